@@ -1,0 +1,126 @@
+using Wobblers.Engine.Randomness;
+using Wobblers.Engine.Scenes;
+using Wobblers.Engine.Timing;
+
+namespace Wobblers.Engine.Core;
+
+/// <summary>
+/// One running game: its clock, scenes, components, routines, random numbers and subsystems, and the frame
+/// that drives them. The last runtime created is <see cref="Current"/>; the static facades
+/// (<see cref="Time"/>, <see cref="GameObject.Find"/>, …) talk to it.
+/// </summary>
+public sealed class Runtime
+{
+    private static Runtime? _current;
+    private readonly List<IFrameSystem> _systems = new();
+
+    public Runtime(int seed = 0)
+    {
+        Clock = new Clock();
+        Routines = new RoutineScheduler(Clock);
+        Lifecycle = new ComponentLifecycle(this);
+        Random = new GameRandomSource(seed);
+        _current = this;
+        Scenes = new SceneManager(this);
+        Scenes.SceneLoaded += _ => SceneChanged();
+    }
+
+    public static Runtime Current => _current ?? throw new InvalidOperationException("No game runtime is running.");
+
+    public static bool HasCurrent => _current != null;
+
+    public Clock Clock { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineScheduler Routines { get; }
+
+    public GameRandomSource Random { get; }
+
+    internal ComponentLifecycle Lifecycle { get; }
+
+    /// <summary>Components alive in the loaded scenes.</summary>
+    public int ComponentCount => Lifecycle.LiveComponentCount;
+
+    public void AddSystem(IFrameSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IFrameSystem
+    {
+        foreach (IFrameSystem system in _systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Makes this runtime the current one again (when a test or tool juggles several).</summary>
+    public void MakeCurrent() => _current = this;
+
+    /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time, everything but drawing.
+    /// The host draws between <see cref="RunFrame"/> and <see cref="FinishFrame"/>.</summary>
+    public void RunFrame(float realSeconds)
+    {
+        _current = this;
+        Clock.BeginFrame(realSeconds);
+        foreach (IFrameSystem system in _systems)
+        {
+            system.PollInput();
+        }
+
+        Lifecycle.RunStarts();
+        for (int steps = 0; Clock.TryBeginStep(steps); steps++)
+        {
+            try
+            {
+                Lifecycle.RunPhysicsStep();
+                foreach (IFrameSystem system in _systems)
+                {
+                    system.StepPhysics(Clock.FixedDeltaTime);
+                }
+            }
+            finally
+            {
+                Clock.EndStep();
+            }
+        }
+
+        Lifecycle.RunUpdate();
+        Routines.Tick();
+        foreach (IFrameSystem system in _systems)
+        {
+            system.Animate();
+        }
+
+        Lifecycle.RunLateUpdate();
+        foreach (IFrameSystem system in _systems)
+        {
+            system.EndFrame();
+        }
+    }
+
+    /// <summary>The end of a frame: destroys what was marked and loads the scene that was asked for.</summary>
+    public void FinishFrame()
+    {
+        Lifecycle.ProcessDestroyQueue();
+        Scenes.ProcessLoads();
+    }
+
+    /// <summary>A whole frame without drawing.</summary>
+    public void Step(float realSeconds)
+    {
+        RunFrame(realSeconds);
+        FinishFrame();
+    }
+
+    private void SceneChanged()
+    {
+        foreach (IFrameSystem system in _systems)
+        {
+            system.SceneChanged();
+        }
+    }
+}

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Wobblers.Engine.Core;
+
+namespace Wobblers.Engine.Input;
+
+/// <summary>The running game's input, for components. Reads nothing (all false) when no input system runs.</summary>
+public static class GameInput
+{
+    private static InputSystem? System => Runtime.HasCurrent ? Runtime.Current.GetSystem<InputSystem>() : null;
+
+    public static bool GetKey(Key key) => System?.IsDown(key) ?? false;
+
+    public static bool GetKeyDown(Key key) => System?.WasPressed(key) ?? false;
+
+    public static bool GetKeyUp(Key key) => System?.WasReleased(key) ?? false;
+
+    public static bool GetButton(GamepadButton button) => System?.IsDown(button) ?? false;
+
+    public static bool GetButtonDown(GamepadButton button) => System?.WasPressed(button) ?? false;
+
+    public static Vector2 PointerPosition => System?.PointerPosition ?? Vector2.Zero;
+
+    public static bool GetPointer(int button = 0) => System?.IsPointerDown(button) ?? false;
+
+    public static bool GetPointerDown(int button = 0) => System?.WasPointerPressed(button) ?? false;
+
+    public static bool GetPointerUp(int button = 0) => System?.WasPointerReleased(button) ?? false;
+
+    public static float GetAxisRaw(string axis) => System?.GetAxisRaw(axis) ?? 0f;
+}

@@ -1,0 +1,182 @@
+using System.Collections;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Diagnostics;
+
+namespace Wobblers.Engine.Timing;
+
+/// <summary>
+/// Timed routines and delayed calls of one runtime, resumed once a frame after the per-frame callbacks.
+/// Both belong to a component: routines stop when its object is deactivated or destroyed, delayed calls
+/// when it is destroyed.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly Clock _clock;
+    private readonly List<Routine> _routines = new();
+    private readonly List<DelayedCall> _calls = new();
+
+    public RoutineScheduler(Clock clock) => _clock = clock;
+
+    public int RunningCount => _routines.Count(r => !r.IsDone);
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
+        {
+            Log.Warning($"{owner} tried to start a routine while its object is inactive; it does not run.");
+            routine.Stop();
+            return routine;
+        }
+
+        if (Step(routine))
+        {
+            _routines.Add(routine);
+        }
+
+        return routine;
+    }
+
+    internal void Stop(Routine routine) => routine.Stop();
+
+    internal void StopAll(Component owner)
+    {
+        foreach (Routine routine in _routines)
+        {
+            if (routine.Owner == owner)
+            {
+                routine.Stop();
+            }
+        }
+
+        MarkSpent(c => c.Owner == owner);
+    }
+
+    internal void StopAll(GameObject target, bool includeDelayedCalls)
+    {
+        foreach (Routine routine in _routines)
+        {
+            if (routine.Owner.GameObject == target)
+            {
+                routine.Stop();
+            }
+        }
+
+        if (includeDelayedCalls)
+        {
+            MarkSpent(c => c.Owner?.GameObject == target || c.Doomed == target);
+        }
+    }
+
+    internal void Schedule(Component owner, Action action, float delay, float rate) =>
+        _calls.Add(new DelayedCall(owner, null, action, _clock.FrameTime + MathF.Max(0f, delay), rate));
+
+    internal void ScheduleDestroy(GameObject target, float delay) =>
+        _calls.Add(new DelayedCall(null, target, () => GameObject.Destroy(target), _clock.FrameTime + delay, 0f));
+
+    internal void Cancel(Component owner, Action? action) =>
+        MarkSpent(c => c.Owner == owner && (action == null || c.Action.Equals(action)));
+
+    internal bool IsScheduled(Component owner, Action? action) =>
+        _calls.Exists(c => !c.Spent && c.Owner == owner && (action == null || c.Action.Equals(action)));
+
+    // Cancelled calls are only marked here: a call may cancel others while the due calls are being made.
+    private void MarkSpent(Predicate<DelayedCall> match)
+    {
+        foreach (DelayedCall call in _calls)
+        {
+            if (match(call))
+            {
+                call.Spent = true;
+            }
+        }
+    }
+
+    /// <summary>Resumes the routines whose wait is over and makes the delayed calls that are due.</summary>
+    public void Tick()
+    {
+        int count = _routines.Count;
+        bool finished = false;
+        for (int i = 0; i < count; i++)
+        {
+            Routine routine = _routines[i];
+            if (routine.IsReady(_clock))
+            {
+                Step(routine);
+            }
+
+            finished |= routine.IsDone;
+        }
+
+        if (finished)
+        {
+            _routines.RemoveAll(static r => r.IsDone);
+        }
+
+        RunDueCalls();
+    }
+
+    private bool Step(Routine routine)
+    {
+        try
+        {
+            routine.Advance(_clock);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"Routine of {routine.Owner} threw: {ex}");
+            routine.Stop();
+        }
+
+        return !routine.IsDone;
+    }
+
+    private void RunDueCalls()
+    {
+        float now = _clock.FrameTime;
+        int count = _calls.Count;
+        for (int i = 0; i < count && i < _calls.Count; i++)
+        {
+            DelayedCall call = _calls[i];
+            if (call.Spent || call.DueAt > now + 1e-5f)
+            {
+                continue;
+            }
+
+            if (call.Rate > 0f)
+            {
+                call.DueAt += call.Rate;
+            }
+            else
+            {
+                call.Spent = true;
+            }
+
+            try
+            {
+                call.Action();
+            }
+            catch (Exception ex)
+            {
+                Log.Error($"Delayed call of {call.Owner} threw: {ex}");
+            }
+        }
+
+        _calls.RemoveAll(static c => c.Spent);
+    }
+
+    private sealed class DelayedCall(Component? owner, GameObject? doomed, Action action, float dueAt, float rate)
+    {
+        public Component? Owner { get; } = owner;
+
+        public GameObject? Doomed { get; } = doomed;
+
+        public Action Action { get; } = action;
+
+        public float DueAt { get; set; } = dueAt;
+
+        public float Rate { get; } = rate;
+
+        public bool Spent { get; set; }
+    }
+}

@@ -1,0 +1,156 @@
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Tests.Support;
+
+namespace Wobblers.Engine.Tests.Core;
+
+public class LifecycleTests
+{
+    private readonly List<string> _journal = new();
+
+    private Recorder Add(GameObject target, string label) =>
+        target.AddComponent<Recorder>(r =>
+        {
+            r.Journal = _journal;
+            r.Label = label;
+        });
+
+    [Fact]
+    public void A_frame_runs_callbacks_in_lifecycle_order_and_creation_order()
+    {
+        using var host = TestScene.Host(_ =>
+        {
+            var first = new GameObject("first");
+            Add(first, "a");
+            Add(new GameObject("second", first.Transform), "b");
+        });
+
+        Assert.Equal(new[] { "a.create", "a.enable", "b.create", "b.enable" }, _journal);
+        _journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "a.start", "b.start", "a.step", "b.step", "a.update", "b.update", "a.late", "b.late" }, _journal);
+    }
+
+    [Fact]
+    public void Inactive_objects_create_their_components_only_when_activated()
+    {
+        GameObject arena = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            arena = new GameObject("arena");
+            arena.SetActive(false);
+            Add(new GameObject("start point", arena.Transform), "p");
+        });
+
+        host.Step(3);
+        Assert.Empty(_journal);
+
+        arena.SetActive(true);
+        Assert.Equal(new[] { "p.create", "p.enable" }, _journal);
+        arena.SetActive(false);
+        arena.SetActive(true);
+        Assert.Equal(new[] { "p.create", "p.enable", "p.disable", "p.enable" }, _journal);
+    }
+
+    [Fact]
+    public void A_disabled_component_is_created_but_neither_enabled_nor_called()
+    {
+        Recorder recorder = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            recorder = Add(new GameObject("x"), "x");
+            recorder.Enabled = false;
+        });
+        host.Step(2);
+        Assert.Equal(new[] { "x.create" }, _journal);
+
+        recorder.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "x.create", "x.enable", "x.start", "x.step", "x.update", "x.late" }, _journal);
+    }
+
+    [Fact]
+    public void Destruction_waits_for_the_end_of_the_frame_and_takes_the_children()
+    {
+        GameObject parent = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            parent = new GameObject("parent");
+            Add(parent, "p");
+            Add(new GameObject("child", parent.Transform), "c");
+        });
+        host.Step();
+        _journal.Clear();
+
+        GameObject.Destroy(parent);
+        Assert.False(parent.IsDestroyed);
+        Assert.NotNull(host.FindObject("child"));
+        host.Runtime.FinishFrame();
+
+        Assert.True(parent.IsDestroyed);
+        Assert.Null(host.FindObject("child"));
+        Assert.Equal(new[] { "p.disable", "c.disable", "p.destroy", "c.destroy" }, _journal);
+        _journal.Clear();
+        host.Step();
+        Assert.Empty(_journal);
+    }
+
+    [Fact]
+    public void Components_enabled_during_a_pass_keep_creation_order_from_the_next_pass()
+    {
+        Recorder early = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            early = Add(new GameObject("early"), "early");
+            Add(new GameObject("late"), "late");
+        });
+        host.Step();
+        early.Enabled = false;
+        early.Enabled = true;
+        _journal.Clear();
+        host.Step();
+        Assert.Equal(new[] { "early.update", "late.update" }, _journal.Where(j => j.EndsWith(".update")));
+    }
+
+    private sealed class SelfSwitchingOff : Component
+    {
+        protected override void OnCreate() => GameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void A_component_that_switches_its_object_off_while_created_holds_back_the_rest()
+    {
+        using var host = TestScene.Host(_ =>
+        {
+            var target = new GameObject("target");
+            target.AddComponent<SelfSwitchingOff>();
+            Add(target, "after");
+        });
+        host.Step();
+        Assert.Empty(_journal);
+    }
+
+    private sealed class Keeper : Singleton<Keeper>
+    {
+    }
+
+    [Fact]
+    public void A_later_singleton_destroys_its_own_object_and_the_first_keeps_the_slot()
+    {
+        GameObject first = null!;
+        GameObject second = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            first = new GameObject("first");
+            first.AddComponent<Keeper>();
+            second = new GameObject("second");
+            second.AddComponent<Keeper>();
+        });
+        host.Step();
+        Assert.Same(first.GetComponent<Keeper>(), Keeper.Instance);
+        Assert.True(second.IsDestroyed);
+
+        GameObject.Destroy(first);
+        host.Step();
+        Assert.Null(Keeper.Instance);
+    }
+}
