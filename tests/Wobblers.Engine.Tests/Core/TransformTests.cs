@@ -1,0 +1,55 @@
+using System.Numerics;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Mathematics;
+using Wobblers.Engine.Tests.Support;
+
+namespace Wobblers.Engine.Tests.Core;
+
+public class TransformTests
+{
+    [Theory]
+    [InlineData(0f, 90f, 0f, 1f, 0f, 0f)] // a heading of 90 turns forward to +X
+    [InlineData(90f, 0f, 0f, 0f, -1f, 0f)] // a positive pitch tips the nose down
+    [InlineData(0f, 180f, 0f, 0f, 0f, -1f)]
+    public void Euler_angles_turn_forward_the_game_space_way(float x, float y, float z, float fx, float fy, float fz)
+    {
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, Rotation.Euler(x, y, z));
+        Assert.True(Vector3.Distance(new Vector3(fx, fy, fz), forward) < 1e-5f, $"forward was {forward}");
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f)]
+    [InlineData(-30f, 0f, 0f)] // reads back as 330
+    [InlineData(180f, 0f, 0f)]
+    [InlineData(10f, 200f, 350f)]
+    [InlineData(0f, -90f, 45f)]
+    public void Euler_angles_read_back_in_0_to_360_and_mean_the_same_rotation(float x, float y, float z)
+    {
+        Quaternion q = Rotation.Euler(x, y, z);
+        Vector3 back = Rotation.ToEuler(q);
+        Assert.All(new[] { back.X, back.Y, back.Z }, a => Assert.InRange(a, 0f, 360f));
+        Assert.True(Rotation.Angle(q, Rotation.Euler(back)) < 0.01f, $"read back as {back}");
+    }
+
+    [Fact]
+    public void World_values_follow_the_parents_and_survive_reparenting()
+    {
+        using var host = TestScene.Host(_ => { });
+        var parent = new GameObject("parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = Rotation.Euler(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        var child = new GameObject("child", parent.Transform);
+        child.Transform.LocalPosition = new Vector3(0, 0, 1);
+
+        Assert.True(Vector3.Distance(new Vector3(12, 0, 0), child.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(Vector3.UnitX, child.Transform.Forward) < 1e-5f);
+
+        parent.Transform.Position = new Vector3(0, 5, 0);
+        Assert.True(Vector3.Distance(new Vector3(2, 5, 0), child.Transform.Position) < 1e-4f);
+
+        child.Transform.SetParent(null);
+        Assert.True(Vector3.Distance(new Vector3(2, 5, 0), child.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(new Vector3(2, 2, 2), child.Transform.LocalScale) < 1e-4f);
+    }
+}

@@ -1,0 +1,78 @@
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Scenes;
+using Wobblers.Engine.Tests.Support;
+
+namespace Wobblers.Engine.Tests.Scenes;
+
+public class SceneLoadingTests
+{
+    private sealed class SlowScene : ISceneBuilder
+    {
+        public string SceneName => "Slow";
+
+        public IEnumerable<float> Build(Scene scene)
+        {
+            for (int i = 0; i < 4; i++)
+            {
+                new GameObject($"part {i}").AddComponent<Recorder>();
+                yield return (i + 1) / 4f;
+            }
+        }
+    }
+
+    private static HeadlessHost TwoScenes(out GameObject keeper)
+    {
+        GameObject made = null!;
+        var host = TestScene.Host(_ =>
+        {
+            new GameObject("old");
+            made = new GameObject("keeper");
+        });
+        keeper = made;
+        host.Register(new SlowScene());
+        return host;
+    }
+
+    [Fact]
+    public void An_asynchronous_load_reports_progress_and_swaps_the_scene_when_done()
+    {
+        using HeadlessHost host = TwoScenes(out GameObject keeper);
+        GameObject.DontDestroyOnLoad(keeper);
+        SceneLoadOperation load = host.Runtime.Scenes.LoadSceneAsync("Slow");
+        var progress = new List<float>();
+        while (!load.IsDone)
+        {
+            Assert.NotNull(host.FindObject("old"));
+            host.Step();
+            progress.Add(load.Progress);
+            Assert.True(progress.Count < 20, "the load never finished");
+        }
+
+        Assert.Equal(progress.OrderBy(p => p), progress);
+        Assert.Equal(1f, progress[^1]);
+        Assert.Equal("Slow", host.ActiveScene.Name);
+        Assert.Null(host.FindObject("old"));
+        Assert.Equal(4, host.FindAll<Recorder>().Count);
+        Assert.Same(keeper, host.FindObject("keeper"));
+    }
+
+    [Fact]
+    public void A_load_asked_for_during_a_frame_happens_at_its_end()
+    {
+        using HeadlessHost host = TwoScenes(out _);
+        host.Runtime.Scenes.LoadScene("Slow");
+        Assert.NotNull(host.FindObject("old"));
+        host.Step();
+        Assert.Equal("Slow", host.ActiveScene.Name);
+        Assert.Null(host.FindObject("keeper"));
+    }
+
+    [Fact]
+    public void Loading_an_unknown_scene_says_so()
+    {
+        using HeadlessHost host = TwoScenes(out _);
+        var error = Assert.Throws<ArgumentException>(() => host.Runtime.Scenes.LoadScene("Nowhere"));
+        Assert.Contains("\"Nowhere\"", error.Message);
+    }
+}
