@@ -7,7 +7,22 @@ namespace Wobblers.Engine.Core;
 /// </summary>
 public abstract class Singleton<T> : Component where T : Singleton<T>
 {
-    public static T? Instance { get; private set; }
+    private static T? _instance;
+
+    // A slot filled in another runtime (an earlier test's host, say) is as good as empty here.
+    private static Runtime? _instanceRuntime;
+
+    public static T? Instance
+    {
+        get => _instance != null && _instanceRuntime == CurrentRuntime ? _instance : null;
+        private set
+        {
+            _instance = value;
+            _instanceRuntime = value == null ? null : CurrentRuntime;
+        }
+    }
+
+    private static Runtime? CurrentRuntime => Runtime.HasCurrent ? Runtime.Current : null;
 
     /// <summary>Keep the instance's object alive across scene loads.</summary>
     protected virtual bool SurvivesSceneLoads => false;

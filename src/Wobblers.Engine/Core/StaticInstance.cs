@@ -6,7 +6,21 @@ namespace Wobblers.Engine.Core;
 /// </summary>
 public abstract class StaticInstance<T> : Component where T : StaticInstance<T>
 {
-    public static T? Instance { get; private set; }
+    private static T? _instance;
+    private static Runtime? _instanceRuntime;
+
+    /// <summary>The last instance created in the running game.</summary>
+    public static T? Instance
+    {
+        get => _instance != null && _instanceRuntime == CurrentRuntime ? _instance : null;
+        private set
+        {
+            _instance = value;
+            _instanceRuntime = value == null ? null : CurrentRuntime;
+        }
+    }
+
+    private static Runtime? CurrentRuntime => Runtime.HasCurrent ? Runtime.Current : null;
 
     protected sealed override void OnCreate()
     {

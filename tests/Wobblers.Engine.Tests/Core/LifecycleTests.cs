@@ -153,4 +153,25 @@ public class LifecycleTests
         host.Step();
         Assert.Null(Keeper.Instance);
     }
+
+    [Fact]
+    public void A_singleton_left_in_an_earlier_game_neither_answers_nor_blocks_the_next_one()
+    {
+        using (var earlier = TestScene.Host(_ => new GameObject("earlier").AddComponent<Keeper>()))
+        {
+            earlier.Step();
+            Assert.NotNull(Keeper.Instance);
+        }
+
+        GameObject next = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            Assert.Null(Keeper.Instance);
+            next = new GameObject("next");
+            next.AddComponent<Keeper>();
+        });
+        host.Step();
+        Assert.False(next.IsDestroyed);
+        Assert.Same(next.GetComponent<Keeper>(), Keeper.Instance);
+    }
 }
