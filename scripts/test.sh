@@ -1,0 +1,13 @@
+#!/usr/bin/env bash
+# Sets the machine up and runs every test. Window tests run under Xvfb when there is no display.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+bash scripts/setup.sh
+run() {
+  if [ -z "${DISPLAY:-}" ] && [ "$(uname)" = "Linux" ] && command -v xvfb-run >/dev/null; then
+    xvfb-run -a -s "-screen 0 1280x720x24" "$@"
+  else
+    "$@"
+  fi
+}
+run dotnet test Wobblers.slnx -c Release -nologo "$@"
