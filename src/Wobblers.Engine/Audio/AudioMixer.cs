@@ -1,0 +1,81 @@
+using System.Runtime.CompilerServices;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Timing;
+
+namespace Wobblers.Engine.Audio;
+
+/// <summary>
+/// The audio state of one runtime: the listener's volume and pause, the audio clock, and every voice that
+/// is sounding or still holds a device handle. Voices keep their timing here whether or not a device
+/// exists, so a game without sound behaves exactly like one with it.
+/// </summary>
+internal sealed class AudioMixer
+{
+    private static readonly ConditionalWeakTable<Runtime, AudioMixer> Mixers = new();
+
+    // Without an audio system nobody sweeps finished voices; the list tidies itself when it grows past this.
+    private const int SweepThreshold = 64;
+
+    private readonly Clock _clock;
+    private readonly List<AudioVoice> _voices = new();
+    private float _listenerVolume = 1f;
+    private double _pausedTotal;
+    private double? _pausedAt;
+    private int _sweepAt = SweepThreshold;
+
+    private AudioMixer(Clock clock) => _clock = clock;
+
+    public static AudioMixer Current => For(Runtime.Current);
+
+    public static AudioMixer For(Runtime runtime) => Mixers.GetValue(runtime, static r => new AudioMixer(r.Clock));
+
+    /// <summary>Seconds of audio time: real (unscaled) time that stands still while the listener is paused.</summary>
+    public double Now => _pausedAt ?? _clock.UnscaledTime - _pausedTotal;
+
+    public float ListenerVolume
+    {
+        get => _listenerVolume;
+        set => _listenerVolume = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool ListenerPaused
+    {
+        get => _pausedAt.HasValue;
+        set
+        {
+            if (value == ListenerPaused)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                _pausedAt = Now;
+            }
+            else
+            {
+                _pausedTotal = _clock.UnscaledTime - _pausedAt!.Value;
+                _pausedAt = null;
+            }
+        }
+    }
+
+    public List<AudioVoice> Voices => _voices;
+
+    public void Add(AudioVoice voice)
+    {
+        _voices.Add(voice);
+        if (_voices.Count >= _sweepAt)
+        {
+            Sweep();
+            _sweepAt = Math.Max(SweepThreshold, _voices.Count * 2);
+        }
+    }
+
+    /// <summary>Forgets the voices that have finished and hold nothing on a device.</summary>
+    public void Sweep()
+    {
+        double now = Now;
+        _voices.RemoveAll(v => v.Device == null && v.IsFinished(now));
+    }
+}

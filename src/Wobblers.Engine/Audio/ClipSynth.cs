@@ -1,0 +1,53 @@
+namespace Wobblers.Engine.Audio;
+
+/// <summary>
+/// Shorthands for describing clips in code: a recipe fills a <see cref="SoundBuilder"/>, and the clip is
+/// made from it on first use, normalised, with click-free edges.
+/// </summary>
+public static class ClipSynth
+{
+    /// <summary>The peak level sounds are normalised to, a little under full scale.</summary>
+    public const float DefaultPeakDecibels = -3f;
+
+    /// <summary>A one-shot sound made by <paramref name="recipe"/> the first time it is needed.</summary>
+    /// <param name="name">The clip's name.</param>
+    /// <param name="seconds">Its length; sound past the end is cut and faded.</param>
+    /// <param name="recipe">Mixes the sound in.</param>
+    /// <param name="peakDecibels">Level of the loudest sample.</param>
+    /// <param name="sampleRate">Samples per second.</param>
+    public static AudioClip Sound(
+        string name,
+        float seconds,
+        Action<SoundBuilder> recipe,
+        float peakDecibels = DefaultPeakDecibels,
+        int sampleRate = AudioClip.DefaultSampleRate) =>
+        new(name, sampleRate, () =>
+        {
+            var builder = new SoundBuilder(seconds, sampleRate);
+            recipe(builder);
+            builder.FadeOut(MathF.Min(0.01f, seconds / 4f)).Normalize(peakDecibels);
+            return builder.ToSamples();
+        });
+
+    /// <summary>A seamless loop made by <paramref name="recipe"/> the first time it is needed: whatever rings past
+    /// its end is heard again at its start.</summary>
+    public static AudioClip Loop(
+        string name,
+        float seconds,
+        Action<SoundBuilder> recipe,
+        float peakDecibels = DefaultPeakDecibels,
+        int sampleRate = AudioClip.DefaultSampleRate) =>
+        new(name, sampleRate, () =>
+        {
+            var builder = new SoundBuilder(seconds, sampleRate, loop: true);
+            recipe(builder);
+            builder.Normalize(peakDecibels);
+            return builder.ToSamples();
+        });
+
+    /// <summary>The frequency of a note name: "A4" is 440 Hz, "C4" middle C; sharps '#', flats 'b'.</summary>
+    public static float Note(string name) => NotePattern.Frequency(name);
+
+    /// <summary>Seconds a number of beats lasts at a tempo.</summary>
+    public static float Beats(float beats, float bpm) => beats * 60f / bpm;
+}
