@@ -7,7 +7,7 @@ namespace Wobblers.Engine.Audio;
 /// </summary>
 public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
-    /// <summary>The shortest attack used, so that no note starts with a click.</summary>
+    /// <summary>The shortest attack, decay and release used, so that no note starts, drops or ends with a click.</summary>
     public const float MinimumAttack = 0.002f;
 
     /// <summary>A struck sound that dies away on its own: marimba, blip, drum.</summary>
@@ -57,12 +57,8 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
         }
 
         float sustain = Math.Clamp(Sustain, 0f, 1f);
-        if (Decay <= 0f)
-        {
-            return sustain;
-        }
-
-        float x = (time - attack) / Decay;
+        float decay = MathF.Max(Decay, MinimumAttack);
+        float x = (time - attack) / decay;
         if (x >= 1f)
         {
             return sustain;
