@@ -1,0 +1,288 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Wobblers.Engine.Core;
+
+namespace Wobblers.Engine.Physics;
+
+/// <summary>
+/// Turns Jitter2's per-shape-pair arbiters into begin, stay and end of contact per pair of bodies, by
+/// comparing the touching pairs after each step with those of the step before. Works from the contact
+/// lists rather than Jitter2's begin/end events, so that removed bodies and dropped contacts end cleanly.
+/// </summary>
+internal sealed class ContactTracker(PhysicsSystem system)
+{
+    private enum Phase
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private readonly Dictionary<long, ContactPair> _pairs = new();
+    private readonly List<ContactPair> _order = new();
+    private readonly Dictionary<long, Vector3> _impacts = new();
+    private readonly List<(ContactPair Pair, Phase Phase)> _events = new();
+
+    /// <summary>Inside Jitter2's begin event: keeps the approach velocity, which the solver then removes.</summary>
+    public void RecordImpact(Arbiter arbiter)
+    {
+        if (arbiter.Body1.Tag is not PhysicsActor a || arbiter.Body2.Tag is not PhysicsActor b)
+        {
+            return;
+        }
+
+        ref ContactData data = ref arbiter.Handle.Data;
+        if ((data.UsageMask & ContactData.MaskContactAll) == 0)
+        {
+            return;
+        }
+
+        ContactData.Contact contact = FirstContact(ref data);
+        JVector r1 = contact.RelativePosition1;
+        JVector r2 = contact.RelativePosition2;
+        Vector3 v1 = arbiter.Body1.Velocity + arbiter.Body1.AngularVelocity % r1;
+        Vector3 v2 = arbiter.Body2.Velocity + arbiter.Body2.AngularVelocity % r2;
+        // Stored as the velocity of the higher-numbered actor relative to the lower one.
+        _impacts[Key(a, b)] = a.Id < b.Id ? v2 - v1 : v1 - v2;
+    }
+
+    public void Update()
+    {
+        foreach (ContactPair pair in _order)
+        {
+            pair.Seen = false;
+        }
+
+        foreach (PhysicsActor actor in system.MovingActors)
+        {
+            foreach (Arbiter arbiter in actor.Rigid.Contacts)
+            {
+                // Each arbiter is in both bodies' lists; count it once.
+                if (arbiter.Body1 != actor.Rigid && arbiter.Body1.MotionType != MotionType.Static)
+                {
+                    continue;
+                }
+
+                Collect(arbiter);
+            }
+        }
+
+        _events.Clear();
+        for (int i = 0; i < _order.Count; i++)
+        {
+            ContactPair pair = _order[i];
+            if (pair.Seen)
+            {
+                _events.Add((pair, pair.IsNew ? Phase.Enter : Phase.Stay));
+                pair.IsNew = false;
+            }
+            else
+            {
+                _events.Add((pair, Phase.Exit));
+                pair.Points.Clear();
+                _pairs.Remove(pair.Key);
+                _order.RemoveAt(i);
+                i--;
+            }
+        }
+
+        _impacts.Clear();
+    }
+
+    public void Deliver()
+    {
+        foreach ((ContactPair pair, Phase phase) in _events)
+        {
+            DeliverSide(pair, phase, sideA: true);
+            DeliverSide(pair, phase, sideA: false);
+        }
+
+        _events.Clear();
+    }
+
+    private void Collect(Arbiter arbiter)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        uint mask = data.UsageMask & ContactData.MaskContactAll;
+        if (mask == 0 || arbiter.Body1.Tag is not PhysicsActor actor1 || arbiter.Body2.Tag is not PhysicsActor actor2)
+        {
+            return;
+        }
+
+        ShapeTag? tag1 = system.TagOf(data.Key.Key1);
+        ShapeTag? tag2 = system.TagOf(data.Key.Key2);
+        if (tag1 == null || tag2 == null)
+        {
+            return;
+        }
+
+        long key = Key(actor1, actor2);
+        bool firstIsA = actor1.Id < actor2.Id;
+        if (!_pairs.TryGetValue(key, out ContactPair? pair))
+        {
+            pair = new ContactPair(key, firstIsA ? actor1 : actor2, firstIsA ? actor2 : actor1)
+            {
+                IsNew = true,
+                ColliderA = firstIsA ? tag1.Collider : tag2.Collider,
+                ColliderB = firstIsA ? tag2.Collider : tag1.Collider,
+            };
+            _pairs.Add(key, pair);
+            _order.Add(pair);
+        }
+
+        if (!pair.Seen)
+        {
+            pair.Seen = true;
+            pair.Points.Clear();
+            pair.ColliderA = firstIsA ? tag1.Collider : tag2.Collider;
+            pair.ColliderB = firstIsA ? tag2.Collider : tag1.Collider;
+            pair.HasImpact = _impacts.TryGetValue(key, out pair.Impact);
+        }
+
+        Vector3 origin = arbiter.Body1.Position;
+        for (int i = 0; i < 4; i++)
+        {
+            if ((mask & (1u << i)) == 0)
+            {
+                continue;
+            }
+
+            ContactData.Contact contact = ContactAt(ref data, i);
+            Vector3 normal = contact.Normal;
+            var point = new PairPoint(
+                origin + (Vector3)contact.RelativePosition1,
+                firstIsA ? normal : -normal,
+                contact.Impulse,
+                firstIsA ? tag1.Collider : tag2.Collider,
+                firstIsA ? tag2.Collider : tag1.Collider,
+                contact.RelativePosition1,
+                contact.RelativePosition2,
+                firstIsA);
+            pair.Points.Add(point);
+        }
+    }
+
+    private static void DeliverSide(ContactPair pair, Phase phase, bool sideA)
+    {
+        PhysicsActor self = sideA ? pair.A : pair.B;
+        PhysicsActor other = sideA ? pair.B : pair.A;
+        Collider selfCollider = sideA ? pair.ColliderA : pair.ColliderB;
+        Collider otherCollider = sideA ? pair.ColliderB : pair.ColliderA;
+
+        GameObject first = self.Owner;
+        GameObject second = selfCollider.GameObject;
+        bool firstListens = EventDispatch.HasListener<ICollisionListener>(first);
+        bool secondListens = second != first && EventDispatch.HasListener<ICollisionListener>(second);
+        if (!firstListens && !secondListens)
+        {
+            return;
+        }
+
+        Collision collision = Build(pair, sideA, otherCollider, other.Body, phase);
+        Action<ICollisionListener, Collision> call = phase switch
+        {
+            Phase.Enter => static (l, c) => l.OnCollisionEnter(c),
+            Phase.Stay => static (l, c) => l.OnCollisionStay(c),
+            _ => static (l, c) => l.OnCollisionExit(c),
+        };
+
+        if (firstListens)
+        {
+            EventDispatch.Send(first, collision, call);
+        }
+
+        if (secondListens)
+        {
+            EventDispatch.Send(second, collision, call);
+        }
+    }
+
+    private static Collision Build(ContactPair pair, bool sideA, Collider otherCollider, Body? otherBody, Phase phase)
+    {
+        var points = new ContactPoint[phase == Phase.Exit ? 0 : pair.Points.Count];
+        for (int i = 0; i < points.Length; i++)
+        {
+            PairPoint p = pair.Points[i];
+            // Normals are stored pointing from A to B; each side is told the way it is pushed.
+            points[i] = sideA
+                ? new ContactPoint(p.Point, -p.NormalAToB, p.Impulse, p.ColliderA, p.ColliderB)
+                : new ContactPoint(p.Point, p.NormalAToB, p.Impulse, p.ColliderB, p.ColliderA);
+        }
+
+        Vector3 relative = Vector3.Zero;
+        if (phase == Phase.Enter && pair.HasImpact)
+        {
+            relative = sideA ? pair.Impact : -pair.Impact;
+        }
+        else if (pair.Points.Count > 0)
+        {
+            PairPoint p = pair.Points[0];
+            Vector3 vA = PointVelocity(pair.A, p.FirstIsA ? p.Offset1 : p.Offset2);
+            Vector3 vB = PointVelocity(pair.B, p.FirstIsA ? p.Offset2 : p.Offset1);
+            relative = sideA ? vB - vA : vA - vB;
+        }
+
+        return new Collision(otherCollider, otherBody, relative, points);
+    }
+
+    private static Vector3 PointVelocity(PhysicsActor actor, JVector offset) =>
+        actor.Rigid.MotionType == MotionType.Static ? Vector3.Zero : actor.Rigid.Velocity + actor.Rigid.AngularVelocity % offset;
+
+    private static ContactData.Contact FirstContact(ref ContactData data)
+    {
+        for (int i = 0; i < 4; i++)
+        {
+            if ((data.UsageMask & (1u << i)) != 0)
+            {
+                return ContactAt(ref data, i);
+            }
+        }
+
+        return data.Contact0;
+    }
+
+    private static ContactData.Contact ContactAt(ref ContactData data, int index) => index switch
+    {
+        0 => data.Contact0,
+        1 => data.Contact1,
+        2 => data.Contact2,
+        _ => data.Contact3,
+    };
+
+    private static long Key(PhysicsActor a, PhysicsActor b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private readonly record struct PairPoint(
+        Vector3 Point,
+        Vector3 NormalAToB,
+        float Impulse,
+        Collider ColliderA,
+        Collider ColliderB,
+        JVector Offset1,
+        JVector Offset2,
+        bool FirstIsA);
+
+    private sealed class ContactPair(long key, PhysicsActor a, PhysicsActor b)
+    {
+        public long Key { get; } = key;
+
+        public PhysicsActor A { get; } = a;
+
+        public PhysicsActor B { get; } = b;
+
+        public Collider ColliderA = null!;
+
+        public Collider ColliderB = null!;
+
+        public readonly List<PairPoint> Points = new(4);
+
+        public bool Seen;
+
+        public bool IsNew;
+
+        public bool HasImpact;
+
+        public Vector3 Impact;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Wobblers.Engine.Core;
+
+namespace Wobblers.Engine.Physics;
+
+/// <summary>
+/// One Jitter2 rigid body and who it stands for: a <see cref="Wobblers.Engine.Physics.Body"/> with the colliders under it,
+/// or a single static collider.
+/// </summary>
+internal sealed class PhysicsActor(int id, RigidBody rigid, Body? body, GameObject owner, int depth)
+{
+    public int Id { get; } = id;
+
+    public RigidBody Rigid { get; } = rigid;
+
+    /// <summary>Null for a static collider's own body.</summary>
+    public Body? Body { get; } = body;
+
+    /// <summary>The object whose transform the rigid body follows.</summary>
+    public GameObject Owner { get; } = owner;
+
+    /// <summary>Depth of the owner in its hierarchy: poses are written back parents first.</summary>
+    public int Depth { get; } = depth;
+
+    public List<Collider> Colliders { get; } = new(2);
+
+    public bool IsStatic => Body == null;
+
+    public bool MassDirty;
+
+    /// <summary>The owner's pose as last seen by the physics layer; a difference means code moved it.</summary>
+    public Vector3 SyncedPosition;
+
+    public Quaternion SyncedRotation;
+
+    /// <summary>Set while a kinematic body is driven towards a pose for one step, so that it stops after.</summary>
+    public bool DrivenLastStep;
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Wobblers.Engine.Physics;
+
+/// <summary>
+/// Rays, sphere sweeps and sphere overlaps against the broad-phase tree, filtered by layer mask and trigger
+/// choice. Like most engines, a ray or sweep that starts inside a collider does not report that collider.
+/// Queries run on the main thread between steps; the filter delegates are cached and read the current
+/// query's settings from fields, so a query allocates nothing but its results.
+/// </summary>
+internal sealed class PhysicsQueries
+{
+    private const float Unbounded = 1e30f;
+
+    private readonly PhysicsSystem _system;
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayFirst;
+    private readonly DynamicTree.RayCastFilterPost _rayCollect;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepFirst;
+    private readonly List<DynamicTree.RayCastResult> _rayHits = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private int _mask;
+    private bool _hitTriggers;
+
+    public PhysicsQueries(PhysicsSystem system)
+    {
+        _system = system;
+        _rayPre = Accepts;
+        _rayFirst = static r => r.Lambda > 0f;
+        _rayCollect = r =>
+        {
+            if (r.Lambda > 0f)
+            {
+                _rayHits.Add(r);
+            }
+
+            // Rejecting every hit keeps the tree search going to the end.
+            return false;
+        };
+        _sweepPre = Accepts;
+        _sweepFirst = static r => r.Lambda > 0f;
+    }
+
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask,
+        QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        if (!Prepare(ref direction, mask, triggers))
+        {
+            return false;
+        }
+
+        if (!_system.World.DynamicTree.RayCast(origin, direction, Bound(maxDistance), _rayPre, _rayFirst,
+                out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
+        {
+            return false;
+        }
+
+        hit = new RaycastHit(origin + direction * lambda, Unit(normal), lambda, ShapeTag.Of(proxy)!.Collider);
+        return true;
+    }
+
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask,
+        QueryTriggerInteraction triggers)
+    {
+        if (!Prepare(ref direction, mask, triggers))
+        {
+            return [];
+        }
+
+        _rayHits.Clear();
+        _system.World.DynamicTree.RayCast(origin, direction, Bound(maxDistance), _rayPre, _rayCollect,
+            out _, out _, out _);
+        _rayHits.Sort(static (a, b) => a.Lambda.CompareTo(b.Lambda));
+        var hits = new RaycastHit[_rayHits.Count];
+        for (int i = 0; i < hits.Length; i++)
+        {
+            DynamicTree.RayCastResult r = _rayHits[i];
+            hits[i] = new RaycastHit(origin + direction * r.Lambda, Unit(r.Normal), r.Lambda, ShapeTag.Of(r.Entity)!.Collider);
+        }
+
+        _rayHits.Clear();
+        return hits;
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int mask, QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        if (!Prepare(ref direction, mask, triggers))
+        {
+            return false;
+        }
+
+        JVector position = origin;
+        JVector sweep = direction;
+        if (!_system.World.DynamicTree.SweepCastSphere(radius, in position, in sweep, Bound(maxDistance), _sweepPre,
+                _sweepFirst, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda))
+        {
+            return false;
+        }
+
+        // Jitter2's sweep normal points from the caster to what it hit; a hit reports the surface's own.
+        hit = new RaycastHit(pointB, -Unit(normal), lambda, ShapeTag.Of(proxy)!.Collider);
+        return true;
+    }
+
+    public Collider[] OverlapSphere(Vector3 center, float radius, int mask, QueryTriggerInteraction triggers)
+    {
+        _system.Flush();
+        _mask = mask;
+        _hitTriggers = HitsTriggers(triggers);
+        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        _candidates.Clear();
+        _system.World.DynamicTree.Query(_candidates, in box);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        JQuaternion identity = JQuaternion.Identity;
+        JVector position = center;
+        var found = new List<Collider>();
+        foreach (IDynamicTreeProxy proxy in _candidates)
+        {
+            if (!Accepts(proxy))
+            {
+                continue;
+            }
+
+            Collider collider = ShapeTag.Of(proxy)!.Collider;
+            if (found.Contains(collider))
+            {
+                continue;
+            }
+
+            var shape = (RigidBodyShape)proxy;
+            RigidBody body = shape.RigidBody;
+            JQuaternion orientation = body.Orientation;
+            JVector bodyPosition = body.Position;
+            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in position, in bodyPosition))
+            {
+                found.Add(collider);
+            }
+        }
+
+        _candidates.Clear();
+        return found.ToArray();
+    }
+
+    private bool Prepare(ref Vector3 direction, int mask, QueryTriggerInteraction triggers)
+    {
+        _system.Flush();
+        float length = direction.Length();
+        if (!(length > 1e-12f) || !float.IsFinite(length))
+        {
+            return false;
+        }
+
+        direction /= length;
+        _mask = mask;
+        _hitTriggers = HitsTriggers(triggers);
+        return true;
+    }
+
+    private bool HitsTriggers(QueryTriggerInteraction triggers) => triggers switch
+    {
+        QueryTriggerInteraction.Collide => true,
+        QueryTriggerInteraction.Ignore => false,
+        _ => _system.QueriesHitTriggers,
+    };
+
+    private bool Accepts(IDynamicTreeProxy proxy)
+    {
+        ShapeTag? tag = ShapeTag.Of(proxy);
+        return tag != null && (_mask & (1 << tag.Layer)) != 0 && (_hitTriggers || !tag.IsTrigger);
+    }
+
+    private static float Bound(float maxDistance) =>
+        float.IsFinite(maxDistance) && maxDistance < Unbounded ? MathF.Max(0f, maxDistance) : Unbounded;
+
+    private static Vector3 Unit(JVector v)
+    {
+        Vector3 n = v;
+        float length = n.Length();
+        return length > 1e-12f ? n / length : Vector3.UnitY;
+    }
+}

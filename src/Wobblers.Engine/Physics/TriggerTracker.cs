@@ -1,0 +1,156 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Wobblers.Engine.Core;
+
+namespace Wobblers.Engine.Physics;
+
+/// <summary>
+/// Trigger overlaps, which Jitter2 does not have: after each step every trigger shape asks the broad-phase
+/// tree what touches its bounds, confirms each candidate with an exact overlap test, and the overlapping
+/// collider pairs are compared with those of the step before for enter, stay and exit. Runs on the main
+/// thread after the step, never inside a Jitter2 filter (those stop being called for sleeping pairs).
+/// </summary>
+internal sealed class TriggerTracker(PhysicsSystem system)
+{
+    private enum Phase
+    {
+        Enter,
+        Stay,
+        Exit,
+    }
+
+    private readonly List<RigidBodyShape> _triggers = new();
+    private readonly Dictionary<long, TriggerPair> _pairs = new();
+    private readonly List<TriggerPair> _order = new();
+    private readonly List<IDynamicTreeProxy> _candidates = new();
+    private readonly List<(TriggerPair Pair, Phase Phase)> _events = new();
+
+    public void Add(RigidBodyShape shape) => _triggers.Add(shape);
+
+    public void Remove(RigidBodyShape shape) => _triggers.Remove(shape);
+
+    public void Update()
+    {
+        foreach (TriggerPair pair in _order)
+        {
+            pair.Seen = false;
+        }
+
+        foreach (RigidBodyShape trigger in _triggers)
+        {
+            Probe(trigger);
+        }
+
+        _events.Clear();
+        for (int i = 0; i < _order.Count; i++)
+        {
+            TriggerPair pair = _order[i];
+            if (pair.Seen)
+            {
+                _events.Add((pair, pair.IsNew ? Phase.Enter : Phase.Stay));
+                pair.IsNew = false;
+            }
+            else
+            {
+                _events.Add((pair, Phase.Exit));
+                _pairs.Remove(pair.Key);
+                _order.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
+    public void Deliver()
+    {
+        foreach ((TriggerPair pair, Phase phase) in _events)
+        {
+            Send(pair.Trigger, pair.TriggerBody, pair.Other, phase);
+            Send(pair.Other, pair.OtherBody, pair.Trigger, phase);
+        }
+
+        _events.Clear();
+    }
+
+    private void Probe(RigidBodyShape trigger)
+    {
+        ShapeTag tag = ShapeTag.Of(trigger)!;
+        JBoundingBox box = trigger.WorldBoundingBox;
+        _candidates.Clear();
+        system.World.DynamicTree.Query(_candidates, in box);
+        RigidBody triggerBody = trigger.RigidBody;
+        JQuaternion triggerOrientation = triggerBody.Orientation;
+        JVector triggerPosition = triggerBody.Position;
+
+        foreach (IDynamicTreeProxy proxy in _candidates)
+        {
+            ShapeTag? other = ShapeTag.Of(proxy);
+            if (other == null || other.IsTrigger || other.Actor == tag.Actor
+                || (other.Actor.IsStatic && tag.Actor.IsStatic) || !system.Filter.Allows(tag, other))
+            {
+                continue;
+            }
+
+            long key = ((long)tag.ColliderId << 32) | (uint)other.ColliderId;
+            if (_pairs.TryGetValue(key, out TriggerPair? known) && known.Seen)
+            {
+                continue;
+            }
+
+            var shape = (RigidBodyShape)proxy;
+            RigidBody otherBody = shape.RigidBody;
+            JQuaternion otherOrientation = otherBody.Orientation;
+            JVector otherPosition = otherBody.Position;
+            RigidBodyShape a = trigger;
+            if (!NarrowPhase.Overlap(in a, in shape, in triggerOrientation, in otherOrientation,
+                    in triggerPosition, in otherPosition))
+            {
+                continue;
+            }
+
+            if (known == null)
+            {
+                known = new TriggerPair(key, tag.Collider, tag.Actor.Body, other.Collider, other.Actor.Body) { IsNew = true };
+                _pairs.Add(key, known);
+                _order.Add(known);
+            }
+
+            known.Seen = true;
+        }
+    }
+
+    private static void Send(Collider receiver, Body? receiverBody, Collider other, Phase phase)
+    {
+        Action<ITriggerListener, Collider> call = phase switch
+        {
+            Phase.Enter => static (l, c) => l.OnTriggerEnter(c),
+            Phase.Stay => static (l, c) => l.OnTriggerStay(c),
+            _ => static (l, c) => l.OnTriggerExit(c),
+        };
+
+        GameObject own = receiver.GameObject;
+        EventDispatch.Send(own, other, call);
+        if (receiverBody != null && receiverBody.GameObject != own)
+        {
+            EventDispatch.Send(receiverBody.GameObject, other, call);
+        }
+    }
+
+    private sealed class TriggerPair(long key, Collider trigger, Body? triggerBody, Collider other, Body? otherBody)
+    {
+        public long Key { get; } = key;
+
+        public Collider Trigger { get; } = trigger;
+
+        public Body? TriggerBody { get; } = triggerBody;
+
+        public Collider Other { get; } = other;
+
+        public Body? OtherBody { get; } = otherBody;
+
+        public bool Seen;
+
+        public bool IsNew;
+    }
+}
