@@ -1,0 +1,157 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using Wobblers.Engine.Core;
+
+namespace Wobblers.Engine.Animation;
+
+/// <summary>
+/// The methods an animator's clip events call on the components of its object, looked up by name the first
+/// time each event fires and kept as ready-bound delegates. Adding or removing a component on the object
+/// makes the next event look again.
+/// </summary>
+internal sealed class EventReceivers
+{
+    private static readonly ConcurrentDictionary<(Type, string, AnimationEventArgument), MethodInfo?> Methods = new();
+    private Action[]?[][] _byState = [];
+    private int _componentCount = -1;
+
+    public void Reset(AnimatorController controller)
+    {
+        AnimatorState[] states = controller.StateArray;
+        _byState = new Action[]?[states.Length][];
+        for (int i = 0; i < states.Length; i++)
+        {
+            _byState[i] = new Action[]?[states[i].Clip?.EventArray.Length ?? 0];
+        }
+
+        _componentCount = -1;
+    }
+
+    public Action[] For(Animator owner, AnimatorController controller, int state, int eventIndex)
+    {
+        IReadOnlyList<Component> components = owner.GameObject.ComponentList;
+        if (components.Count != _componentCount)
+        {
+            foreach (Action[]?[] events in _byState)
+            {
+                Array.Clear(events);
+            }
+
+            _componentCount = components.Count;
+        }
+
+        ref Action[]? receivers = ref _byState[state][eventIndex];
+        if (receivers == null)
+        {
+            AnimationEvent animationEvent = controller.StateArray[state].Clip!.EventArray[eventIndex];
+            receivers = Resolve(components, animationEvent);
+            if (receivers.Length == 0)
+            {
+                controller.WarnOnce($"Animation event '{animationEvent.FunctionName}' of clip '{controller.StateArray[state].Clip!.Name}' " +
+                    $"finds no component with that method on '{owner.Name}'.");
+            }
+        }
+
+        return receivers;
+    }
+
+    private static Action[] Resolve(IReadOnlyList<Component> components, AnimationEvent animationEvent)
+    {
+        var found = new List<Action>();
+        // Index 0 is the transform: its methods are not event targets.
+        for (int i = 1; i < components.Count; i++)
+        {
+            Component component = components[i];
+            if (component.IsDestroyed)
+            {
+                continue;
+            }
+
+            MethodInfo? method = Methods.GetOrAdd((component.GetType(), animationEvent.FunctionName, animationEvent.Argument),
+                static key => FindMethod(key.Item1, key.Item2, key.Item3));
+            if (method != null)
+            {
+                found.Add(Bind(method, component, animationEvent));
+            }
+        }
+
+        return found.ToArray();
+    }
+
+    private static Action Bind(MethodInfo method, Component component, AnimationEvent animationEvent)
+    {
+        ParameterInfo[] parameters = method.GetParameters();
+        if (parameters.Length == 0)
+        {
+            return method.CreateDelegate<Action>(component);
+        }
+
+        Type type = parameters[0].ParameterType;
+        if (type == typeof(float))
+        {
+            var call = method.CreateDelegate<Action<float>>(component);
+            float argument = animationEvent.FloatParameter;
+            return () => call(argument);
+        }
+
+        if (type == typeof(int))
+        {
+            var call = method.CreateDelegate<Action<int>>(component);
+            int argument = animationEvent.IntParameter;
+            return () => call(argument);
+        }
+
+        var callText = method.CreateDelegate<Action<string>>(component);
+        string text = animationEvent.StringParameter;
+        return () => callText(text);
+    }
+
+    // The overload that takes the event's own argument wins; then one without parameters; then any overload
+    // with one float, int or string parameter, which gets that parameter's value of the event.
+    private static MethodInfo? FindMethod(Type type, string name, AnimationEventArgument argument)
+    {
+        Type? wanted = argument switch
+        {
+            AnimationEventArgument.Float => typeof(float),
+            AnimationEventArgument.Int => typeof(int),
+            AnimationEventArgument.String => typeof(string),
+            _ => null,
+        };
+
+        MethodInfo? exact = null;
+        MethodInfo? bare = null;
+        MethodInfo? other = null;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        for (Type? t = type; t != null && t != typeof(Component); t = t.BaseType)
+        {
+            foreach (MethodInfo method in t.GetMethods(flags))
+            {
+                if (method.Name != name || method.ReturnType != typeof(void) || method.IsGenericMethodDefinition)
+                {
+                    continue;
+                }
+
+                ParameterInfo[] parameters = method.GetParameters();
+                if (parameters.Length == 0)
+                {
+                    bare ??= method;
+                }
+                else if (parameters.Length == 1 && IsEventArgument(parameters[0].ParameterType))
+                {
+                    if (parameters[0].ParameterType == wanted)
+                    {
+                        exact ??= method;
+                    }
+                    else
+                    {
+                        other ??= method;
+                    }
+                }
+            }
+        }
+
+        return exact ?? bare ?? other;
+    }
+
+    private static bool IsEventArgument(Type type) => type == typeof(float) || type == typeof(int) || type == typeof(string);
+}
