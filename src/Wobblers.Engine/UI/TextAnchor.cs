@@ -1,0 +1,15 @@
+namespace Wobblers.Engine.UI;
+
+/// <summary>Where a label's text sits in its rectangle: three rows by three columns.</summary>
+public enum TextAnchor
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+using Wobblers.Engine.Rendering;
+using RColor = Raylib_cs.Color;
+
+namespace Wobblers.Engine.UI;
+
+/// <summary>The raylib side of the UI: shapes as textured triangle fans, text with outlines, clipping.</summary>
+internal static class UiPainter
+{
+    private static readonly List<Vector2> Shape = new(80);
+    private static readonly List<List<Vector2>> Pieces = new(2);
+    private static readonly Vector2[] OutlineDirections = BuildDirections(16);
+
+    /// <summary>Fills a (rounded) rectangle, cut to <paramref name="fill"/>, with a picture or a plain colour.</summary>
+    public static void FillShape(Rect box, float radius, Rendering.Color color, Picture? picture, UiFill fill)
+    {
+        if (color.A <= 0f || box.Width <= 0f || box.Height <= 0f)
+        {
+            return;
+        }
+
+        UiShapes.RoundedRect(box, radius, Shape);
+        Pieces.Clear();
+        UiShapes.Cut(Shape, box, fill, Pieces);
+        uint texture = picture != null ? picture.GetTexture().Id : Rlgl.GetTextureIdDefault();
+        RColor c = color.ToRaylib();
+        foreach (List<Vector2> piece in Pieces)
+        {
+            DrawFan(piece, box, c, texture, picture != null);
+        }
+    }
+
+    private static void DrawFan(List<Vector2> polygon, Rect box, RColor color, uint texture, bool textured)
+    {
+        if (polygon.Count < 3)
+        {
+            return;
+        }
+
+        Rlgl.CheckRenderBatchLimit((polygon.Count - 2) * 3);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        for (int i = 1; i < polygon.Count - 1; i++)
+        {
+            Vertex(polygon[0], box, textured);
+            Vertex(polygon[i + 1], box, textured);
+            Vertex(polygon[i], box, textured);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 p, Rect box, bool textured)
+    {
+        if (textured)
+        {
+            Rlgl.TexCoord2f((p.X - box.X) / box.Width, (p.Y - box.Y) / box.Height);
+        }
+        else
+        {
+            Rlgl.TexCoord2f(0f, 0f);
+        }
+
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    /// <summary>Draws lines of text in a box, aligned, each with an outline of <paramref name="outline"/> pixels.</summary>
+    public static void DrawText(List<string> lines, Rect box, float size, float lineHeight, TextAnchor alignment,
+        Rendering.Color color, Rendering.Color outlineColor, float outline)
+    {
+        float step = size * lineHeight;
+        float height = lines.Count == 0 ? 0f : size + ((lines.Count - 1) * step);
+        int row = (int)alignment / 3;
+        int column = (int)alignment % 3;
+        float y = row switch
+        {
+            0 => box.Y,
+            1 => box.Y + ((box.Height - height) * 0.5f),
+            _ => box.YMax - height,
+        };
+        RColor fill = color.ToRaylib();
+        RColor rim = outlineColor.ToRaylib();
+        bool drawOutline = outline > 0.2f && outlineColor.A > 0f;
+        int directions = outline > 2.5f ? 16 : 8;
+        foreach (string line in lines)
+        {
+            float width = UiFont.MeasureWidth(line, size);
+            float x = column switch
+            {
+                0 => box.X,
+                1 => box.X + ((box.Width - width) * 0.5f),
+                _ => box.XMax - width,
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (drawOutline)
+            {
+                for (int i = 0; i < 16; i += 16 / directions)
+                {
+                    UiFont.DrawLine(line, at + (OutlineDirections[i] * outline), size, rim);
+                }
+            }
+
+            UiFont.DrawLine(line, at, size, fill);
+            y += step;
+        }
+    }
+
+    /// <summary>A rounded frame around a box, for the keyboard focus.</summary>
+    public static void DrawRing(Rect box, float radius, float thickness, Rendering.Color color)
+    {
+        float roundness = MathF.Min(box.Width, box.Height) <= 0f ? 0f : Math.Clamp(2f * radius / MathF.Min(box.Width, box.Height), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(new Rectangle(box.X, box.Y, box.Width, box.Height), roundness, 12, thickness, color.ToRaylib());
+    }
+
+    public static void SetClip(Rect clip)
+    {
+        if (clip == Rect.Everything)
+        {
+            Raylib.EndScissorMode();
+            return;
+        }
+
+        Raylib.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y),
+            (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+    }
+
+    public static void DrawCaret(Vector2 top, float height, float width, Rendering.Color color) =>
+        Raylib.DrawRectangleRec(new Rectangle(top.X, top.Y, width, height), color.ToRaylib());
+
+    private static Vector2[] BuildDirections(int count)
+    {
+        var directions = new Vector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            float a = i * MathF.Tau / count;
+            directions[i] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+
+        return directions;
+    }
+}
