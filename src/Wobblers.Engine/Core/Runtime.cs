@@ -44,6 +44,9 @@ public sealed class Runtime
 
     public void AddSystem(IFrameSystem system) => _systems.Add(system);
 
+    /// <summary>The subsystems in the order they were added (the window host draws the draw systems).</summary>
+    public IReadOnlyList<IFrameSystem> Systems => _systems;
+
     public T? GetSystem<T>() where T : class, IFrameSystem
     {
         foreach (IFrameSystem system in _systems)

@@ -15,17 +15,17 @@ public sealed class Light : Component
 
     public Color Color = Color.FromHex("#FFF4E6");
 
-    public float Intensity = 0.85f;
+    public float Intensity = 0.6f;
 
     /// <summary>How far light wraps past the terminator, 0 (hard) to 1 (very soft); soft light suits the
     /// toy look.</summary>
     public float Wrap = 0.4f;
 
-    public Color AmbientSky = Color.FromHex("#B8CCEB");
+    public Color AmbientSky = Color.FromHex("#D2DDF5");
 
-    public Color AmbientGround = Color.FromHex("#A8957F");
+    public Color AmbientGround = Color.FromHex("#C2AE98");
 
-    public float AmbientIntensity = 0.6f;
+    public float AmbientIntensity = 0.78f;
 
     /// <summary>The light drawn with, or null.</summary>
     public static Light? Sun

@@ -4,7 +4,7 @@ namespace Wobblers.Engine.Rendering;
 
 /// <summary>
 /// Triangles built in code, in game space. Triangles wind clockwise seen from their front, as in other
-/// left-handed engines (the draw pass mirrors space for raylib, which turns them anticlockwise there).
+/// left-handed engines: (b − a) × (c − a) points out of the front.
 /// Texture v runs down the picture, as <see cref="Picture.Paint"/> does. The data stay on the CPU so
 /// headless code can build and inspect meshes; the first draw uploads them, and
 /// <see cref="MarkChanged"/> uploads them again.
@@ -134,8 +134,8 @@ public sealed class Mesh : IDisposable
             int a = _triangles[t];
             int b = _triangles[t + 1];
             int c = _triangles[t + 2];
-            // Clockwise fronts: the face normal is (c − a) × (b − a).
-            Vector3 face = Vector3.Cross(_vertices[c] - _vertices[a], _vertices[b] - _vertices[a]);
+            // Clockwise fronts in left-handed space: (b − a) × (c − a) points out of the front.
+            Vector3 face = Vector3.Cross(_vertices[b] - _vertices[a], _vertices[c] - _vertices[a]);
             _normals[a] += face;
             _normals[b] += face;
             _normals[c] += face;

@@ -189,7 +189,7 @@ internal static class PrimitiveMeshes
             }
 
             Vector3 outward = _normals[a] + _normals[b] + _normals[c];
-            if (Vector3.Dot(cross, outward) > 0f)
+            if (Vector3.Dot(cross, outward) < 0f)
             {
                 (b, c) = (c, b);
             }

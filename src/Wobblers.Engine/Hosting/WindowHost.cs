@@ -1,0 +1,304 @@
+using Raylib_cs;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Diagnostics;
+using Wobblers.Engine.Input;
+using Wobblers.Engine.Rendering;
+
+namespace Wobblers.Engine.Hosting;
+
+/// <summary>
+/// Runs a <see cref="Core.Runtime"/> in a raylib window: each frame runs the game, then draws every
+/// <see cref="IDrawSystem"/> of the runtime in draw order, then finishes the frame. It feeds the
+/// runtime's <see cref="InputSystem"/> from the window's devices (adding one if the runtime has none) and
+/// adds a <see cref="SceneRenderer"/> if there is none. F11 switches full screen. Esc is left to the game
+/// (it opens the pause panel), so the window closes only by its close button or <see cref="Quit"/>.
+/// One window per process, as raylib allows.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly List<IDrawSystem> _drawSystems = new();
+    private int _systemCount = -1;
+    private int _appliedFrameRate = int.MinValue;
+    private bool _quitRequested;
+    private bool _exited;
+    private int _framesDrawn;
+
+    public WindowHost(Runtime runtime, WindowHostOptions? options = null)
+    {
+        Runtime = runtime;
+        Options = options ?? new WindowHostOptions();
+        InputDevice = new RaylibInputDevice();
+        InputSystem? input = runtime.GetSystem<InputSystem>();
+        if (input == null)
+        {
+            runtime.AddSystem(new InputSystem(InputDevice));
+        }
+        else
+        {
+            input.Device = InputDevice;
+        }
+
+        if (runtime.GetSystem<SceneRenderer>() == null)
+        {
+            runtime.AddSystem(new SceneRenderer());
+        }
+    }
+
+    public Runtime Runtime { get; }
+
+    public WindowHostOptions Options { get; }
+
+    public RaylibInputDevice InputDevice { get; }
+
+    /// <summary>True between <see cref="Open"/> and the window's close.</summary>
+    public bool IsOpen { get; private set; }
+
+    /// <summary>Frames drawn since the window opened.</summary>
+    public int FramesDrawn => _framesDrawn;
+
+    /// <summary>Raised once, just before the window closes (by its close button, <see cref="Quit"/> or
+    /// <see cref="Dispose"/>): close the store and let go of what needs the window.</summary>
+    public event Action? Exiting;
+
+    /// <summary>Opens the window; throws when no window can be had (no display, no OpenGL 3.3).</summary>
+    public void Open()
+    {
+        if (IsOpen)
+        {
+            return;
+        }
+
+        if (Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("A window is already open in this process; raylib has one.");
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = (Options.Resizable ? ConfigFlags.ResizableWindow : 0)
+            | (Options.VSync ? ConfigFlags.VSyncHint : 0);
+        bool opened = TryInit(flags | (Options.Msaa ? ConfigFlags.Msaa4xHint : 0));
+        if (!opened && Options.Msaa)
+        {
+            Log.Warning("The display offers no 4× multisampling; opening the window without it.");
+            opened = TryInit(flags);
+        }
+
+        if (!opened)
+        {
+            throw new InvalidOperationException("No window could be opened (is there a display? run under xvfb-run on a server).");
+        }
+
+        IsOpen = true;
+        _exited = false;
+        _quitRequested = false;
+        _framesDrawn = 0;
+        _appliedFrameRate = int.MinValue;
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        if (Options.FullScreen)
+        {
+            ToggleFullScreen();
+        }
+
+        UpdateScreen();
+    }
+
+    /// <summary>Opens the window if needed and runs frames until it is closed or <see cref="Quit"/> is
+    /// called, then closes it.</summary>
+    public void Run()
+    {
+        Open();
+        while (RunFrame())
+        {
+        }
+
+        Close();
+    }
+
+    /// <summary>Runs and draws one frame; false once the window should close.</summary>
+    public bool RunFrame()
+    {
+        if (!IsOpen)
+        {
+            return false;
+        }
+
+        if (_quitRequested || Raylib.WindowShouldClose())
+        {
+            return false;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullScreen();
+        }
+
+        UpdateScreen();
+        ApplyFrameRate();
+        Runtime.RunFrame(Raylib.GetFrameTime());
+
+        Raylib.BeginDrawing();
+        foreach (IDrawSystem system in DrawSystems())
+        {
+            system.Draw();
+        }
+
+        _framesDrawn++;
+        if (Options.ScreenshotPath != null && _framesDrawn == Options.ScreenshotFrames)
+        {
+            SaveScreenshot(Options.ScreenshotPath);
+            Log.Info($"Screenshot of frame {_framesDrawn} written to {Options.ScreenshotPath}; quitting.");
+            _quitRequested = true;
+        }
+
+        Raylib.EndDrawing();
+        Runtime.FinishFrame();
+        return !_quitRequested;
+    }
+
+    /// <summary>Runs up to <paramref name="frames"/> frames (fewer if the window closes).</summary>
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames && RunFrame(); i++)
+        {
+        }
+    }
+
+    /// <summary>Asks the host to close the window after the current frame.</summary>
+    public void Quit() => _quitRequested = true;
+
+    /// <summary>Switches between a window and borderless full screen on the current monitor (borderless
+    /// works alike on Linux, Windows and macOS and does not change the display mode).</summary>
+    public void ToggleFullScreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        UpdateScreen();
+    }
+
+    /// <summary>Writes what has been drawn so far this frame (or the last frame, between frames) to a PNG.
+    /// Call it from a draw system or after <see cref="RunFrame"/>.</summary>
+    public static void SaveScreenshot(string path)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null)
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, path))
+            {
+                throw new IOException($"The screenshot could not be written to {path}.");
+            }
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The frame on screen as a picture, for tests that look at pixels.</summary>
+    public static Picture CaptureScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var picture = new Picture(image.Width, image.Height, "Screen");
+            for (int y = 0; y < image.Height; y++)
+            {
+                for (int x = 0; x < image.Width; x++)
+                {
+                    Raylib_cs.Color c = Raylib.GetImageColor(image, x, y);
+                    picture[x, y] = Rendering.Color.FromBytes(c.R, c.G, c.B, c.A);
+                }
+            }
+
+            return picture;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Raises <see cref="Exiting"/>, frees the GPU copies of the draw systems and closes the
+    /// window.</summary>
+    public void Close()
+    {
+        if (!IsOpen)
+        {
+            return;
+        }
+
+        if (!_exited)
+        {
+            _exited = true;
+            Exiting?.Invoke();
+        }
+
+        foreach (IFrameSystem system in Runtime.Systems)
+        {
+            if (system is IDrawSystem and IDisposable disposable)
+            {
+                disposable.Dispose();
+            }
+        }
+
+        Raylib.CloseWindow();
+        IsOpen = false;
+    }
+
+    public void Dispose() => Close();
+
+    private bool TryInit(ConfigFlags flags)
+    {
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
+        return Raylib.IsWindowReady();
+    }
+
+    private void UpdateScreen()
+    {
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.DpiScale = Raylib.GetWindowScaleDPI().X;
+        Screen.IsFullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int target = Options.VSync ? 0 : Math.Max(0, Runtime.Clock.TargetFrameRate);
+        if (target != _appliedFrameRate)
+        {
+            Raylib.SetTargetFPS(target);
+            _appliedFrameRate = target;
+        }
+    }
+
+    private List<IDrawSystem> DrawSystems()
+    {
+        IReadOnlyList<IFrameSystem> systems = Runtime.Systems;
+        if (systems.Count != _systemCount)
+        {
+            _systemCount = systems.Count;
+            _drawSystems.Clear();
+            foreach (IFrameSystem system in systems)
+            {
+                if (system is IDrawSystem draw)
+                {
+                    _drawSystems.Add(draw);
+                }
+            }
+
+            // Stable, so systems with the same order draw in the order they were added.
+            IDrawSystem[] sorted = [.. _drawSystems.OrderBy(static d => d.DrawOrder)];
+            _drawSystems.Clear();
+            _drawSystems.AddRange(sorted);
+        }
+
+        return _drawSystems;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Globalization;
+
+namespace Wobblers.Engine.Hosting;
+
+/// <summary>How the window host opens its window, and an optional screenshot after a number of frames
+/// followed by a clean exit (to look at a scene under Xvfb).</summary>
+public sealed class WindowHostOptions
+{
+    public const string ScreenshotVariable = "WOBBLERS_SCREENSHOT";
+    public const string ScreenshotFramesVariable = "WOBBLERS_SCREENSHOT_FRAMES";
+
+    /// <summary>Frames drawn before the screenshot when only its path is given.</summary>
+    public const int DefaultScreenshotFrames = 90;
+
+    public int Width { get; set; } = Screen.DefaultWidth;
+
+    public int Height { get; set; } = Screen.DefaultHeight;
+
+    public string Title { get; set; } = "Wobblers";
+
+    public bool Resizable { get; set; } = true;
+
+    /// <summary>Waits for the display's refresh; off, <see cref="Timing.Time.TargetFrameRate"/> paces the
+    /// frames.</summary>
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Asks for 4× multisampling; the host opens without it where the display has none.</summary>
+    public bool Msaa { get; set; } = true;
+
+    /// <summary>Opens in full screen.</summary>
+    public bool FullScreen { get; set; }
+
+    /// <summary>Where to write a PNG of the frame numbered <see cref="ScreenshotFrames"/>, after which the
+    /// host quits; null for a normal run.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public int ScreenshotFrames { get; set; } = DefaultScreenshotFrames;
+
+    /// <summary>Defaults, plus the screenshot asked for by <c>WOBBLERS_SCREENSHOT=&lt;path&gt;</c> and
+    /// <c>WOBBLERS_SCREENSHOT_FRAMES=&lt;n&gt;</c>.</summary>
+    public static WindowHostOptions FromEnvironment() =>
+        FromVariables(Environment.GetEnvironmentVariable(ScreenshotVariable), Environment.GetEnvironmentVariable(ScreenshotFramesVariable));
+
+    /// <summary>Options from the two variables' texts (either may be missing); a frame count that is not a
+    /// positive whole number falls back to the default.</summary>
+    public static WindowHostOptions FromVariables(string? screenshotPath, string? screenshotFrames)
+    {
+        var options = new WindowHostOptions();
+        if (!string.IsNullOrWhiteSpace(screenshotPath))
+        {
+            options.ScreenshotPath = screenshotPath.Trim();
+        }
+
+        if (int.TryParse(screenshotFrames, NumberStyles.Integer, CultureInfo.InvariantCulture, out int frames) && frames > 0)
+        {
+            options.ScreenshotFrames = frames;
+        }
+
+        return options;
+    }
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Wobblers.Engine.Rendering;
+
+/// <summary>One renderer to draw this frame, with what the draw needs already looked up.</summary>
+internal readonly record struct DrawItem(MeshRenderer Renderer, Mesh Mesh, Material Material, Matrix4x4 LocalToWorld, float DistanceSquared);

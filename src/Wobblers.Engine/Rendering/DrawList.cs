@@ -1,0 +1,62 @@
+using System.Numerics;
+
+namespace Wobblers.Engine.Rendering;
+
+/// <summary>
+/// Sorts the frame's renderers: opaque ones nearest first (so hidden pixels are rejected early) and
+/// transparent ones farthest first (so blending stacks correctly). The lists are kept between frames;
+/// building them allocates nothing once they have grown.
+/// </summary>
+internal sealed class DrawList
+{
+    private static readonly IComparer<DrawItem> NearFirst = Comparer<DrawItem>.Create(static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared));
+    private static readonly IComparer<DrawItem> FarFirst = Comparer<DrawItem>.Create(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+
+    public List<DrawItem> Opaque { get; } = new();
+
+    public List<DrawItem> Transparent { get; } = new();
+
+    /// <summary>Renderers skipped because they were outside the view.</summary>
+    public int Culled { get; private set; }
+
+    public void Build(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view)
+    {
+        Opaque.Clear();
+        Transparent.Clear();
+        Culled = 0;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            MeshRenderer renderer = renderers[i];
+            Mesh? mesh = renderer.Mesh;
+            Material? material = renderer.SharedMaterial;
+            if (mesh == null || material == null || mesh.TriangleCount == 0 || !renderer.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            Matrix4x4 world = renderer.Transform.LocalToWorld;
+            Bounds local = mesh.Bounds;
+            Vector3 centre = Vector3.Transform(local.Center, world);
+            float radius = local.Extents.Length() * MaxScale(world);
+            if (!view.MaySee(centre, radius))
+            {
+                Culled++;
+                continue;
+            }
+
+            var item = new DrawItem(renderer, mesh, material, world, Vector3.DistanceSquared(centre, view.Position));
+            (material.Transparent || material.Color.A < 1f ? Transparent : Opaque).Add(item);
+        }
+
+        Opaque.Sort(NearFirst);
+        Transparent.Sort(FarFirst);
+    }
+
+    private static float MaxScale(in Matrix4x4 m)
+    {
+        float x = new Vector3(m.M11, m.M12, m.M13).LengthSquared();
+        float y = new Vector3(m.M21, m.M22, m.M23).LengthSquared();
+        float z = new Vector3(m.M31, m.M32, m.M33).LengthSquared();
+        return MathF.Sqrt(MathF.Max(x, MathF.Max(y, z)));
+    }
+}

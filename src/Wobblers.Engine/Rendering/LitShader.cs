@@ -1,0 +1,110 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Wobblers.Engine.Rendering;
+
+/// <summary>The lit shader on the GPU, a raylib material that carries it, and the uniform setters the
+/// draw pass needs per frame and per draw.</summary>
+internal sealed unsafe class LitShader : IDisposable
+{
+    private readonly int _uvTransform;
+    private readonly int _unlit;
+    private readonly int _sunDirection;
+    private readonly int _sunColor;
+    private readonly int _sunWrap;
+    private readonly int _ambientSky;
+    private readonly int _ambientGround;
+    private readonly int _viewPos;
+    private readonly int _fogColor;
+    private readonly int _fogRange;
+    private Raylib_cs.Material _material;
+    private Vector4 _lastUv = new(float.NaN);
+    private float _lastUnlit = float.NaN;
+
+    public LitShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        if (!Raylib.IsShaderValid(Shader))
+        {
+            throw new InvalidOperationException("The lit shader did not compile; see raylib's log above.");
+        }
+
+        _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
+        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
+        _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
+        _sunWrap = Raylib.GetShaderLocation(Shader, "sunWrap");
+        _ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
+        _ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = Shader;
+        White = Picture.Solid(Color.White, "White");
+    }
+
+    public Shader Shader { get; }
+
+    /// <summary>Stands in for a material without a picture.</summary>
+    public Picture White { get; }
+
+    public void SetFrame(Vector3 sunDirection, Vector3 sunColor, float wrap, Vector3 ambientSky, Vector3 ambientGround,
+        Vector3 eye, Vector3 fogColor, Vector2 fogRange)
+    {
+        Set(_sunDirection, GameToRaylib.Point(sunDirection));
+        Set(_sunColor, sunColor);
+        Raylib.SetShaderValue(Shader, _sunWrap, wrap, ShaderUniformDataType.Float);
+        Set(_ambientSky, ambientSky);
+        Set(_ambientGround, ambientGround);
+        Set(_viewPos, GameToRaylib.Point(eye));
+        Set(_fogColor, fogColor);
+        Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        _lastUv = new Vector4(float.NaN);
+        _lastUnlit = float.NaN;
+    }
+
+    /// <summary>Draws a mesh with a material at a game-space transform.</summary>
+    public void Draw(Mesh mesh, Material material, in Matrix4x4 localToWorld)
+    {
+        var uv = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y);
+        if (uv != _lastUv)
+        {
+            Raylib.SetShaderValue(Shader, _uvTransform, uv, ShaderUniformDataType.Vec4);
+            _lastUv = uv;
+        }
+
+        float unlit = material.Unlit ? 1f : 0f;
+        if (unlit != _lastUnlit)
+        {
+            Raylib.SetShaderValue(Shader, _unlit, unlit, ShaderUniformDataType.Float);
+            _lastUnlit = unlit;
+        }
+
+        MaterialMap* albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
+        albedo->Color = material.Color.ToRaylib();
+        albedo->Texture = (material.MainTexture ?? White).GetTexture();
+        if (material.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMesh(mesh.GetGpuMesh(), _material, GameToRaylib.Model(localToWorld));
+        if (material.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+
+    public void Dispose()
+    {
+        White.Dispose();
+        if (Raylib.IsWindowReady())
+        {
+            Raylib.UnloadShader(Shader);
+            Raylib.MemFree(_material.Maps);
+        }
+    }
+}

@@ -1,0 +1,107 @@
+using System.Numerics;
+using Raylib_cs;
+using Wobblers.Engine.Core;
+
+namespace Wobblers.Engine.Rendering;
+
+/// <summary>
+/// The 3D pass: through <see cref="Camera.Main"/> it draws the sky, every enabled mesh renderer of the
+/// loaded scenes that the camera may see (opaque nearest first), the blob shadows, then the transparent
+/// renderers farthest first. Renderers are known from their enable and disable, so a frame searches
+/// nothing and allocates nothing. Window only: the headless host never draws.
+/// </summary>
+public sealed class SceneRenderer : IDrawSystem, IDisposable
+{
+    private static readonly Vector3 DefaultAmbientSky = new(0.75f, 0.8f, 0.9f);
+    private static readonly Vector3 DefaultAmbientGround = new(0.55f, 0.5f, 0.45f);
+
+    private readonly DrawList _list = new();
+    private LitShader? _lit;
+    private SkyDome? _sky;
+    private BlobShadowPass? _shadows;
+
+    public int DrawOrder => 0;
+
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int DrawnRenderers { get; private set; }
+
+    /// <summary>Renderers skipped in the last frame because the camera could not see them.</summary>
+    public int CulledRenderers { get; private set; }
+
+    /// <summary>Blob shadows drawn in the last frame.</summary>
+    public int DrawnShadows => _shadows?.Drawn ?? 0;
+
+    public void Draw()
+    {
+        Camera? camera = Camera.Main;
+        if (camera == null)
+        {
+            Raylib.ClearBackground(SkyGradient.Default.Horizon.ToRaylib());
+            DrawnRenderers = 0;
+            return;
+        }
+
+        _lit ??= new LitShader();
+        _sky ??= new SkyDome();
+        _shadows ??= new BlobShadowPass();
+
+        bool sky = camera.ClearMode == CameraClearMode.Sky;
+        Color background = sky ? camera.Sky.Horizon : camera.BackgroundColor;
+        Raylib.ClearBackground(background.ToRaylib());
+
+        var view = ViewVolume.Of(camera);
+        _list.Build(MeshRenderer.Registry.Items, view);
+        DrawnRenderers = _list.Opaque.Count + _list.Transparent.Count;
+        CulledRenderers = _list.Culled;
+
+        Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
+        Raylib.BeginMode3D(GameToRaylib.Camera(camera));
+        Rlgl.SetCullFace(GameToRaylib.CullOpenGlFront);
+        if (sky)
+        {
+            _sky.Draw(camera.Sky, camera.Transform.Position, camera.FarClipPlane);
+        }
+
+        SetLight(camera, background);
+        foreach (DrawItem item in _list.Opaque)
+        {
+            _lit.Draw(item.Mesh, item.Material, item.LocalToWorld);
+        }
+
+        _shadows.Draw(_lit, view);
+
+        Rlgl.DisableDepthMask();
+        foreach (DrawItem item in _list.Transparent)
+        {
+            _lit.Draw(item.Mesh, item.Material, item.LocalToWorld);
+        }
+
+        Rlgl.EnableDepthMask();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(GameToRaylib.CullOpenGlBack);
+        Raylib.EndMode3D();
+    }
+
+    private void SetLight(Camera camera, Color background)
+    {
+        Light? sun = Light.Sun;
+        Vector3 direction = sun?.Direction ?? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        Vector3 sunColor = sun == null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+        Vector3 ambientSky = sun == null ? DefaultAmbientSky : Rgb(sun.AmbientSky) * sun.AmbientIntensity;
+        Vector3 ambientGround = sun == null ? DefaultAmbientGround : Rgb(sun.AmbientGround) * sun.AmbientIntensity;
+        _lit!.SetFrame(direction, sunColor, sun?.Wrap ?? 0f, ambientSky, ambientGround, camera.Transform.Position,
+            Rgb(background), new Vector2(camera.FogStart, camera.FogEnd));
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
+
+    public void Dispose()
+    {
+        _lit?.Dispose();
+        _sky?.Dispose();
+        _shadows?.Dispose();
+        _lit = null;
+        _sky = null;
+        _shadows = null;
+    }
+}

@@ -1,0 +1,124 @@
+namespace Wobblers.Engine.Rendering;
+
+/// <summary>
+/// Our GLSL 330 programs, loaded from these strings (they run on desktop drivers and on Mesa's software
+/// renderer under Xvfb). Lighting is done in raylib's mirrored world space; only the sun's direction and
+/// the eye position need mirroring on the way in, which the draw pass does.
+/// </summary>
+internal static class ShaderSources
+{
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 uvTransform;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // Sun: Lambert with a wrap so the terminator is soft, a faint plastic highlight, and a rim of sky light
+    // on edges; ambient fades from the sky colour on upward faces to the ground colour on downward ones.
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform float sunWrap;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform float unlit;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 n = normalize(fragNormal);
+            // Our fronts wind clockwise on screen, which OpenGL calls back-facing.
+            if (gl_FrontFacing) n = -n;
+            vec3 toSun = -sunDirection;
+            vec3 toEye = normalize(viewPos - fragPosition);
+
+            float ndl = dot(n, toSun);
+            float diffuse = clamp((ndl + sunWrap) / (1.0 + sunWrap), 0.0, 1.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 halfway = normalize(toSun + toEye);
+            float highlight = pow(max(dot(n, halfway), 0.0), 28.0) * 0.22 * step(0.0, ndl);
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
+
+            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight + ambientSky * rim * base.rgb;
+            // A soft shoulder instead of a hard clip keeps bright pastel faces from washing out to white.
+            float luma = dot(lit, vec3(0.299, 0.587, 0.114));
+            lit = max(mix(vec3(luma), lit, 1.12), 0.0);
+            vec3 over = max(lit - 0.82, 0.0);
+            lit = min(lit, 0.82) + 0.18 * (1.0 - exp(-over / 0.18));
+            vec3 color = mix(lit, base.rgb, unlit);
+
+            if (fogRange.y > fogRange.x)
+            {
+                float fog = clamp((distance(viewPos, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+                color = mix(color, fogColor, fog * fog * (1.0 - unlit * 0.5));
+            }
+
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        out vec3 direction;
+
+        void main()
+        {
+            direction = vertexPosition;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 direction;
+        uniform vec3 zenith;
+        uniform vec3 horizon;
+        uniform vec3 ground;
+        out vec4 finalColor;
+
+        void main()
+        {
+            float y = normalize(direction).y;
+            vec3 color = y >= 0.0
+                ? mix(horizon, zenith, pow(y, 0.55))
+                : mix(horizon, ground, pow(-y, 0.35));
+            finalColor = vec4(color, 1.0);
+        }
+        """;
+}

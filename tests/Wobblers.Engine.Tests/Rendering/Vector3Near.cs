@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Wobblers.Engine.Tests.Rendering;
+
+/// <summary>Compares vectors within a tolerance on each axis.</summary>
+public sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) =>
+        MathF.Abs(a.X - b.X) <= tolerance && MathF.Abs(a.Y - b.Y) <= tolerance && MathF.Abs(a.Z - b.Z) <= tolerance;
+
+    public int GetHashCode(Vector3 v) => 0;
+}
