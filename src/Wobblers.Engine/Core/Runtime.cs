@@ -65,12 +65,15 @@ public sealed class Runtime
 
     /// <summary>Runs one frame that took <paramref name="realSeconds"/> of real time, everything but drawing.
     /// The host draws between <see cref="RunFrame"/> and <see cref="FinishFrame"/>.</summary>
+    /// <remarks>Systems are visited by index: one may install another from inside its hook (the first
+    /// animator, body or UI element of a scene can appear in the middle of a frame).</remarks>
     public void RunFrame(float realSeconds)
     {
         _current = this;
         Clock.BeginFrame(realSeconds);
-        foreach (IFrameSystem system in _systems)
+        for (int i = 0; i < _systems.Count; i++)
         {
+            IFrameSystem system = _systems[i];
             system.PollInput();
         }
 
@@ -80,8 +83,9 @@ public sealed class Runtime
             try
             {
                 Lifecycle.RunPhysicsStep();
-                foreach (IFrameSystem system in _systems)
+                for (int i = 0; i < _systems.Count; i++)
                 {
+                    IFrameSystem system = _systems[i];
                     system.StepPhysics(Clock.FixedDeltaTime);
                 }
             }
@@ -93,14 +97,16 @@ public sealed class Runtime
 
         Lifecycle.RunUpdate();
         Routines.Tick();
-        foreach (IFrameSystem system in _systems)
+        for (int i = 0; i < _systems.Count; i++)
         {
+            IFrameSystem system = _systems[i];
             system.Animate();
         }
 
         Lifecycle.RunLateUpdate();
-        foreach (IFrameSystem system in _systems)
+        for (int i = 0; i < _systems.Count; i++)
         {
+            IFrameSystem system = _systems[i];
             system.EndFrame();
         }
     }
@@ -121,8 +127,9 @@ public sealed class Runtime
 
     private void SceneChanged()
     {
-        foreach (IFrameSystem system in _systems)
+        for (int i = 0; i < _systems.Count; i++)
         {
+            IFrameSystem system = _systems[i];
             system.SceneChanged();
         }
     }
