@@ -5,7 +5,7 @@ using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Scenes;
 using Wobblers.Engine.Tests.Support;
 
-namespace Wobblers.Engine.Tests.Rendering;
+namespace Wobblers.Engine.Tests.Graphics;
 
 public class DrawListTests
 {

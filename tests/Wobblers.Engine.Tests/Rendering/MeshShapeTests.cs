@@ -1,7 +1,7 @@
 using System.Numerics;
 using Wobblers.Engine.Rendering;
 
-namespace Wobblers.Engine.Tests.Rendering;
+namespace Wobblers.Engine.Tests.Graphics;
 
 public class MeshShapeTests
 {

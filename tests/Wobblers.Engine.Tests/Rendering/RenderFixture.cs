@@ -3,7 +3,7 @@ using Wobblers.Engine.Core;
 using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Scenes;
 
-namespace Wobblers.Engine.Tests.Rendering;
+namespace Wobblers.Engine.Tests.Graphics;
 
 /// <summary>A small lit scene: a ground plane, coloured boxes, a sphere and a capsule under a sun that
 /// shines from the +X side, seen by a camera standing on the −X, −Z side.</summary>

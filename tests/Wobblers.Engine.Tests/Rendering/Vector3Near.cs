@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Wobblers.Engine.Tests.Rendering;
+namespace Wobblers.Engine.Tests.Graphics;
 
 /// <summary>Compares vectors within a tolerance on each axis.</summary>
 public sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>

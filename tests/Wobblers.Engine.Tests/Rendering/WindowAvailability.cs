@@ -1,4 +1,4 @@
-namespace Wobblers.Engine.Tests.Rendering;
+namespace Wobblers.Engine.Tests.Graphics;
 
 /// <summary>Tells whether a window can be opened here, without opening one.</summary>
 public static class WindowAvailability

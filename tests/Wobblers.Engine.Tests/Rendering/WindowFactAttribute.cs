@@ -1,4 +1,6 @@
-namespace Wobblers.Engine.Tests.Rendering;
+// The namespace is not named after the folder: a test namespace called Rendering would hide the engine's
+// Rendering namespace from other tests that write Rendering.Color.
+namespace Wobblers.Engine.Tests.Graphics;
 
 /// <summary>
 /// A test that needs a real window. It is skipped, with the reason, where no display can be had: no

@@ -4,7 +4,7 @@ using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Tests.Support;
 
-namespace Wobblers.Engine.Tests.Rendering;
+namespace Wobblers.Engine.Tests.Graphics;
 
 public class WindowSmokeTests
 {
