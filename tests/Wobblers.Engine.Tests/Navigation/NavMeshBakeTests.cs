@@ -1,0 +1,217 @@
+using System.Numerics;
+using Wobblers.Engine.Navigation;
+using static Wobblers.Engine.Tests.Navigation.NavFixtures;
+
+namespace Wobblers.Engine.Tests.Navigation;
+
+public class NavMeshBakeTests
+{
+    [Fact]
+    public void Path_across_a_wall_goes_round_its_end_and_never_through_it()
+    {
+        NavMesh mesh = Bake(FloorWithWall());
+        NavPath path = mesh.CalculatePath(new Vector3(0f, 0f, -3f), new Vector3(0f, 0f, 3f));
+
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(path.Count >= 4, $"expected turns round the wall, got {path.Count} corners");
+        // Round the nearer end: out to |x| ≥ 6.5 and back.
+        Assert.InRange(path.Length, 2f * MathF.Sqrt(6.5f * 6.5f + 3f * 3f) - 0.5f, 20f);
+        for (int i = 1; i < path.Count; i++)
+        {
+            Assert.False(mesh.Raycast(path[i - 1], path[i], out NavHit hit), $"segment {i} blocked at {hit.Position}");
+            for (float t = 0f; t <= 1f; t += 0.05f)
+            {
+                Vector3 p = Vector3.Lerp(path[i - 1], path[i], t);
+                Assert.True(DistanceToFootprint(p, -6f, 6f, -0.2f, 0.2f) > 0.4f, $"segment {i} passes too near the wall at {p}");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(0.2f, true)]
+    [InlineData(0.35f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(1.0f, false)]
+    public void A_raised_platform_is_reached_only_when_its_edge_is_a_step(float rise, bool connected)
+    {
+        NavMesh mesh = Bake([Slab(-10f, 10f, -5f, 5f), Slab(2f, 8f, -3f, 3f, top: rise, thickness: rise)]);
+        var onFloor = new Vector3(-6f, 0f, 0f);
+        var onPlatform = new Vector3(5f, rise, 0f);
+
+        Assert.True(mesh.SamplePosition(onPlatform, 0.1f, out NavHit top));
+        Assert.Equal(rise, top.Position.Y, 2);
+        Assert.Equal(connected, mesh.IsReachable(onFloor, onPlatform));
+        Assert.Equal(connected ? 1 : 2, mesh.IslandCount);
+    }
+
+    [Theory]
+    [InlineData(20f, true)]
+    [InlineData(40f, true)]
+    [InlineData(50f, false)]
+    [InlineData(70f, false)]
+    public void A_ramp_is_floor_only_up_to_the_slope_limit(float degrees, bool walkable)
+    {
+        // A 4 m wide ramp rising along +x from the floor at x = 0; its middle is 2 m along it.
+        float length = 4f;
+        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathF.PI / 180f);
+        Vector3 middle = Vector3.Transform(new Vector3(length / 2f, 0f, 0f), tilt);
+        Vector3 centre = middle - Vector3.Transform(new Vector3(0f, 0.05f, 0f), tilt);
+        NavGeometry ramp = NavGeometry.Box(centre, new Vector3(length, 0.1f, 4f), tilt);
+        NavMesh mesh = NavMeshBuilder.Bake([Slab(-10f, 0.5f, -5f, 5f), ramp],
+            new NavBakeSettings { MaxSlope = 45f, AgentRadius = 0.25f });
+
+        bool found = mesh.SamplePosition(middle, 0.3f, out NavHit hit);
+
+        Assert.Equal(walkable, found);
+        if (walkable)
+        {
+            Assert.InRange(hit.Position.Y, middle.Y - 0.3f, middle.Y + 0.3f);
+            Assert.True(mesh.IsReachable(new Vector3(-5f, 0f, 0f), middle));
+        }
+    }
+
+    [Theory]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(1.0f)]
+    public void The_floor_is_shrunk_by_the_agent_radius_at_drops_and_walls(float radius)
+    {
+        NavMesh mesh = Bake([Slab(-5f, 5f, -5f, 5f), Block(-1f, 1f, -1f, 1f)], radius);
+
+        // Asked from beyond the drop at +x and from inside the block, the nearest floor keeps its distance.
+        Assert.True(mesh.SamplePosition(new Vector3(7f, 0f, 0f), 5f, out NavHit edge));
+        Assert.InRange(edge.Position.X, 5f - radius - 0.26f, 5f - radius + 0.01f);
+        Assert.True(mesh.SamplePosition(new Vector3(0.2f, 0f, 3f), 5f, out NavHit beside));
+        Assert.Equal(0.2f, beside.Position.X, 3);
+        Assert.True(mesh.SamplePosition(new Vector3(0f, 0f, 0.6f), 5f, out NavHit byBlock));
+        Assert.InRange(byBlock.Position.Z, 1f + radius - 0.01f, 1f + radius + 0.26f);
+    }
+
+    [Fact]
+    public void Separate_floors_have_no_path_and_a_partial_one_ends_at_the_nearest_reachable_edge()
+    {
+        NavMesh mesh = Bake([Slab(-10f, -1.5f, -5f, 5f), Slab(1.5f, 10f, -5f, 5f)]);
+        var start = new Vector3(-8f, 0f, 2f);
+        var goal = new Vector3(6f, 0f, -1f);
+
+        NavPath path = mesh.CalculatePath(start, goal);
+
+        Assert.Equal(2, mesh.IslandCount);
+        Assert.False(mesh.IsReachable(start, goal));
+        Assert.Equal(NavPathStatus.Partial, path.Status);
+        Assert.InRange(path.End.X, -2.25f, -1.99f);
+        Assert.Equal(-1f, path.End.Z, 1);
+    }
+
+    [Fact]
+    public void Floors_stack_under_a_bridge_and_the_way_up_is_the_ramp()
+    {
+        // Floor, a bridge deck at 3 m across x in [-2, 2], and a ramp from the floor up to the deck's +z end.
+        float deck = 3f;
+        float rampLength = 8f;
+        float angle = MathF.Atan2(deck, rampLength);
+        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+        Vector3 rampMiddle = new(0f, deck / 2f, 5f + rampLength / 2f);
+        var geometry = new List<NavGeometry>
+        {
+            Slab(-10f, 10f, -10f, 20f),
+            Slab(-2f, 2f, -5f, 5f, top: deck, thickness: 0.3f),
+            NavGeometry.Box(rampMiddle - Vector3.Transform(new Vector3(0f, 0.05f, 0f), tilt),
+                new Vector3(4f, 0.1f, MathF.Sqrt(deck * deck + rampLength * rampLength) + 0.1f), tilt),
+        };
+        NavMesh mesh = Bake(geometry, 0.25f);
+        var under = new Vector3(0f, 0f, 0f);
+        var onDeck = new Vector3(0f, deck, 0f);
+
+        Assert.True(mesh.SamplePosition(under + new Vector3(0f, 0.2f, 0f), 0.5f, out NavHit low));
+        Assert.Equal(0f, low.Position.Y, 2);
+        Assert.True(mesh.SamplePosition(onDeck + new Vector3(0f, 0.2f, 0f), 0.5f, out NavHit high));
+        Assert.Equal(deck, high.Position.Y, 2);
+
+        NavPath path = mesh.CalculatePath(under, onDeck);
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.InRange(path.Length, 2f * (5f + rampLength) - 2f, 40f);
+        float highest = 0f;
+        foreach (Vector3 corner in path.Corners)
+        {
+            highest = MathF.Max(highest, corner.Z);
+        }
+
+        Assert.True(highest > 5f + rampLength - 1f, "the path must reach the foot of the ramp");
+    }
+
+    [Theory]
+    [InlineData(1.5f, false)]
+    [InlineData(2.5f, true)]
+    public void A_ceiling_lower_than_the_agent_takes_the_floor_beneath_it(float clearance, bool walkable)
+    {
+        NavMesh mesh = Bake([Slab(-10f, 10f, -10f, 10f), Slab(-3f, 3f, -3f, 3f, top: clearance + 0.2f, thickness: 0.2f)]);
+
+        bool found = mesh.SamplePosition(new Vector3(0f, 0f, 0f), 0.1f, out _);
+
+        Assert.Equal(walkable, found);
+    }
+
+    [Fact]
+    public void Geometry_marked_not_walkable_blocks_but_never_becomes_floor()
+    {
+        NavMesh mesh = Bake([Slab(-10f, 10f, -5f, 5f), NavGeometry.Box(new Vector3(0f, -0.1f, 0f), new Vector3(3f, 0.2f, 10f), walkable: false)]);
+
+        Assert.False(mesh.SamplePosition(new Vector3(0f, 0f, 0f), 0.5f, out _));
+        Assert.False(mesh.IsReachable(new Vector3(-6f, 0f, 0f), new Vector3(6f, 0f, 0f)));
+    }
+
+    public static TheoryData<float, float, float, float> ArenaPairs()
+    {
+        var data = new TheoryData<float, float, float, float>();
+        var random = new Random(7);
+        for (int i = 0; i < 12; i++)
+        {
+            data.Add(random.NextSingle() * 56f - 28f, random.NextSingle() * 116f - 58f,
+                random.NextSingle() * 56f - 28f, random.NextSingle() * 116f - 58f);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ArenaPairs))]
+    public void Every_leg_of_a_path_across_a_cluttered_arena_stays_on_the_floor(float x0, float z0, float x1, float z1)
+    {
+        NavMesh mesh = Arena.Mesh;
+        Assert.True(mesh.SamplePosition(new Vector3(x0, 0f, z0), 3f, out NavHit from));
+        Assert.True(mesh.SamplePosition(new Vector3(x1, 0f, z1), 3f, out NavHit to));
+
+        NavPath path = mesh.CalculatePath(from.Position, to.Position);
+
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.True(path.Length >= Vector3.Distance(from.Position, to.Position) - 0.01f);
+        for (int i = 1; i < path.Count; i++)
+        {
+            Assert.False(mesh.Raycast(path[i - 1], path[i], out NavHit hit), $"leg {i} blocked at {hit.Position}");
+        }
+    }
+
+    /// <summary>A 60 × 120 arena scattered with blocks, baked once for the tests that share it.</summary>
+    internal static class Arena
+    {
+        public static readonly NavMesh Mesh = Bake(Geometry(), 0.5f);
+
+        public static List<NavGeometry> Geometry()
+        {
+            var geometry = new List<NavGeometry> { Slab(-30f, 30f, -60f, 60f) };
+            var random = new Random(3);
+            for (int i = 0; i < 50; i++)
+            {
+                float x = random.NextSingle() * 50f - 25f;
+                float z = random.NextSingle() * 110f - 55f;
+                float w = 1f + random.NextSingle() * 4f;
+                float d = 1f + random.NextSingle() * 4f;
+                geometry.Add(NavGeometry.Box(new Vector3(x, 1f, z), new Vector3(w, 2f, d),
+                    Quaternion.CreateFromAxisAngle(Vector3.UnitY, random.NextSingle() * MathF.PI)));
+            }
+
+            return geometry;
+        }
+    }
+}
