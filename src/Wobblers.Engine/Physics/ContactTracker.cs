@@ -135,11 +135,15 @@ internal sealed class ContactTracker(PhysicsSystem system)
         {
             pair.Seen = true;
             pair.Points.Clear();
+            pair.CollidersA.Clear();
+            pair.CollidersB.Clear();
             pair.ColliderA = firstIsA ? tag1.Collider : tag2.Collider;
             pair.ColliderB = firstIsA ? tag2.Collider : tag1.Collider;
             pair.HasImpact = _impacts.TryGetValue(key, out pair.Impact);
         }
 
+        AddOnce(pair.CollidersA, firstIsA ? tag1.Collider : tag2.Collider);
+        AddOnce(pair.CollidersB, firstIsA ? tag2.Collider : tag1.Collider);
         Vector3 origin = arbiter.Body1.Position;
         for (int i = 0; i < 4; i++)
         {
@@ -167,34 +171,41 @@ internal sealed class ContactTracker(PhysicsSystem system)
     {
         PhysicsActor self = sideA ? pair.A : pair.B;
         PhysicsActor other = sideA ? pair.B : pair.A;
-        Collider selfCollider = sideA ? pair.ColliderA : pair.ColliderB;
         Collider otherCollider = sideA ? pair.ColliderB : pair.ColliderA;
 
-        GameObject first = self.Owner;
-        GameObject second = selfCollider.GameObject;
-        bool firstListens = EventDispatch.HasListener<ICollisionListener>(first);
-        bool secondListens = second != first && EventDispatch.HasListener<ICollisionListener>(second);
-        if (!firstListens && !secondListens)
+        List<Collider> own = sideA ? pair.CollidersA : pair.CollidersB;
+
+        // The body's object hears every contact; a child collider's object hears those it takes part in.
+        Collision? collision = null;
+        if (EventDispatch.HasListener<ICollisionListener>(self.Owner))
         {
-            return;
+            collision = Build(pair, sideA, otherCollider, other.Body, phase);
+            EventDispatch.Send(self.Owner, collision, Call(phase));
         }
 
-        Collision collision = Build(pair, sideA, otherCollider, other.Body, phase);
-        Action<ICollisionListener, Collision> call = phase switch
+        foreach (Collider collider in own)
         {
-            Phase.Enter => static (l, c) => l.OnCollisionEnter(c),
-            Phase.Stay => static (l, c) => l.OnCollisionStay(c),
-            _ => static (l, c) => l.OnCollisionExit(c),
-        };
-
-        if (firstListens)
-        {
-            EventDispatch.Send(first, collision, call);
+            GameObject target = collider.GameObject;
+            if (target != self.Owner && EventDispatch.HasListener<ICollisionListener>(target))
+            {
+                collision ??= Build(pair, sideA, otherCollider, other.Body, phase);
+                EventDispatch.Send(target, collision, Call(phase));
+            }
         }
+    }
 
-        if (secondListens)
+    private static Action<ICollisionListener, Collision> Call(Phase phase) => phase switch
+    {
+        Phase.Enter => static (l, c) => l.OnCollisionEnter(c),
+        Phase.Stay => static (l, c) => l.OnCollisionStay(c),
+        _ => static (l, c) => l.OnCollisionExit(c),
+    };
+
+    private static void AddOnce(List<Collider> list, Collider collider)
+    {
+        if (!list.Contains(collider))
         {
-            EventDispatch.Send(second, collision, call);
+            list.Add(collider);
         }
     }
 
@@ -276,6 +287,10 @@ internal sealed class ContactTracker(PhysicsSystem system)
         public Collider ColliderB = null!;
 
         public readonly List<PairPoint> Points = new(4);
+
+        public readonly List<Collider> CollidersA = new(1);
+
+        public readonly List<Collider> CollidersB = new(1);
 
         public bool Seen;
 

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Tests.Support;
+using PhysicsApi = Wobblers.Engine.Physics.Physics;
+
+namespace Wobblers.Engine.Tests.Physics;
+
+public class CollisionFilterTests
+{
+    private const int CharacterLayer = 9;
+    private const int KnockedDownLayer = 31;
+
+    [Theory]
+    [InlineData(0, 0, false, true)]
+    [InlineData(CharacterLayer, 0, false, true)]
+    [InlineData(CharacterLayer, 0, true, false)]
+    [InlineData(KnockedDownLayer, 0, true, false)]
+    [InlineData(CharacterLayer, KnockedDownLayer, true, true)]
+    public void The_layer_matrix_decides_whether_a_box_lands_on_the_floor(int boxLayer, int floorLayer, bool ignoreBoxAndDefault, bool lands)
+    {
+        using var host = TestScene.Host(_ =>
+        {
+            PhysicsFixture.Floor(layer: floorLayer);
+            PhysicsFixture.DynamicBox("Box", new Vector3(0f, 1f, 0f), layer: boxLayer);
+        });
+        PhysicsApi.IgnoreLayerCollision(boxLayer, 0, ignoreBoxAndDefault);
+
+        host.StepSeconds(1f);
+
+        float y = host.FindObject("Box")!.Transform.Position.Y;
+        Assert.Equal(lands, y > 0.4f);
+        Assert.Equal(ignoreBoxAndDefault, PhysicsApi.GetIgnoreLayerCollision(0, boxLayer));
+    }
+
+    [Fact]
+    public void Ignoring_a_resting_pair_drops_it_through_and_switching_back_catches_the_next_one()
+    {
+        using var host = TestScene.Host(_ =>
+        {
+            PhysicsFixture.Floor();
+            PhysicsFixture.DynamicBox("First", new Vector3(-2f, 0.5f, 0f));
+            PhysicsFixture.DynamicBox("Second", new Vector3(2f, 0.5f, 0f));
+        });
+        host.StepSeconds(2f);
+        Collider floor = host.FindObject("Floor")!.GetComponent<Collider>()!;
+        Collider first = host.FindObject("First")!.GetComponent<Collider>()!;
+        Assert.True(host.FindObject("First")!.GetComponent<Body>()!.IsSleeping);
+
+        // The cached contact must go too, or the sleeping box would keep resting on it.
+        PhysicsApi.IgnoreCollision(first, floor);
+        host.StepSeconds(1f);
+        Assert.True(PhysicsApi.GetIgnoreCollision(floor, first));
+        Assert.True(host.FindObject("First")!.Transform.Position.Y < -1f);
+        Assert.InRange(host.FindObject("Second")!.Transform.Position.Y, 0.45f, 0.51f);
+
+        PhysicsApi.IgnoreCollision(first, floor, false);
+        host.FindObject("First")!.GetComponent<Body>()!.Position = new Vector3(-2f, 1f, 0f);
+        host.StepSeconds(2f);
+        Assert.False(PhysicsApi.GetIgnoreCollision(floor, first));
+        Assert.InRange(host.FindObject("First")!.Transform.Position.Y, 0.45f, 0.51f);
+    }
+
+    [Fact]
+    public void Moving_a_resting_box_to_an_ignored_layer_at_run_time_lets_it_fall_through()
+    {
+        using var host = TestScene.Host(_ =>
+        {
+            PhysicsFixture.Floor();
+            PhysicsFixture.DynamicBox("Box", new Vector3(0f, 0.5f, 0f));
+        });
+        PhysicsApi.IgnoreLayerCollision(KnockedDownLayer, 0);
+        host.StepSeconds(2f);
+        GameObject box = host.FindObject("Box")!;
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.51f);
+
+        box.Layer = KnockedDownLayer;
+        host.StepSeconds(1f);
+        Assert.True(box.Transform.Position.Y < -1f);
+
+        box.Layer = CharacterLayer;
+        box.GetComponent<Body>()!.Position = new Vector3(0f, 1f, 0f);
+        host.StepSeconds(2f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.51f);
+    }
+
+    [Theory]
+    [InlineData("Default", 0)]
+    [InlineData("Ignore Raycast", 2)]
+    [InlineData("Character", 9)]
+    [InlineData("Nope", -1)]
+    public void Layers_are_found_by_name(string name, int layer)
+    {
+        LayerMask.SetLayerName(9, "Character");
+        Assert.Equal(layer, LayerMask.NameToLayer(name));
+        Assert.Equal(layer < 0 ? 0 : 1 << layer, LayerMask.GetMask(name));
+        if (layer >= 0)
+        {
+            Assert.Equal(name, LayerMask.LayerToName(layer));
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Tests.Support;
+
+namespace Wobblers.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void A_box_landing_on_the_floor_begins_stays_and_ends_contact_with_normals_pushing_each_side_apart()
+    {
+        EventLog boxLog = null!, floorLog = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            floorLog = PhysicsFixture.Floor().AddComponent<EventLog>();
+            boxLog = PhysicsFixture.DynamicBox("Box", new Vector3(0f, 2f, 0f)).AddComponent<EventLog>();
+        });
+
+        Assert.True(host.StepUntil(() => boxLog.Count("collision enter Floor") == 1, 2f));
+        Collision landing = boxLog.LastEnter!;
+        Assert.Same(host.FindObject("Floor"), landing.GameObject);
+        Assert.Null(landing.Body);
+        Assert.NotEmpty(landing.Contacts);
+        Assert.All(landing.Contacts, c =>
+        {
+            Assert.True(c.Normal.Y > 0.99f, $"box is pushed up, got {c.Normal}");
+            Assert.InRange(c.Point.Y, -0.05f, 0.05f);
+        });
+
+        // The floor, as seen by the box, rushed up at it at the speed of a 1.5 m fall.
+        Assert.InRange(landing.RelativeVelocity.Y, 4.5f, 6f);
+
+        Assert.Equal(1, floorLog.Count("collision enter Box"));
+        Assert.All(floorLog.LastEnter!.Contacts, c => Assert.True(c.Normal.Y < -0.99f, $"floor is pushed down, got {c.Normal}"));
+        Assert.Same(host.FindObject("Box")!.GetComponent<Body>(), floorLog.LastEnter!.Body);
+
+        host.Step(20);
+        Assert.Equal(1, boxLog.Count("collision enter Floor"));
+        Assert.Equal("collision stay Floor", boxLog.Calls[^1]);
+        Assert.True(boxLog.LastStay!.Impulse.Y > 0f);
+
+        host.FindObject("Box")!.GetComponent<Body>()!.Position = new Vector3(0f, 5f, 0f);
+        host.Step(2);
+        Assert.Equal(1, boxLog.Count("collision exit Floor"));
+        Assert.Equal(1, floorLog.Count("collision exit Box"));
+    }
+
+    [Fact]
+    public void Contacts_of_a_compound_body_are_merged_into_one_pair_and_reach_the_child_collider_object_too()
+    {
+        EventLog rootLog = null!, footLog = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            PhysicsFixture.Floor();
+            var root = new GameObject("Bench");
+            root.Transform.Position = new Vector3(0f, 1f, 0f);
+            root.AddComponent<Body>(b => b.Mass = 4f);
+            root.AddComponent<BoxCollider>(c => c.Size = new Vector3(3f, 0.2f, 1f));
+            rootLog = root.AddComponent<EventLog>();
+            foreach (float x in new[] { -1.2f, 1.2f })
+            {
+                var foot = new GameObject(x < 0 ? "LeftFoot" : "RightFoot", root.Transform);
+                foot.Transform.LocalPosition = new Vector3(x, -0.4f, 0f);
+                foot.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.2f, 0.6f, 0.8f));
+                if (x < 0)
+                {
+                    footLog = foot.AddComponent<EventLog>();
+                }
+            }
+        });
+
+        host.StepSeconds(2f);
+
+        Assert.Equal(1, rootLog.Count("collision enter Floor"));
+        Assert.Equal(0, rootLog.Count("collision exit Floor"));
+        Assert.Equal(1, footLog.Count("collision enter Floor"));
+        var feet = rootLog.LastStay!.Contacts.Select(c => c.ThisCollider.Name).Distinct().OrderBy(n => n).ToArray();
+        Assert.Equal(new[] { "LeftFoot", "RightFoot" }, feet);
+        // Resting on its feet: the feet reach 0.7 below the seat's centre.
+        Assert.InRange(host.FindObject("Bench")!.Transform.Position.Y, 0.66f, 0.71f);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Numerics;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Tests.Support;
+
+namespace Wobblers.Engine.Tests.Physics;
+
+public class KinematicTests
+{
+    /// <summary>Slides its kinematic body along +X at <see cref="Speed"/>, by body or by transform.</summary>
+    private sealed class Conveyor : Component
+    {
+        public float Speed = 1f;
+        public bool ByTransform;
+
+        protected override void OnPhysicsStep()
+        {
+            Vector3 next = Transform.Position + new Vector3(Speed * Timing.Time.DeltaTime, 0f, 0f);
+            if (ByTransform)
+            {
+                Transform.Position = next;
+            }
+            else
+            {
+                GetComponent<Body>()!.MovePosition(next);
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_moving_kinematic_platform_carries_the_box_resting_on_it(bool byTransform)
+    {
+        using var host = TestScene.Host(_ =>
+        {
+            var platform = new GameObject("Platform");
+            platform.Transform.Position = new Vector3(0f, 1f, 0f);
+            platform.AddComponent<BoxCollider>(c => c.Size = new Vector3(4f, 0.5f, 4f));
+            platform.AddComponent<Body>(b => b.IsKinematic = true);
+            PhysicsFixture.DynamicBox("Crate", new Vector3(0f, 1.75f, 0f));
+        });
+        host.StepSeconds(1f);
+        GameObject crate = host.FindObject("Crate")!;
+        Assert.InRange(crate.Transform.Position.Y, 1.7f, 1.76f);
+        float startX = crate.Transform.Position.X;
+
+        host.FindObject("Platform")!.AddComponent<Conveyor>(c => c.ByTransform = byTransform);
+        host.StepSeconds(1.5f);
+
+        Assert.Equal(1.5f, host.FindObject("Platform")!.Transform.Position.X, 2);
+        Assert.InRange(crate.Transform.Position.X - startX, 1.35f, 1.55f);
+        Assert.InRange(crate.Transform.Position.Y, 1.7f, 1.76f);
+        Assert.Equal(1f, host.FindObject("Platform")!.Transform.Position.Y, 4);
+    }
+
+    [Fact]
+    public void A_kinematic_body_keeps_still_against_a_dynamic_one_and_a_teleport_does_not_fling()
+    {
+        using var host = TestScene.Host(_ =>
+        {
+            PhysicsFixture.Floor();
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 1f, 0f);
+            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(1f, 2f, 4f));
+            wall.AddComponent<Body>(b => b.IsKinematic = true);
+            var ball = PhysicsFixture.DynamicSphere("Ball", new Vector3(-3f, 0.5f, 0f));
+            ball.GetComponent<Body>()!.Velocity = new Vector3(4f, 0f, 0f);
+        });
+
+        host.StepSeconds(1.5f);
+        Assert.Equal(Vector3.Zero, host.FindObject("Wall")!.Transform.Position - new Vector3(0f, 1f, 0f));
+        Assert.True(host.FindObject("Ball")!.Transform.Position.X < -0.9f);
+
+        host.FindObject("Wall")!.Transform.Position = new Vector3(0f, 1f, 30f);
+        host.Step();
+        Body wallBody = host.FindObject("Wall")!.GetComponent<Body>()!;
+        Assert.Equal(Vector3.Zero, wallBody.Velocity);
+        Assert.Equal(30f, host.FindObject("Wall")!.Transform.Position.Z, 4);
+    }
+}
