@@ -1,10 +1,44 @@
+using Wobblers.Engine.Animation;
+using Wobblers.Engine.Audio;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Diagnostics;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Storage;
+using Wobblers.Scenes;
+
 namespace Wobblers;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main()
     {
-        Console.Error.WriteLine("Wobblers: the window host is not wired in yet.");
-        return 1;
+        using KeyValueStore store = KeyValueStore.Open(DataFolder.Resolve());
+        Prefs.Use(store);
+
+        var runtime = new Runtime(Environment.TickCount);
+        PhysicsSystem.Of(runtime);
+        AnimationSystem.Of(runtime);
+        using var audio = new AudioSystem();
+        runtime.AddSystem(audio);
+        GameScenes.RegisterAll(runtime.Scenes);
+
+        using var host = new WindowHost(runtime, WindowHostOptions.FromEnvironment());
+        // The store closes with the window, so nothing written in the last frame is left behind.
+        host.Exiting += store.Dispose;
+        try
+        {
+            host.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            Log.Error(e.Message);
+            return 1;
+        }
+
+        audio.OpenDevice();
+        runtime.Scenes.LoadSceneNow(SceneNames.Home);
+        host.Run();
+        return 0;
     }
 }

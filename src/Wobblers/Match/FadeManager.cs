@@ -1,0 +1,39 @@
+using System.Collections;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Timing;
+
+namespace Wobblers.Match;
+
+/// <summary>
+/// The curtain every scene change from the round goes through. Showing the overlay starts its fade-in,
+/// whose end calls <see cref="LoadScene"/>; in the freshly loaded scene the fade-out calls
+/// <see cref="SetDisable"/>.
+/// </summary>
+public sealed class FadeManager : Component
+{
+    public GameObject? FaderOBJ;
+    public GameObject? MainPanels;
+    public string LevelName = "CharacterScene";
+
+    public void SetActive(string name)
+    {
+        FaderOBJ?.SetActive(true);
+        MainPanels?.SetActive(false);
+        LevelName = name;
+        Time.TimeScale = 1f;
+    }
+
+    /// <summary>The way out of the no-internet panel; it fades like any other scene change.</summary>
+    public void NoInternet(string name) => SetActive(name);
+
+    public void LoadScene() => Runtime.Current.Scenes.LoadScene(LevelName);
+
+    public void SetDisable() => StartRoutine(HideAfterFade());
+
+    private IEnumerator HideAfterFade()
+    {
+        yield return Wait.Seconds(0.25f);
+        FaderOBJ?.SetActive(false);
+        MainPanels?.SetActive(true);
+    }
+}
