@@ -1,5 +1,7 @@
 // The namespace is not named after the folder: a test namespace called Rendering would hide the engine's
 // Rendering namespace from other tests that write Rendering.Color.
+using Wobblers.Engine.Hosting;
+
 namespace Wobblers.Engine.Tests.Graphics;
 
 /// <summary>

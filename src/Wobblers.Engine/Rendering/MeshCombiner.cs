@@ -1,0 +1,133 @@
+using System.Numerics;
+using Wobblers.Engine.Core;
+
+namespace Wobblers.Engine.Rendering;
+
+/// <summary>
+/// Merges static geometry into few meshes. Under software OpenGL every draw call costs far more than its
+/// triangles, so an arena's hundreds of fixed blocks should reach the GPU as a handful of meshes. Colours
+/// are baked into the vertices, so pieces of different colours that share everything else merge too.
+/// </summary>
+public static class MeshCombiner
+{
+    /// <summary>Merges <paramref name="parts"/> into as few meshes as 16-bit indices allow, in order.</summary>
+    public static List<Mesh> Combine(IReadOnlyList<MeshPart> parts, string name = "Combined")
+    {
+        var meshes = new List<Mesh>();
+        var vertices = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uvs = new List<Vector2>();
+        var colors = new List<Color>();
+        var triangles = new List<int>();
+
+        void Flush()
+        {
+            if (vertices.Count == 0)
+            {
+                return;
+            }
+
+            meshes.Add(Mesh.FromLists(vertices, triangles, normals, uvs, colors, meshes.Count == 0 ? name : $"{name} {meshes.Count + 1}"));
+            vertices.Clear();
+            normals.Clear();
+            uvs.Clear();
+            colors.Clear();
+            triangles.Clear();
+        }
+
+        foreach (MeshPart part in parts)
+        {
+            Mesh mesh = part.Mesh;
+            if (mesh.VertexCount + vertices.Count > Mesh.MaxVertices)
+            {
+                Flush();
+            }
+
+            Matrix4x4.Invert(part.Transform, out Matrix4x4 inverse);
+            Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
+            // A mirroring scale turns the triangles inside out; wind them back.
+            bool flip = part.Transform.GetDeterminant() < 0f;
+            int start = vertices.Count;
+            Vector3[] source = mesh.VertexArray;
+            Vector3[] sourceNormals = mesh.NormalArray;
+            Color[]? sourceColors = mesh.ColorArray;
+            for (int i = 0; i < source.Length; i++)
+            {
+                vertices.Add(Vector3.Transform(source[i], part.Transform));
+                Vector3 n = Vector3.TransformNormal(sourceNormals[i], normalMatrix);
+                normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+                uvs.Add(mesh.UvArray[i]);
+                colors.Add(sourceColors == null ? part.Color : sourceColors[i] * part.Color);
+            }
+
+            int[] sourceTriangles = mesh.TriangleArray;
+            for (int t = 0; t < sourceTriangles.Length; t += 3)
+            {
+                triangles.Add(start + sourceTriangles[t]);
+                triangles.Add(start + sourceTriangles[t + (flip ? 2 : 1)]);
+                triangles.Add(start + sourceTriangles[t + (flip ? 1 : 2)]);
+            }
+        }
+
+        Flush();
+        return meshes;
+    }
+
+    /// <summary>
+    /// Replaces the enabled opaque renderers under <paramref name="root"/> (itself included) by merged
+    /// ones, one or more per look (picture, its offset and scale, unlit, double-sided), placed as children
+    /// of the root. The originals stay, with their colliders, but stop drawing. Only for things that never
+    /// move relative to the root; transparent renderers are left as they are, since they must be sorted.
+    /// </summary>
+    /// <returns>The new renderers.</returns>
+    public static List<MeshRenderer> CombineChildren(GameObject root, string name = "Combined")
+    {
+        var groups = new Dictionary<Look, List<(MeshRenderer Renderer, Material Material)>>();
+        var order = new List<Look>();
+        foreach (MeshRenderer renderer in root.GetComponentsInChildren<MeshRenderer>())
+        {
+            Material? material = renderer.SharedMaterial;
+            if (!renderer.Enabled || renderer.Mesh == null || material == null || material.Transparent || material.Color.A < 1f)
+            {
+                continue;
+            }
+
+            var look = new Look(material.MainTexture, material.TextureOffset, material.TextureScale, material.Unlit, material.DoubleSided);
+            if (!groups.TryGetValue(look, out var members))
+            {
+                groups[look] = members = new();
+                order.Add(look);
+            }
+
+            members.Add((renderer, material));
+        }
+
+        Matrix4x4 toRoot = root.Transform.WorldToLocal;
+        var created = new List<MeshRenderer>();
+        foreach (Look look in order)
+        {
+            List<(MeshRenderer Renderer, Material Material)> members = groups[look];
+            var parts = new List<MeshPart>(members.Count);
+            foreach ((MeshRenderer renderer, Material material) in members)
+            {
+                parts.Add(new MeshPart(renderer.Mesh!, renderer.Transform.LocalToWorld * toRoot, material.Color));
+                renderer.Enabled = false;
+            }
+
+            var shared = new Material(members[0].Material) { Name = name, Color = Color.White };
+            foreach (Mesh mesh in Combine(parts, name))
+            {
+                var holder = new GameObject(mesh.Name, root.Transform);
+                created.Add(holder.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = mesh;
+                    r.SharedMaterial = shared;
+                }));
+            }
+        }
+
+        return created;
+    }
+
+    private readonly record struct Look(Picture? Texture, Vector2 Offset, Vector2 Scale, bool Unlit, bool DoubleSided);
+}
