@@ -367,12 +367,14 @@ public sealed class NavMeshAgent : Component
         return true;
     }
 
-    // Pulls the simulated position after a point over the surface; where the surface cannot lead there
-    // (the owner fell off or was carried away) it lands on the floor under the point if there is one.
+    // Pulls the simulated position after a point over the surface. Where the surface cannot lead there
+    // and the point is well away (the owner fell off or was carried), it lands on the floor under the
+    // point if there is one; a body merely pressed against a wall stays on this side of it.
     private void Follow(Vector3 target)
     {
         int cell = _mesh!.Walk(_cell, _position, target, slide: true, out Vector3 end, out _);
-        if (HorizontalDistance(end, target) > Radius || MathF.Abs(end.Y - target.Y) > Height)
+        float lostAt = 2f * Radius + _mesh.Field.CellSize;
+        if (HorizontalDistance(end, target) > lostAt || MathF.Abs(end.Y - target.Y) > Height)
         {
             int under = _mesh.FindCell(target, MathF.Max(Height, Radius), out Vector3 landed, out _);
             if (under != -1 && HorizontalDistance(landed, target) <= Radius)
