@@ -1,0 +1,37 @@
+namespace Wobblers.Engine.Hosting;
+
+/// <summary>Tells whether a window can be opened here, without opening one.</summary>
+public static class WindowAvailability
+{
+    /// <summary>Null when a display looks usable, else why not.</summary>
+    public static string? WhyNot()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return null;
+        }
+
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            return null;
+        }
+
+        string? display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            return "No display (DISPLAY is not set): run the window tests under xvfb-run -a -s \"-screen 0 1280x720x24\".";
+        }
+
+        // ":99" or ":99.0" is a local X server with a socket in /tmp/.X11-unix; remote displays are trusted.
+        if (display.StartsWith(':'))
+        {
+            string number = display[1..].Split('.')[0];
+            if (!File.Exists($"/tmp/.X11-unix/X{number}") && !Directory.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                return $"DISPLAY is {display} but no X server listens there (/tmp/.X11-unix/X{number} is missing).";
+            }
+        }
+
+        return null;
+    }
+}
