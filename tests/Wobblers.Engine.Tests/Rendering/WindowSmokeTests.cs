@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Mathematics;
 using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Tests.Support;
 
@@ -43,6 +44,63 @@ public class WindowSmokeTests
         Color pixel = shot[(int)red.X, (int)red.Y];
         Assert.True(pixel.R > pixel.B + 0.15f && pixel.R > pixel.G + 0.1f,
             $"the red box should be at {red.X:F0},{red.Y:F0} but the pixel there is {pixel}");
+    }
+
+    // The mirror into raylib turns windings round; if the cull side were wrong, one-sided surfaces would
+    // show their backs and hide their fronts.
+    [WindowFact]
+    public void One_sided_surfaces_show_their_front_and_hide_their_back()
+    {
+        using HeadlessHost headless = TestScene.Host(scene =>
+        {
+            new GameObject("Camera").AddComponent<Camera>(c =>
+            {
+                c.ClearMode = CameraClearMode.SolidColor;
+                c.BackgroundColor = Color.Black;
+            });
+            Sign("Facing the camera", new Vector3(-1.5f, 0f, 5f), -Vector3.UnitZ);
+            Sign("Facing away", new Vector3(1.5f, 0f, 5f), Vector3.UnitZ);
+        });
+        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, Msaa = false });
+        window.Open();
+        window.RunFrames(2);
+        Picture shot = WindowHost.CaptureScreen();
+
+        Vector3 front = Camera.Main!.WorldToScreenPoint(new Vector3(-1.5f, 0f, 5f));
+        Vector3 back = Camera.Main!.WorldToScreenPoint(new Vector3(1.5f, 0f, 5f));
+        Assert.True(shot[(int)front.X, (int)front.Y].R > 0.8f, "the sign facing the camera is missing");
+        Assert.True(shot[(int)back.X, (int)back.Y].R < 0.1f, "the back of the sign facing away is drawn");
+    }
+
+    [WindowFact]
+    public void A_screenshot_run_writes_its_picture_after_the_asked_frames_then_exits_once()
+    {
+        string path = Path.Combine(ShotFolder, "after-frames.png");
+        File.Delete(path);
+        using HeadlessHost headless = TestScene.Host(RenderFixture.Build);
+        var window = new WindowHost(headless.Runtime, WindowHostOptions.FromVariables(path, "4"));
+        int exits = 0;
+        window.Exiting += () => exits++;
+
+        window.Run();
+        window.Dispose();
+
+        Assert.Equal(4, window.FramesDrawn);
+        Assert.Equal(1, exits);
+        Assert.False(window.IsOpen);
+        Assert.True(new FileInfo(path).Length > 1000, "no picture was written");
+    }
+
+    private static void Sign(string name, Vector3 position, Vector3 facing)
+    {
+        var sign = new GameObject(name);
+        sign.Transform.Position = position;
+        sign.Transform.Rotation = Rotation.FromToRotation(Vector3.UnitY, facing);
+        sign.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = Mesh.Plane(2f, 2f);
+            r.SharedMaterial = new Material(Color.FromHex("#FF00FF")) { Unlit = true };
+        });
     }
 
     private static int DistinctColours(Picture picture)
