@@ -9,6 +9,10 @@ public sealed class WindowHostOptions
     public const string ScreenshotVariable = "WOBBLERS_SCREENSHOT";
     public const string ScreenshotFramesVariable = "WOBBLERS_SCREENSHOT_FRAMES";
 
+    /// <summary>"off" (or 0, false, no) turns multisampling off: under software OpenGL it triples the
+    /// frame time.</summary>
+    public const string MsaaVariable = "WOBBLERS_MSAA";
+
     /// <summary>Frames drawn before the screenshot when only its path is given.</summary>
     public const int DefaultScreenshotFrames = 90;
 
@@ -37,15 +41,19 @@ public sealed class WindowHostOptions
     public int ScreenshotFrames { get; set; } = DefaultScreenshotFrames;
 
     /// <summary>Defaults, plus the screenshot asked for by <c>WOBBLERS_SCREENSHOT=&lt;path&gt;</c> and
-    /// <c>WOBBLERS_SCREENSHOT_FRAMES=&lt;n&gt;</c>.</summary>
+    /// <c>WOBBLERS_SCREENSHOT_FRAMES=&lt;n&gt;</c>, and <c>WOBBLERS_MSAA=off</c>.</summary>
     public static WindowHostOptions FromEnvironment() =>
-        FromVariables(Environment.GetEnvironmentVariable(ScreenshotVariable), Environment.GetEnvironmentVariable(ScreenshotFramesVariable));
+        FromVariables(Environment.GetEnvironmentVariable(ScreenshotVariable), Environment.GetEnvironmentVariable(ScreenshotFramesVariable),
+            Environment.GetEnvironmentVariable(MsaaVariable));
 
-    /// <summary>Options from the two variables' texts (either may be missing); a frame count that is not a
+    /// <summary>Options from the variables' texts (any may be missing); a frame count that is not a
     /// positive whole number falls back to the default.</summary>
-    public static WindowHostOptions FromVariables(string? screenshotPath, string? screenshotFrames)
+    public static WindowHostOptions FromVariables(string? screenshotPath, string? screenshotFrames, string? msaa = null)
     {
-        var options = new WindowHostOptions();
+        var options = new WindowHostOptions
+        {
+            Msaa = msaa?.Trim().ToLowerInvariant() is not ("off" or "0" or "false" or "no"),
+        };
         if (!string.IsNullOrWhiteSpace(screenshotPath))
         {
             options.ScreenshotPath = screenshotPath.Trim();

@@ -36,6 +36,10 @@ public sealed class Picture : IDisposable
     /// <summary>Smooth (bilinear) sampling; off gives crisp pixel art.</summary>
     public bool Smooth { get; set; } = true;
 
+    /// <summary>Smooth pictures get smaller copies on the GPU so that they stay calm when seen small or far
+    /// away (tiled floors); turn off for pictures always drawn at their own size.</summary>
+    public bool Mipmaps { get; set; } = true;
+
     /// <summary>Repeats when texture coordinates leave 0–1 (scrolling strips, tiled floors).</summary>
     public bool Repeat { get; set; } = true;
 
@@ -93,7 +97,13 @@ public sealed class Picture : IDisposable
         if (_dirty)
         {
             Upload();
-            Raylib.SetTextureFilter(_texture, Smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            if (Smooth && Mipmaps)
+            {
+                // Without smaller copies a tiled floor shimmers into moiré in the distance.
+                Raylib.GenTextureMipmaps(ref _texture);
+            }
+
+            Raylib.SetTextureFilter(_texture, !Smooth ? TextureFilter.Point : Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_texture, Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             _dirty = false;
         }

@@ -116,7 +116,7 @@ internal static class ShaderSources
         {
             float y = normalize(direction).y;
             vec3 color = y >= 0.0
-                ? mix(horizon, zenith, pow(y, 0.55))
+                ? mix(horizon, zenith, pow(clamp(y / 0.7, 0.0, 1.0), 0.5))
                 : mix(horizon, ground, pow(-y, 0.35));
             finalColor = vec4(color, 1.0);
         }

@@ -34,7 +34,12 @@ public static class RenderFixture
         sun.Transform.Forward = SunDirection;
         sun.AddComponent<Light>();
 
-        Add("Ground", Mesh.Plane(120f, 120f, 4), Vector3.Zero, new Material(Color.FromHex("#9FE3A4"), "Grass"));
+        var checker = new Picture(16, 16, "Checker");
+        checker.Paint(static (u, v) => (u < 0.5f) == (v < 0.5f) ? Color.White : Color.FromHex("#E8F6E4"));
+        Add("Ground", Mesh.Plane(120f, 120f, 4), Vector3.Zero,
+            new Material(Color.FromHex("#A6E8A0"), "Grass") { MainTexture = checker, TextureScale = new Vector2(60f, 60f) });
+        Add("Glass", Mesh.Box(new Vector3(1.2f, 1.2f, 1.2f)), new Vector3(2.6f, 0.6f, 2.6f),
+            new Material(Color.FromHex("#8FD8FF").WithAlpha(0.45f), "Glass"));
         Add("Big box", Mesh.Box(BigBoxSize), BigBoxCenter, new Material(Color.FromHex("#FFD27F"), "Butter"));
         Add("Red box", Mesh.Box(), RedBoxCenter, new Material(Color.FromHex("#FF6F7D"), "Coral"));
         Add("Blue box", Mesh.Box(new Vector3(1f, 1.6f, 1f)), new Vector3(-3f, 0.8f, 2.5f), new Material(Color.FromHex("#7FB8FF"), "Sky"));

@@ -18,6 +18,16 @@ public class WindowHostOptionsTests
         Assert.Equal(expectedFrames, options.ScreenshotFrames);
     }
 
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("on", true)]
+    [InlineData("off", false)]
+    [InlineData(" OFF ", false)]
+    [InlineData("0", false)]
+    [InlineData("false", false)]
+    public void Multisampling_can_be_switched_off_from_the_environment(string? value, bool msaa) =>
+        Assert.Equal(msaa, WindowHostOptions.FromVariables(null, null, value).Msaa);
+
     [Fact]
     public void The_window_opens_at_720p_resizable_with_vsync_and_the_games_title()
     {
