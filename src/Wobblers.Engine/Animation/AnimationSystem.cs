@@ -30,7 +30,19 @@ public sealed class AnimationSystem : IFrameSystem
     }
 
     /// <summary>Enabled animators on active objects.</summary>
-    public int AnimatorCount => _animators.Count - (_holes ? _animators.FindAll(a => a == null).Count : 0) + _joining.Count;
+    public int AnimatorCount
+    {
+        get
+        {
+            int count = _joining.Count;
+            foreach (Animator? animator in _animators)
+            {
+                count += animator == null ? 0 : 1;
+            }
+
+            return count;
+        }
+    }
 
     /// <summary>The animation step of the frame.</summary>
     public void Animate()

@@ -196,14 +196,14 @@ public sealed class Animator : Component
         int version = _version;
         AnimatorState playing = StateOf(_current);
         float before = _current.Normalized(playing);
-        if (!Advance(ref _current, dt * playing.Speed, version))
+        if (!Advance(ref _current, dt * RateOf(playing), version))
         {
             return;
         }
 
         if (_next.State >= 0)
         {
-            if (!Advance(ref _next, dt * StateOf(_next).Speed, version))
+            if (!Advance(ref _next, dt * RateOf(StateOf(_next)), version))
             {
                 return;
             }
@@ -249,6 +249,9 @@ public sealed class Animator : Component
     }
 
     private AnimatorState StateOf(in StateClock clock) => _bound!.StateArray[clock.State];
+
+    private float RateOf(AnimatorState state) =>
+        state.SpeedParameterIndex < 0 ? state.Speed : state.Speed * MathF.Max(0f, _parameters.ValueAt(state.SpeedParameterIndex));
 
     private bool TryFindState(string stateName, out AnimatorState state)
     {

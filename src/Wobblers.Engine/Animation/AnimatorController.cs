@@ -45,6 +45,21 @@ public sealed class AnimatorController
         }
 
         DefaultStateIndex = defaultState == null ? 0 : StateIndexOrThrow(defaultState, "default state");
+        foreach (AnimatorState state in _states)
+        {
+            if (state.SpeedParameter != null)
+            {
+                int index = FindParameter(state.SpeedParameter);
+                if (index < 0 || _parameters[index].Type != AnimatorParameterType.Float)
+                {
+                    throw new InvalidOperationException(
+                        $"State '{state.Name}' of controller '{name}' takes its speed from '{state.SpeedParameter}', which is no float parameter.");
+                }
+
+                state.SpeedParameterIndex = index;
+            }
+        }
+
         foreach (AnimatorTransition transition in transitions)
         {
             Resolve(transition);

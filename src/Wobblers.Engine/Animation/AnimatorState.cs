@@ -3,11 +3,17 @@ namespace Wobblers.Engine.Animation;
 /// <summary>A state of a controller: the clip it plays, how fast, and the ways out of it.</summary>
 public sealed class AnimatorState
 {
-    internal AnimatorState(string name, AnimationClip? clip, float speed)
+    internal AnimatorState(string name, AnimationClip? clip, float speed, string? speedParameter)
     {
+        if (!(speed >= 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(speed), speed, $"State '{name}' plays forwards: its speed is 0 or more.");
+        }
+
         Name = name;
         Clip = clip;
         Speed = speed;
+        SpeedParameter = speedParameter;
     }
 
     public string Name { get; }
@@ -17,6 +23,12 @@ public sealed class AnimatorState
 
     /// <summary>Playback rate relative to the clip's own time.</summary>
     public float Speed { get; }
+
+    /// <summary>A float parameter that multiplies <see cref="Speed"/> (a run cycle that follows the running
+    /// speed), or null.</summary>
+    public string? SpeedParameter { get; }
+
+    internal int SpeedParameterIndex { get; set; } = -1;
 
     /// <summary>Transitions out of this state, in the order they are tested.</summary>
     public IReadOnlyList<AnimatorTransition> Transitions => TransitionArray;

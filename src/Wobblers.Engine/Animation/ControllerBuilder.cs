@@ -28,11 +28,12 @@ public sealed class ControllerBuilder
     internal ControllerBuilder(string name) => _name = name;
 
     /// <summary>A state that plays <paramref name="clip"/> (null holds the resting pose) at
-    /// <paramref name="speed"/> times its own rate.</summary>
-    public ControllerBuilder State(string name, AnimationClip? clip, float speed = 1f)
+    /// <paramref name="speed"/> times its own rate, further multiplied by the float parameter
+    /// <paramref name="speedParameter"/> when one is named.</summary>
+    public ControllerBuilder State(string name, AnimationClip? clip, float speed = 1f, string? speedParameter = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
-        _states.Add(new AnimatorState(name, clip, speed));
+        _states.Add(new AnimatorState(name, clip, speed, speedParameter));
         return this;
     }
 
@@ -123,7 +124,7 @@ public sealed class ControllerBuilder
         }
 
         // Fresh states per controller: the controller numbers them and hangs its transitions on them.
-        var states = _states.Select(s => new AnimatorState(s.Name, s.Clip, s.Speed)).ToList();
+        var states = _states.Select(s => new AnimatorState(s.Name, s.Clip, s.Speed, s.SpeedParameter)).ToList();
         return new AnimatorController(_name, states, _parameters, transitions, _default);
     }
 

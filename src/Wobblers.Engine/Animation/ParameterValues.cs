@@ -102,6 +102,9 @@ internal sealed class ParameterValues
         }
     }
 
+    /// <summary>The raw value at <paramref name="index"/>, for a state's speed parameter.</summary>
+    public float ValueAt(int index) => _values[index];
+
     public bool Holds(in AnimatorCondition condition)
     {
         float value = _values[condition.ParameterIndex];

@@ -36,18 +36,20 @@ public class AnimationEventTests
     }
 
     [Theory]
-    [InlineData(0.02f, 0f, 3)] // at the start of each of the loops begun by 1.1 s: 0, 0.5, 1.0
-    [InlineData(0.02f, 0.25f, 2)] // 0.25 and 0.75
-    [InlineData(0.02f, 0.5f, 2)] // at the seam: the end of the first and of the second loop
-    [InlineData(0.1f, 0f, 3)] // long frames wrap the loop inside a frame and still call every pass
-    [InlineData(0.1f, 0.25f, 2)]
-    public void Events_on_a_loop_fire_once_per_pass(float frameSeconds, float at, int calls)
+    [InlineData(0.02f, 0f, 1.1f, 3)] // at the start of each of the loops begun by 1.1 s: 0, 0.5, 1.0
+    [InlineData(0.02f, 0.25f, 1.1f, 2)] // 0.25 and 0.75
+    [InlineData(0.02f, 0.5f, 1.1f, 2)] // at the seam: the end of the first and of the second loop
+    [InlineData(0.1f, 0f, 1.1f, 3)] // long frames wrap the loop inside a frame and still call every pass
+    [InlineData(0.1f, 0.25f, 1.1f, 2)]
+    [InlineData(0.0625f, 0f, 1f, 3)] // frames that land exactly on the seam: the loop begun at 1.0 s counts
+    [InlineData(0.0625f, 0.5f, 1f, 2)] // and the loop ended at 1.0 s has called its end
+    public void Events_on_a_loop_fire_once_per_pass(float frameSeconds, float at, float seconds, int calls)
     {
         AnimationClip clip = AnimationClip.Build("Loop", 0.5f).Loop().Event(at, "Mark").Done();
         (var host, _, EventJournal journal) = Rig(clip, frameSeconds);
         using (host)
         {
-            host.StepSeconds(1.1f);
+            host.StepSeconds(seconds);
 
             Assert.Equal(calls, journal.Calls.Count);
         }

@@ -187,18 +187,25 @@ public class AnimatorPoseTests
         }
     }
 
-    [Fact]
-    public void Animator_speed_and_state_speed_multiply()
+    [Theory]
+    [InlineData(1f, 1f, 2f)]
+    [InlineData(1.5f, 1f, 3f)]
+    [InlineData(1f, 0.25f, 0.5f)]
+    [InlineData(0f, 1f, 0f)] // an animator at speed 0 holds its pose
+    [InlineData(1f, -1f, 0f)] // a negative speed parameter counts as 0
+    public void Animator_state_and_parameter_speeds_multiply(float animatorSpeed, float pace, float expectedX)
     {
         AnimatorController controller = AnimatorController.Build()
-            .State("Fast", AnimationFixture.Slide("Slide", 4f, 0f, 4f), speed: 2f).Done();
+            .Float("Pace", 1f)
+            .State("Fast", AnimationFixture.Slide("Slide", 4f, 0f, 4f), speed: 2f, speedParameter: "Pace").Done();
         (var host, Animator animator) = AnimationFixture.Host(controller);
         using (host)
         {
-            animator.Speed = 1.5f;
+            animator.Speed = animatorSpeed;
+            animator.SetFloat("Pace", pace);
             host.StepSeconds(1f);
 
-            Assert.Equal(3f, animator.HipsX(), 2);
+            Assert.Equal(expectedX, animator.HipsX(), 2);
         }
     }
 }
