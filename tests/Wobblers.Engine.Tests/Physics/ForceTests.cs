@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Physics;
 using Wobblers.Engine.Tests.Support;
 
@@ -7,7 +8,7 @@ namespace Wobblers.Engine.Tests.Physics;
 
 public class ForceTests
 {
-    private static (Hosting.HeadlessHost Host, Body Body) FloatingBox(float mass)
+    private static (HeadlessHost Host, Body Body) FloatingBox(float mass)
     {
         Body body = null!;
         var host = TestScene.Host(_ =>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Physics;
 using Wobblers.Engine.Tests.Support;
 using PhysicsApi = Wobblers.Engine.Physics.Physics;
@@ -69,7 +70,7 @@ public class JointTests
         Assert.InRange(peak, 0.9f, 1.05f);
     }
 
-    private static (Hosting.HeadlessHost Host, GameObject Arm) Shoulder(bool limit, float swingLimit)
+    private static (HeadlessHost Host, GameObject Arm) Shoulder(bool limit, float swingLimit)
     {
         GameObject arm = null!;
         var host = TestScene.Host(_ =>

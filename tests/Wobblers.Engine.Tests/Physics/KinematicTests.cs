@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Physics;
+using Wobblers.Engine.Timing;
 using Wobblers.Engine.Tests.Support;
 
 namespace Wobblers.Engine.Tests.Physics;
@@ -15,7 +16,7 @@ public class KinematicTests
 
         protected override void OnPhysicsStep()
         {
-            Vector3 next = Transform.Position + new Vector3(Speed * Timing.Time.DeltaTime, 0f, 0f);
+            Vector3 next = Transform.Position + new Vector3(Speed * Time.DeltaTime, 0f, 0f);
             if (ByTransform)
             {
                 Transform.Position = next;

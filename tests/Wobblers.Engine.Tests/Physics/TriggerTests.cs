@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Physics;
 using Wobblers.Engine.Tests.Support;
 
@@ -8,7 +9,7 @@ namespace Wobblers.Engine.Tests.Physics;
 public class TriggerTests
 {
     /// <summary>A ball rolls (slides, without gravity) through a trigger box at 5 m/s.</summary>
-    private static (Hosting.HeadlessHost Host, EventLog Zone, EventLog Ball) Pass(bool kinematicZone)
+    private static (HeadlessHost Host, EventLog Zone, EventLog Ball) Pass(bool kinematicZone)
     {
         EventLog zoneLog = null!, ballLog = null!;
         var host = TestScene.Host(_ =>
