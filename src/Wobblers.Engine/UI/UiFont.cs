@@ -123,17 +123,18 @@ internal static class UiFont
 
     private static unsafe IntPtr WindowHandle() => (IntPtr)Raylib.GetWindowHandle();
 
-    /// <summary>Advance of a character in font sizes, after DejaVu Sans Bold's own metrics by kind.</summary>
+    /// <summary>Advance of a character in font sizes, as raylib measures DejaVu Sans Bold, by kind of
+    /// character (raylib's font size is the line's full height, a little more than the face's em).</summary>
     internal static float ApproximateAdvance(char c) => c switch
     {
-        ' ' => 0.35f,
-        'i' or 'l' or 'j' or '.' or ',' or ':' or ';' or '\'' or '!' or '|' or 'I' => 0.34f,
-        'f' or 't' or 'r' or '(' or ')' or '[' or ']' or '-' or '"' => 0.47f,
-        'm' or 'w' or 'M' or 'W' or '@' => 1.0f,
-        >= '0' and <= '9' => 0.70f,
-        >= 'A' and <= 'Z' => 0.77f,
-        >= 'a' and <= 'z' => 0.67f,
-        _ => 0.70f,
+        ' ' => 0.29f,
+        'i' or 'l' or 'j' or 'I' or 'J' or '.' or ',' or ':' or ';' or '\'' or '!' or '|' => 0.31f,
+        'f' or 't' or 'r' or '(' or ')' or '[' or ']' or '-' or '"' => 0.39f,
+        'm' or 'w' or 'M' or 'W' or '@' => 0.86f,
+        >= '0' and <= '9' => 0.59f,
+        >= 'A' and <= 'Z' => 0.65f,
+        >= 'a' and <= 'z' => 0.57f,
+        _ => 0.6f,
     };
 
     internal static void DrawLine(string text, Vector2 position, float size, Raylib_cs.Color color) =>

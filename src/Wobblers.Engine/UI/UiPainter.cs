@@ -38,19 +38,71 @@ internal static class UiPainter
             return;
         }
 
-        Rlgl.CheckRenderBatchLimit((polygon.Count - 2) * 3);
+        // Quads, not triangles: raylib's batch resets the texture whenever the draw mode changes, and text
+        // is drawn as quads, so each triangle goes in as a quad with its last corner doubled.
+        Rlgl.CheckRenderBatchLimit((polygon.Count - 2) * 4);
         Rlgl.SetTexture(texture);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 1; i < polygon.Count - 1; i++)
         {
             Vertex(polygon[0], box, textured);
             Vertex(polygon[i + 1], box, textured);
             Vertex(polygon[i], box, textured);
+            Vertex(polygon[i], box, textured);
         }
 
+        DrawFringe(polygon, box, color, textured);
         Rlgl.End();
         Rlgl.SetTexture(0);
+    }
+
+    /// <summary>A one-pixel band round the outline fading to nothing, so edges look smooth without
+    /// multisampling (which software GL and many laptops lack).</summary>
+    private static void DrawFringe(List<Vector2> polygon, Rect box, RColor color, bool textured)
+    {
+        int count = polygon.Count;
+        Rlgl.CheckRenderBatchLimit(count * 4);
+        float orientation = SignedArea(polygon) >= 0f ? 1f : -1f;
+        Span<Vector2> normals = count <= 256 ? stackalloc Vector2[count] : new Vector2[count];
+        for (int i = 0; i < count; i++)
+        {
+            Vector2 previous = EdgeNormal(polygon[(i + count - 1) % count], polygon[i], orientation);
+            Vector2 next = EdgeNormal(polygon[i], polygon[(i + 1) % count], orientation);
+            Vector2 sum = previous + next;
+            normals[i] = sum.LengthSquared() < 1e-6f ? next : Vector2.Normalize(sum);
+        }
+
+        for (int i = 0; i < count; i++)
+        {
+            int j = (i + 1) % count;
+            Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Vertex(polygon[i], box, textured);
+            Vertex(polygon[j], box, textured);
+            Rlgl.Color4ub(color.R, color.G, color.B, 0);
+            Vertex(polygon[j] + normals[j], box, textured);
+            Vertex(polygon[i] + normals[i], box, textured);
+        }
+    }
+
+    private static Vector2 EdgeNormal(Vector2 from, Vector2 to, float orientation)
+    {
+        Vector2 d = to - from;
+        float length = d.Length();
+        return length < 1e-5f ? Vector2.Zero : new Vector2(d.Y, -d.X) * (orientation / length);
+    }
+
+    private static float SignedArea(List<Vector2> polygon)
+    {
+        float twice = 0f;
+        for (int i = 0; i < polygon.Count; i++)
+        {
+            Vector2 p = polygon[i];
+            Vector2 q = polygon[(i + 1) % polygon.Count];
+            twice += (p.X * q.Y) - (q.X * p.Y);
+        }
+
+        return twice * 0.5f;
     }
 
     private static void Vertex(Vector2 p, Rect box, bool textured)

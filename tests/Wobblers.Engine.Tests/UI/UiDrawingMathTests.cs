@@ -64,11 +64,12 @@ public class UiDrawingMathTests
     }
 
     [Theory]
-    [InlineData("PLAY", 400f, 1)]
-    [InlineData("a very long greeting for the player", 200f, 4)]
-    [InlineData("first\nsecond", 1000f, 2)]
-    [InlineData("Supercalifragilistic", 100f, 4)]
-    public void Labels_wrap_between_words_at_their_width(string text, float width, int lines)
+    [InlineData("PLAY", 400f, 1, 1)]
+    [InlineData("a very long greeting for the player", 200f, 2, 6)]
+    [InlineData("first\nsecond", 1000f, 2, 2)]
+    [InlineData("Supercalifragilistic", 100f, 2, 8)]
+    [InlineData("Hello there friend", 100000f, 1, 1)]
+    public void Labels_wrap_greedily_between_words_at_their_width(string text, float width, int minLines, int maxLines)
     {
         Label? label = null;
         using var host = TestScene.Host(_ =>
@@ -78,9 +79,18 @@ public class UiDrawingMathTests
 
         IReadOnlyList<string> laid = label!.GetLines();
 
-        Assert.Equal(lines, laid.Count);
+        Assert.InRange(laid.Count, minLines, maxLines);
         Assert.Equal(text.Replace("\n", "").Replace(" ", ""), string.Concat(laid).Replace(" ", ""));
-        Assert.All(laid, l => Assert.True(label.PreferredWidth <= width + 0.01f, $"'{l}' is wider than {width}"));
+        for (int i = 0; i < laid.Count; i++)
+        {
+            Assert.True(UiFont.MeasureWidth(laid[i], 32f) <= width, $"'{laid[i]}' is wider than {width}");
+            bool sameParagraph = !text.Contains('\n');
+            if (i + 1 < laid.Count && sameParagraph && text.Contains(' '))
+            {
+                string withNextWord = laid[i] + " " + laid[i + 1].Split(' ')[0];
+                Assert.True(UiFont.MeasureWidth(withNextWord, 32f) > width, $"'{withNextWord}' would have fitted on one line");
+            }
+        }
     }
 
     [Fact]
