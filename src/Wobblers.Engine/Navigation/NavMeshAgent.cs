@@ -159,7 +159,7 @@ public sealed class NavMeshAgent : Component
             return false;
         }
 
-        return same || Repath();
+        return same || TryStraightTo() || Repath();
     }
 
     /// <summary>Forgets the path; the agent brakes to a stop.</summary>
@@ -350,6 +350,34 @@ public sealed class NavMeshAgent : Component
         }
 
         return toward / length * speed;
+    }
+
+    // On the last leg, a destination that moved but is still in plain sight is simply walked at: chasing
+    // a moving character then costs a line check a frame instead of a search.
+    private bool TryStraightTo()
+    {
+        if (!_hasPath || _path.Status != NavPathStatus.Complete || _corner != _path.Count - 1)
+        {
+            return false;
+        }
+
+        int goalCell = _mesh!.FindCell(_destination, DestinationSearchRadius, out Vector3 goal, out _);
+        if (goalCell == -1)
+        {
+            return false;
+        }
+
+        _mesh.Walk(_cell, _position, goal, slide: false, out Vector3 end, out bool blocked);
+        if (blocked || MathF.Abs(end.Y - goal.Y) > _mesh.Settings.StepHeight + 0.05f)
+        {
+            return false;
+        }
+
+        _path.Begin(NavPathStatus.Complete);
+        _path.Add(_position);
+        _path.Add(goal);
+        _corner = _path.Count - 1;
+        return true;
     }
 
     private bool Repath()

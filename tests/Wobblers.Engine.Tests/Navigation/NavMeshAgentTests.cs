@@ -174,6 +174,44 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void A_chaser_keeps_after_a_target_that_walks_behind_the_wall()
+    {
+        using HeadlessHost host = Host(new Vector3(2f, 0f, -4f), configure: a => a.Speed = 5f);
+        // The target walks from in front of the wall round its +x end to behind it, at 2 m/s.
+        Vector3[] route = [new(0f, 0f, -2f), new(8f, 0f, -2f), new(8f, 0f, 2f), new(0f, 0f, 2f)];
+        float travelled = 0f;
+        float closest = float.MaxValue;
+        Vector3 target = route[0];
+        for (int frame = 0; frame < 550; frame++)
+        {
+            travelled += 2f * 0.02f;
+            target = AlongRoute(route, travelled);
+            _agent.SetDestination(target);
+            host.Step();
+            closest = MathF.Min(closest, DistanceToFootprint(_agent.Transform.Position, WallMinX, WallMaxX, WallMinZ, WallMaxZ));
+        }
+
+        Assert.True(Vector3.Distance(_agent.Transform.Position, target) < 0.1f, $"at {_agent.Transform.Position}, target {target}");
+        Assert.True(closest > Clearance, $"came within {closest} m of the wall");
+    }
+
+    private static Vector3 AlongRoute(Vector3[] route, float distance)
+    {
+        for (int i = 1; i < route.Length; i++)
+        {
+            float leg = Vector3.Distance(route[i - 1], route[i]);
+            if (distance <= leg)
+            {
+                return Vector3.Lerp(route[i - 1], route[i], distance / leg);
+            }
+
+            distance -= leg;
+        }
+
+        return route[^1];
+    }
+
+    [Fact]
     public void An_owner_carried_elsewhere_is_followed_and_the_agent_finds_a_new_way()
     {
         using HeadlessHost host = Host(new Vector3(-8f, 0f, -3f));
