@@ -1,4 +1,5 @@
 using System.Collections;
+using Wobblers.Engine.Animation;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Timing;
 
@@ -13,7 +14,12 @@ public sealed class FadeManager : Component
 {
     public GameObject? FaderOBJ;
     public GameObject? MainPanels;
+
+    /// <summary>The fader's own animation controller, when its fade is an animator clip.</summary>
+    public Animator? FadeAnimation;
     public string LevelName = "CharacterScene";
+
+    protected override void OnStart() => FadeAnimation = GetComponent<Animator>();
 
     public void SetActive(string name)
     {
