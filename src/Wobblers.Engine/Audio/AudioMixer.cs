@@ -76,6 +76,16 @@ internal sealed class AudioMixer
     public void Sweep()
     {
         double now = Now;
-        _voices.RemoveAll(v => v.Device == null && v.IsFinished(now));
+        int kept = 0;
+        for (int i = 0; i < _voices.Count; i++)
+        {
+            AudioVoice voice = _voices[i];
+            if (voice.Device != null || !voice.IsFinished(now))
+            {
+                _voices[kept++] = voice;
+            }
+        }
+
+        _voices.RemoveRange(kept, _voices.Count - kept);
     }
 }

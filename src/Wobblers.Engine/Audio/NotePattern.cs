@@ -99,7 +99,7 @@ internal static class NotePattern
     }
 
     private static IEnumerable<string> Tokens(string pattern) =>
-        pattern.Split((char[])[' ', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries).Where(t => t != "|");
+        pattern.Split((char[])[' ', '|', '\t', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries);
 
     private static PatternNote ParseNote(string part, int step, string token)
     {

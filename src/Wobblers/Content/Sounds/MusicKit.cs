@@ -16,7 +16,7 @@ internal static class MusicKit
         EndFrequency = 48f,
         SlideTime = 0.09f,
         Envelope = new Envelope(0.002f, 0.16f, 0f, 0.04f),
-        Volume = 0.9f,
+        Volume = 0.7f,
     };
 
     public static Tone Snare { get; } = new()
@@ -26,7 +26,7 @@ internal static class MusicKit
         Filter = FilterMode.BandPass,
         Cutoff = 1900f,
         Resonance = 0.8f,
-        Volume = 0.45f,
+        Volume = 1f,
         Seed = 3,
     };
 
@@ -45,7 +45,7 @@ internal static class MusicKit
         Envelope = new Envelope(0.001f, 0.03f, 0f, 0.012f),
         Filter = FilterMode.HighPass,
         Cutoff = 6500f,
-        Volume = 0.22f,
+        Volume = 0.35f,
         Seed = 9,
     };
 
@@ -65,7 +65,7 @@ internal static class MusicKit
         Wave = Waveform.Triangle,
         Frequency = 110f,
         Envelope = new Envelope(0.006f, 0.18f, 0.55f, 0.05f),
-        Volume = 0.7f,
+        Volume = 0.35f,
     };
 
     /// <summary>A touch of square under the triangle bass, so it carries on small speakers.</summary>
@@ -76,7 +76,7 @@ internal static class MusicKit
         Envelope = new Envelope(0.006f, 0.12f, 0.3f, 0.05f),
         Filter = FilterMode.LowPass,
         Cutoff = 700f,
-        Volume = 0.18f,
+        Volume = 0.12f,
     };
 
     public static Tone Pluck { get; } = new()
@@ -88,7 +88,7 @@ internal static class MusicKit
         Filter = FilterMode.LowPass,
         Cutoff = 2000f,
         EndCutoff = 900f,
-        Volume = 0.13f,
+        Volume = 0.17f,
     };
 
     public static Tone Pad { get; } = new()
@@ -99,14 +99,14 @@ internal static class MusicKit
         Detune = 12f,
         Filter = FilterMode.LowPass,
         Cutoff = 1100f,
-        Volume = 0.07f,
+        Volume = 0.1f,
     };
 
     public static Tone Mallet { get; } = new()
     {
         Frequency = 440f,
         Envelope = new Envelope(0.002f, 0.35f, 0f, 0.12f),
-        Volume = 0.55f,
+        Volume = 0.65f,
     };
 
     /// <summary>The mallet's strike, two octaves up; sequence it with the same notes transposed by 24.</summary>
@@ -124,7 +124,7 @@ internal static class MusicKit
         VibratoRate = 5.5f,
         VibratoDepth = 0.18f,
         VibratoDelay = 0.18f,
-        Volume = 0.32f,
+        Volume = 0.3f,
     };
 
     public static Tone Chip { get; } = new()
@@ -135,7 +135,7 @@ internal static class MusicKit
         Envelope = new Envelope(0.004f, 0.1f, 0.6f, 0.06f),
         Filter = FilterMode.LowPass,
         Cutoff = 3000f,
-        Volume = 0.2f,
+        Volume = 0.22f,
     };
 
     public static Tone Brass { get; } = new()
