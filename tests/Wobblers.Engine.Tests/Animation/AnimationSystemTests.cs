@@ -33,4 +33,32 @@ public class AnimationSystemTests
         Assert.Equal(0.5f, animator.HipsX(), 2);
         Assert.Equal(1, host.Runtime.GetSystem<AnimationSystem>()!.AnimatorCount);
     }
+
+    [Fact]
+    public void Animators_of_an_unloaded_scene_leave_the_frame_and_survivors_stay()
+    {
+        AnimatorController controller = AnimatorController.Build()
+            .State("Spin", AnimationFixture.Slide("Spin", 1f, 0f, 1f, loop: true)).Done();
+        Animator survivor = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                AnimationFixture.Model($"Bot {i}").AddComponent<Animator>(a => a.Controller = controller);
+            }
+
+            survivor = AnimationFixture.Model("Persistent").AddComponent<Animator>(a => a.Controller = controller);
+        });
+        host.Register(new TestScene("Empty", _ => { }));
+        host.Step();
+        GameObject.DontDestroyOnLoad(survivor.GameObject);
+        AnimationSystem system = host.Runtime.GetSystem<AnimationSystem>()!;
+        Assert.Equal(4, system.AnimatorCount);
+
+        host.LoadScene("Empty");
+        host.StepSeconds(0.5f);
+
+        Assert.Equal(1, system.AnimatorCount);
+        Assert.True(survivor.NormalizedTime > 0.5f);
+    }
 }

@@ -166,6 +166,26 @@ public class AnimatorPoseTests
     }
 
     [Fact]
+    public void Rebind_picks_up_a_bone_added_after_the_first_frame()
+    {
+        AnimationClip clip = AnimationClip.Build("Tail", 1f)
+            .Position("Hips/Tail", 0f, Vector3.Zero, 1f, Vector3.One).Done();
+        (var host, Animator animator) = AnimationFixture.Host(Playing(clip));
+        using (host)
+        using (Log.Capture())
+        {
+            host.Step();
+            var tail = new GameObject("Tail", animator.Bone("Hips"));
+            host.StepSeconds(0.3f);
+            Assert.Equal(Vector3.Zero, tail.Transform.LocalPosition);
+
+            animator.Rebind(); // also starts over
+            host.StepSeconds(0.5f);
+            Assert.Equal(0.5f, tail.Transform.LocalPosition.X, 2);
+        }
+    }
+
+    [Fact]
     public void A_missing_bone_is_reported_once_and_the_other_curves_still_play()
     {
         AnimationClip clip = AnimationClip.Build("Partial", 1f).Loop()

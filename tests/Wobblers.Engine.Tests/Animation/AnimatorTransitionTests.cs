@@ -213,8 +213,10 @@ public class AnimatorTransitionTests
         }
     }
 
-    [Fact]
-    public void A_cross_fade_blends_the_two_poses_then_hands_over()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_cross_fade_blends_the_two_poses_then_hands_over(bool calledByCode)
     {
         AnimationClip left = AnimationFixture.Slide("Left", 1f, -1f, -1f, loop: true);
         AnimationClip right = AnimationFixture.Slide("Right", 1f, 1f, 1f, loop: true);
@@ -228,8 +230,17 @@ public class AnimatorTransitionTests
         {
             host.Step();
             Assert.Equal(-1f, animator.HipsX(), 4);
-            animator.SetBool("GoRight", true);
-            host.Step(); // the fade starts
+            if (calledByCode)
+            {
+                animator.CrossFade("Right", 0.2f); // starts at once
+                Assert.Equal("Right", animator.NextStateName);
+            }
+            else
+            {
+                animator.SetBool("GoRight", true);
+                host.Step(); // the transition fires and the fade starts
+            }
+
             host.StepSeconds(0.1f); // halfway
 
             Assert.True(animator.IsInTransition);
