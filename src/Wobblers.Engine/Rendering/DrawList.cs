@@ -9,8 +9,9 @@ namespace Wobblers.Engine.Rendering;
 /// </summary>
 internal sealed class DrawList
 {
-    private static readonly IComparer<DrawItem> NearFirst = Comparer<DrawItem>.Create(static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared));
-    private static readonly IComparer<DrawItem> FarFirst = Comparer<DrawItem>.Create(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+    // Comparison delegates, not comparers: sorting with a comparer wraps it in a fresh delegate every call.
+    private static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
+    private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     public List<DrawItem> Opaque { get; } = new();
 
