@@ -51,13 +51,16 @@ public sealed class AnimationClip
     /// <summary>Starts a clip in code: <c>AnimationClip.Build("FallFront", 0.8f).Rotation(...).Event(...).Done()</c>.</summary>
     public static ClipBuilder Build(string name, float length) => new(name, length);
 
+    /// <summary>The name the game reads back as the playing clip.</summary>
     public string Name { get; }
 
     /// <summary>Seconds.</summary>
     public float Length { get; }
 
+    /// <summary>Whether the clip starts over at its end.</summary>
     public bool IsLooping { get; }
 
+    /// <summary>The curves and where they write.</summary>
     public IReadOnlyList<ClipCurve> Curves => _curves;
 
     /// <summary>The events in time order.</summary>

@@ -83,19 +83,25 @@ public sealed class AnimationCurve
         return new AnimationCurve(interpolation, times, values);
     }
 
+    /// <summary>How the curve moves between keys.</summary>
     public Interpolation Interpolation { get; }
 
     /// <summary>Whether the keys are quaternions.</summary>
     public bool IsRotation { get; }
 
+    /// <summary>How many keys the curve has.</summary>
     public int KeyCount => _times.Length;
 
+    /// <summary>Time of the first key.</summary>
     public float FirstTime => _times[0];
 
+    /// <summary>Time of the last key.</summary>
     public float LastTime => _times[^1];
 
+    /// <summary>Time of key <paramref name="key"/>.</summary>
     public float TimeOf(int key) => _times[key];
 
+    /// <summary>Value of key <paramref name="key"/>.</summary>
     public Vector4 ValueOf(int key) => _values[key];
 
     /// <summary>The value at <paramref name="time"/> seconds.</summary>

@@ -53,6 +53,7 @@ public sealed class Animator : Component
     /// <summary>The state being faded to, or null when no cross-fade runs.</summary>
     public string? NextStateName => Ready() && _next.State >= 0 ? StateOf(_next).Name : null;
 
+    /// <summary>Whether a cross-fade runs.</summary>
     public bool IsInTransition => Ready() && _next.State >= 0;
 
     /// <summary>How far the playing state is: 1 at the end of its clip, 2.5 halfway through its third loop.</summary>
@@ -61,6 +62,7 @@ public sealed class Animator : Component
     /// <inheritdoc cref="NormalizedTime"/>
     public float GetNormalizedTime(int layer = 0) => NormalizedTime;
 
+    /// <summary>Sets a float parameter at once.</summary>
     public void SetFloat(string name, float value)
     {
         if (Ready())
@@ -79,8 +81,10 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>The float parameter <paramref name="name"/> (0 when unknown).</summary>
     public float GetFloat(string name) => Ready() ? _parameters.GetFloat(name) : 0f;
 
+    /// <summary>Sets a bool parameter.</summary>
     public void SetBool(string name, bool value)
     {
         if (Ready())
@@ -89,8 +93,10 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>A bool parameter, or whether a trigger is set (false when unknown).</summary>
     public bool GetBool(string name) => Ready() && _parameters.GetBool(name);
 
+    /// <summary>Sets an int parameter.</summary>
     public void SetInteger(string name, int value)
     {
         if (Ready())
@@ -99,6 +105,7 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>The int parameter <paramref name="name"/> (0 when unknown).</summary>
     public int GetInteger(string name) => Ready() ? _parameters.GetInteger(name) : 0;
 
     /// <summary>Sets the trigger; it stays set until a transition that tests it fires.</summary>
@@ -110,6 +117,7 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>Clears a trigger that no transition has used yet.</summary>
     public void ResetTrigger(string name)
     {
         if (Ready())

@@ -77,10 +77,13 @@ public sealed class AnimatorController
     /// <summary>Starts a controller in code; see <see cref="ControllerBuilder"/>.</summary>
     public static ControllerBuilder Build(string name = "Controller") => new(name);
 
+    /// <summary>A name for warnings and debugging.</summary>
     public string Name { get; }
 
+    /// <summary>The states, the default one first unless another was named.</summary>
     public IReadOnlyList<AnimatorState> States => _states;
 
+    /// <summary>The parameters with their starting values.</summary>
     public IReadOnlyList<AnimatorParameter> Parameters => _parameters;
 
     /// <summary>Transitions tested from whatever state is playing, before that state's own.</summary>

@@ -16,6 +16,7 @@ public sealed class AnimatorState
         SpeedParameter = speedParameter;
     }
 
+    /// <summary>The name the state is played and queried by ("Open", "Close", "StandFront").</summary>
     public string Name { get; }
 
     /// <summary>The clip, or null for a state that holds the resting pose.</summary>

@@ -21,14 +21,17 @@ public sealed class AnimatorTransition
     /// <summary>The state it leaves, or null for a transition from any state.</summary>
     public string? Source { get; }
 
+    /// <summary>The state it leads to.</summary>
     public string Destination { get; }
 
+    /// <summary>Tests that must all hold.</summary>
     public IReadOnlyList<AnimatorCondition> Conditions { get; }
 
     /// <summary>Normalised time of the source state (1 = the end of its clip) from which the transition may
     /// fire; null when only the conditions count. Below 1 on a looping clip it is met once per loop.</summary>
     public float? ExitTime { get; }
 
+    /// <summary>Whether the transition waits for the source state to play as far as <see cref="ExitTime"/>.</summary>
     public bool HasExitTime => ExitTime.HasValue;
 
     /// <summary>Cross-fade in seconds; 0 switches at once.</summary>

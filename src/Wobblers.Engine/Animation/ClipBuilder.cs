@@ -46,6 +46,7 @@ public sealed class ClipBuilder
     /// <summary>Curves written after this jump from key to key.</summary>
     public ClipBuilder Constant() => Interpolate(Interpolation.Constant);
 
+    /// <summary>Curves written after this use <paramref name="interpolation"/>.</summary>
     public ClipBuilder Interpolate(Interpolation interpolation)
     {
         _interpolation = interpolation;

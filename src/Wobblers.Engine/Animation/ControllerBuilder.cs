@@ -44,12 +44,16 @@ public sealed class ControllerBuilder
         return this;
     }
 
+    /// <summary>A float parameter and its starting value.</summary>
     public ControllerBuilder Float(string name, float value = 0f) => Parameter(name, AnimatorParameterType.Float, value);
 
+    /// <summary>An int parameter and its starting value.</summary>
     public ControllerBuilder Int(string name, int value = 0) => Parameter(name, AnimatorParameterType.Int, value);
 
+    /// <summary>A bool parameter and its starting value.</summary>
     public ControllerBuilder Bool(string name, bool value = false) => Parameter(name, AnimatorParameterType.Bool, value ? 1f : 0f);
 
+    /// <summary>A trigger: set by code, cleared by the transition that uses it.</summary>
     public ControllerBuilder Trigger(string name) => Parameter(name, AnimatorParameterType.Trigger, 0f);
 
     /// <summary>Begins a transition from the state <paramref name="from"/> to <paramref name="to"/>.</summary>
