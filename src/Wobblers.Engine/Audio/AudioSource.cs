@@ -19,8 +19,14 @@ public sealed class AudioSource : Component
     private readonly List<AudioVoice> _oneShots = new();
     private AudioVoice? _main;
     private AudioMixer? _mixer;
+    // Settings behind properties travel into copies of a template; what is playing does not.
+    [SceneValue]
     private float _volume = 1f;
+
+    [SceneValue]
     private float _pitch = 1f;
+
+    [SceneValue]
     private bool _loop;
 
     /// <summary>The clip <see cref="Play"/> plays.</summary>

@@ -277,4 +277,27 @@ public class AudioSourcePlaybackTests
         fixture.Source.Play();
         Assert.False(fixture.Source.IsPlaying);
     }
+
+    [Fact]
+    public void A_copy_of_a_template_keeps_the_settings_but_not_what_is_playing()
+    {
+        using var fixture = new AudioFixture(configure: s =>
+        {
+            s.Volume = 0.4f;
+            s.Pitch = 1.5f;
+            s.Loop = true;
+            s.IgnoreListenerVolume = true;
+        });
+        fixture.Source.Clip = AudioFixture.Clip(0.5f);
+        fixture.Source.Play();
+
+        AudioSource copy = GameObject.Instantiate(fixture.Speaker).GetComponent<AudioSource>()!;
+        Assert.Equal((0.4f, 1.5f, true, true), (copy.Volume, copy.Pitch, copy.Loop, copy.IgnoreListenerVolume));
+        Assert.Same(fixture.Source.Clip, copy.Clip);
+        Assert.False(copy.IsPlaying);
+
+        copy.Play();
+        fixture.Source.Stop();
+        Assert.True(copy.IsPlaying);
+    }
 }

@@ -78,10 +78,14 @@ public class AudioSystemTests
         using var fixture = new AudioFixture(configure: s => s.Loop = true);
         using var audio = new AudioSystem();
         fixture.Host.Runtime.AddSystem(audio);
-        using LogCapture log = Log.Capture();
-        bool ready = audio.OpenDevice();
+        bool ready;
+        using (LogCapture log = Log.Capture())
+        {
+            ready = audio.OpenDevice();
+            Assert.Single(log.Entries, e => e.Message.StartsWith("Audio:", StringComparison.Ordinal));
+        }
+
         Assert.Equal(ready, audio.IsDeviceReady);
-        Assert.Single(log.Entries, e => e.Message.StartsWith("Audio:", StringComparison.Ordinal));
 
         var tone = new SoundBuilder(0.3f).Play(new Tone { Frequency = 440f, Duration = 0.2f, Volume = 0.1f }).ToClip("tone");
         var music = new SoundBuilder(AudioClip.StreamingThresholdSeconds + 1f, 22050, loop: true).ToClip("quiet loop");
@@ -95,7 +99,19 @@ public class AudioSystemTests
         {
             Assert.All(AudioMixer.Current.Voices, v => Assert.NotNull(v.Device));
         }
+        // Closing the device mid-play keeps the sources playing; opening it again picks them up.
+        audio.CloseDevice();
+        Assert.True(fixture.Source.IsPlaying);
+        Assert.All(AudioMixer.Current.Voices, v => Assert.Null(v.Device));
+        Assert.Equal(ready, audio.OpenDevice());
+        fixture.Host.Step(2);
+        if (ready)
+        {
+            Assert.NotNull(fixture.Source.MainVoice!.Device);
+        }
+
         fixture.Source.Pitch = 1.5f;
+        fixture.Source.Loop = false;
         fixture.Source.Pause();
         fixture.Host.Step(2);
         fixture.Source.UnPause();
