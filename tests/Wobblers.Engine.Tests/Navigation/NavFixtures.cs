@@ -24,6 +24,24 @@ internal static class NavFixtures
         Block(-6f, 6f, -0.2f, 0.2f),
     ];
 
+    /// <summary>A floor with a bridge deck 3 m up over x in [−2, 2], z in [−5, 5], and a ramp from the
+    /// floor at z = 13 up to the deck's +z end.</summary>
+    public static List<NavGeometry> BridgeWithRamp(out float deck)
+    {
+        deck = 3f;
+        float rampLength = 8f;
+        float angle = MathF.Atan2(deck, rampLength);
+        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
+        var rampMiddle = new Vector3(0f, deck / 2f, 5f + rampLength / 2f);
+        return
+        [
+            Slab(-10f, 10f, -10f, 20f),
+            Slab(-2f, 2f, -5f, 5f, top: deck, thickness: 0.3f),
+            NavGeometry.Box(rampMiddle - Vector3.Transform(new Vector3(0f, 0.05f, 0f), tilt),
+                new Vector3(4f, 0.1f, MathF.Sqrt(deck * deck + rampLength * rampLength) + 0.1f), tilt),
+        ];
+    }
+
     public static NavMesh Bake(IEnumerable<NavGeometry> geometry, float radius = 0.5f, float cellSize = 0.25f) =>
         NavMeshBuilder.Bake(geometry, new NavBakeSettings { AgentRadius = radius, CellSize = cellSize });
 

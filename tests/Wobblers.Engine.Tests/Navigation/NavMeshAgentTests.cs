@@ -270,6 +270,61 @@ public class NavMeshAgentTests
     }
 
     [Fact]
+    public void An_agent_climbs_the_ramp_onto_the_bridge_and_stands_on_the_deck()
+    {
+        using HeadlessHost host = Host(new Vector3(0f, 0f, 0f), BridgeWithRamp(out float deck));
+        var onDeck = new Vector3(0f, deck, 0f);
+        float biggestRise = 0f;
+        float lastY = _agent.Transform.Position.Y;
+        Assert.True(_agent.SetDestination(onDeck));
+
+        bool arrived = host.StepUntil(() =>
+        {
+            float y = _agent.Transform.Position.Y;
+            biggestRise = MathF.Max(biggestRise, MathF.Abs(y - lastY));
+            lastY = y;
+            return Vector3.Distance(_agent.Transform.Position, onDeck) < 0.05f;
+        }, 30f);
+
+        Assert.True(arrived, $"stuck at {_agent.Transform.Position}");
+        Assert.True(biggestRise < 0.4f, $"jumped {biggestRise} m in one frame");
+    }
+
+    [Fact]
+    public void Agents_sent_across_a_cluttered_arena_all_arrive()
+    {
+        List<NavGeometry> geometry = NavMeshBakeTests.Arena.Geometry();
+        var agents = new List<NavMeshAgent>();
+        using HeadlessHost host = TestScene.Host(_ =>
+        {
+            new GameObject("level").AddComponent<NavMeshSurface>(s => s.CollectGeometry = () => geometry);
+            for (int i = 0; i < 22; i++)
+            {
+                var bot = new GameObject($"bot {i}");
+                bot.Transform.Position = new Vector3(-25f + i * 2.3f, 0f, -58f);
+                agents.Add(bot.AddComponent<NavMeshAgent>(a => a.Speed = 6f));
+            }
+        });
+        var random = new Random(5);
+        var goals = new Vector3[agents.Count];
+        for (int i = 0; i < agents.Count; i++)
+        {
+            Assert.True(NavMesh.Active!.SamplePosition(
+                new Vector3(random.NextSingle() * 56f - 28f, 0f, random.NextSingle() * 116f - 58f), 5f, out NavHit hit));
+            goals[i] = hit.Position;
+            Assert.True(agents[i].SetDestination(goals[i]));
+        }
+
+        host.StepSeconds(40f);
+
+        for (int i = 0; i < agents.Count; i++)
+        {
+            Assert.True(Vector3.Distance(agents[i].Transform.Position, goals[i]) < 0.05f,
+                $"bot {i} stuck at {agents[i].Transform.Position} heading for {goals[i]}");
+        }
+    }
+
+    [Fact]
     public void A_surface_bakes_when_its_arena_is_activated_and_agents_join_it()
     {
         GameObject arena = null!;

@@ -106,19 +106,8 @@ public class NavMeshBakeTests
     [Fact]
     public void Floors_stack_under_a_bridge_and_the_way_up_is_the_ramp()
     {
-        // Floor, a bridge deck at 3 m across x in [-2, 2], and a ramp from the floor up to the deck's +z end.
-        float deck = 3f;
+        List<NavGeometry> geometry = BridgeWithRamp(out float deck);
         float rampLength = 8f;
-        float angle = MathF.Atan2(deck, rampLength);
-        Quaternion tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, angle);
-        Vector3 rampMiddle = new(0f, deck / 2f, 5f + rampLength / 2f);
-        var geometry = new List<NavGeometry>
-        {
-            Slab(-10f, 10f, -10f, 20f),
-            Slab(-2f, 2f, -5f, 5f, top: deck, thickness: 0.3f),
-            NavGeometry.Box(rampMiddle - Vector3.Transform(new Vector3(0f, 0.05f, 0f), tilt),
-                new Vector3(4f, 0.1f, MathF.Sqrt(deck * deck + rampLength * rampLength) + 0.1f), tilt),
-        };
         NavMesh mesh = Bake(geometry, 0.25f);
         var under = new Vector3(0f, 0f, 0f);
         var onDeck = new Vector3(0f, deck, 0f);
@@ -138,6 +127,41 @@ public class NavMeshBakeTests
         }
 
         Assert.True(highest > 5f + rampLength - 1f, "the path must reach the foot of the ramp");
+    }
+
+    [Fact]
+    public void A_box_placed_by_an_objects_transform_covers_the_same_floor_as_the_box_it_describes()
+    {
+        using var host = new Wobblers.Engine.Hosting.HeadlessHost();
+        var placed = new Wobblers.Engine.Core.GameObject("crate");
+        placed.Transform.Position = new Vector3(2f, 1f, 3f);
+        placed.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        placed.Transform.LocalScale = new Vector3(2f, 1f, 1f);
+        NavGeometry fromTransform = NavGeometry.Box(placed.Transform.LocalToWorld, new Vector3(0.5f, 0f, 0f), new Vector3(3f, 2f, 1f));
+        Vector3 centre = placed.Transform.TransformPoint(new Vector3(0.5f, 0f, 0f));
+        NavGeometry direct = NavGeometry.Box(centre, new Vector3(6f, 2f, 1f), placed.Transform.Rotation);
+
+        NavMesh a = Bake([Slab(-10f, 10f, -10f, 10f), fromTransform]);
+        NavMesh b = Bake([Slab(-10f, 10f, -10f, 10f), direct]);
+
+        Assert.Equal(b.CellCount, a.CellCount);
+        Assert.False(a.SamplePosition(centre with { Y = 0f }, 0.3f, out _));
+        Assert.True(a.CellCount < Bake([Slab(-10f, 10f, -10f, 10f)]).CellCount - 100);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_floor_of_loose_triangles_is_walkable_whichever_way_they_wind(bool clockwise)
+    {
+        Vector3[] corners = [new(-5f, 0f, -5f), new(5f, 0f, -5f), new(5f, 0f, 5f), new(-5f, 0f, 5f)];
+        int[] indices = clockwise ? [0, 2, 1, 0, 3, 2] : [0, 1, 2, 0, 2, 3];
+
+        NavMesh mesh = Bake([NavGeometry.Triangles(corners, indices)]);
+
+        Assert.Equal(1, mesh.IslandCount);
+        Assert.Equal(9f * 9f, mesh.Area, 0);
+        Assert.True(mesh.IsReachable(new Vector3(-4f, 0f, -4f), new Vector3(4f, 0f, 4f)));
     }
 
     [Theory]
