@@ -33,6 +33,8 @@ public sealed class Label : UiGraphic
     public float MinFontSize = 12f;
 
     private readonly List<string> _lines = new();
+    private readonly List<string> _paintLines = new();
+    private (string Text, float Size, float Width, bool Window) _paintKey;
 
     public Label() => RaycastTarget = false;
 
@@ -152,8 +154,16 @@ public sealed class Label : UiGraphic
         }
 
         Rect box = context.ScreenRect;
-        TextLayout.Wrap(Text, size, Wrap ? box.Width : float.PositiveInfinity, _lines);
-        UiPainter.DrawText(_lines, box, size, UiFont.LineHeight * LineSpacing, Alignment,
+        float width = Wrap ? box.Width : float.PositiveInfinity;
+        // Wrapping measures every word; most labels keep their text, size and width from frame to frame.
+        var key = (Text, size, width, UiFont.HasWindow);
+        if (key != _paintKey)
+        {
+            _paintKey = key;
+            TextLayout.Wrap(Text, size, width, _paintLines);
+        }
+
+        UiPainter.DrawText(_paintLines, box, size, UiFont.LineHeight * LineSpacing, Alignment,
             DrawColor(context.Alpha), Multiply(OutlineColor, context.Alpha), OutlineWidth * pixels);
     }
 }

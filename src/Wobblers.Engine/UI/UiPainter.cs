@@ -21,10 +21,16 @@ internal static class UiPainter
         }
 
         UiShapes.RoundedRect(box, radius, Shape);
-        Pieces.Clear();
-        UiShapes.Cut(Shape, box, fill, Pieces);
         uint texture = picture != null ? picture.GetTexture().Id : Rlgl.GetTextureIdDefault();
         RColor c = color.ToRaylib();
+        if (fill.IsFull)
+        {
+            DrawFan(Shape, box, c, texture, picture != null);
+            return;
+        }
+
+        Pieces.Clear();
+        UiShapes.Cut(Shape, box, fill, Pieces);
         foreach (List<Vector2> piece in Pieces)
         {
             DrawFan(piece, box, c, texture, picture != null);

@@ -75,8 +75,20 @@ public sealed class UiRect : Component
     /// <summary>The canvas this element is drawn on, or null when it is on none.</summary>
     public Canvas? Canvas => FindRootCanvas(Transform);
 
+    /// <summary>Moves the element (by <see cref="AnchoredPosition"/>) so that its pivot lands on a window
+    /// point, such as a character's head projected by the camera.</summary>
+    public void MoveToScreenPoint(Vector2 windowPixels)
+    {
+        UiLayout parent = ComputeLayout(Transform, includeSelf: false);
+        Vector2 local = parent.ScreenToLocal(windowPixels);
+        Rect p = parent.Local;
+        Vector2 aMin = p.Min + (AnchorMin * p.Size);
+        Vector2 aMax = p.Min + (AnchorMax * p.Size);
+        AnchoredPosition = local - (aMin + ((aMax - aMin) * Pivot));
+    }
+
     /// <summary>The element's frame, computed now from its parents.</summary>
-    internal UiLayout Layout => ComputeLayout(Transform);
+    internal UiLayout Layout => ComputeLayout(Transform, includeSelf: true);
 
     internal UiLayout LayoutIn(in UiLayout parent)
     {
@@ -84,7 +96,7 @@ public sealed class UiRect : Component
         return parent.Child(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, new Vector2(scale.X, scale.Y) * EffectScale);
     }
 
-    private static UiLayout ComputeLayout(Transform transform)
+    private static UiLayout ComputeLayout(Transform transform, bool includeSelf)
     {
         // Walk up to the canvas and lay out down again, so a query is right even before the first frame.
         Canvas? canvas = FindRootCanvas(transform);
@@ -94,7 +106,7 @@ public sealed class UiRect : Component
         }
 
         var rects = new List<UiRect>(8);
-        for (Transform? t = transform; t != null && t != canvas?.Transform; t = t.Parent)
+        for (Transform? t = includeSelf ? transform : transform.Parent; t != null && t != canvas?.Transform; t = t.Parent)
         {
             if (t.GameObject.GetComponent<UiRect>() is { } rect)
             {

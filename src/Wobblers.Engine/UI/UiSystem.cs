@@ -19,6 +19,7 @@ public sealed class UiSystem : IDrawSystem
     private readonly List<Canvas> _sorted = new();
     private readonly UiTree _tree = new();
     private readonly UiFocus _focus;
+    private readonly List<UiGraphic> _graphics = new(4);
     private UiSelectable? _hovered;
     private UiSelectable? _pressed;
     private UiScrollList? _pressList;
@@ -153,7 +154,7 @@ public sealed class UiSystem : IDrawSystem
         Raylib_cs.Rlgl.DisableBackfaceCulling();
         Raylib_cs.Rlgl.DisableDepthTest();
         Rect clip = Rect.Everything;
-        var graphics = new List<UiGraphic>(4);
+        List<UiGraphic> graphics = _graphics;
         foreach (UiNode node in _tree.Nodes)
         {
             if (node.Alpha <= 0f)

@@ -40,6 +40,12 @@ internal sealed class UiTree
             return;
         }
 
+        if (target.GetComponent<UiStack>() is { Enabled: true } stack)
+        {
+            // Before this node's own layout: fitting the content may change its size.
+            stack.Arrange();
+        }
+
         UiRect? rect = target.GetComponent<UiRect>();
         UiLayout layout = isCanvas || rect == null ? parent : rect.LayoutIn(parent);
         if (rect != null)

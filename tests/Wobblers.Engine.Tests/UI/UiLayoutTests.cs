@@ -142,6 +142,73 @@ public class UiLayoutTests
         Assert.Equal(0.25f, tree.Nodes[tree.IndexOf(host.FindObject("Inner")!)].Alpha, 4);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 100f, 80f)]
+    [InlineData(1024, 768, 100f, 80f)]
+    [InlineData(1920, 1200, 1800f, 40f)]
+    public void An_element_can_be_moved_onto_a_window_point(int width, int height, float x, float y)
+    {
+        using var size = new WindowSize(width, height);
+        UiRect? tag = null;
+        using var host = TestScene.Host(_ =>
+        {
+            UiRect panel = UiFactory.Rect(UiFactory.Canvas(), "Panel", new Vector2(600f, 400f));
+            panel.AnchoredPosition = new Vector2(-50f, 30f);
+            panel.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
+            tag = UiFactory.Rect(panel, "NameTag", new Vector2(120f, 40f));
+            tag.AnchorMin = new Vector2(0.2f, 0.3f);
+            tag.AnchorMax = new Vector2(0.4f, 0.3f);
+            tag.Pivot = new Vector2(0.5f, 0f);
+        });
+
+        tag!.MoveToScreenPoint(new Vector2(x, y));
+
+        // The pivot sits at the bottom centre of the tag.
+        Rect r = tag.ScreenRect;
+        Assert.Equal(x, r.Center.X, 2);
+        Assert.Equal(y, r.YMax, 2);
+    }
+
+    [Theory]
+    [InlineData(LayoutAxis.Vertical, 10f, 5f, new[] { 5f, 75f, 195f }, 230f)]
+    [InlineData(LayoutAxis.Horizontal, 0f, 0f, new[] { 0f, 60f, 170f }, 200f)]
+    public void A_stack_lines_up_its_active_children_and_fits_its_length(LayoutAxis axis, float spacing, float padding,
+        float[] starts, float length)
+    {
+        // Children of 60, 100 (hidden), 110 and 30 units along the axis.
+        UiStack? stack = null;
+        using var host = TestScene.Host(_ =>
+        {
+            UiRect holder = UiFactory.Rect(UiFactory.Canvas(), "List", new Vector2(300f, 300f));
+            holder.Anchor(new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 300f));
+            stack = holder.GameObject.AddComponent<UiStack>(s =>
+            {
+                s.Axis = axis;
+                s.Spacing = spacing;
+                s.Padding = padding;
+            });
+            float[] lengths = [60f, 100f, 110f, 30f];
+            for (int i = 0; i < lengths.Length; i++)
+            {
+                UiRect item = UiFactory.Rect(holder, $"Item{i}", new Vector2(lengths[i], lengths[i]));
+                item.GameObject.SetActive(i != 1);
+            }
+        });
+        host.Step();
+
+        int[] shown = [0, 2, 3];
+        for (int i = 0; i < shown.Length; i++)
+        {
+            Rect r = host.FindObject($"Item{shown[i]}")!.GetComponent<UiRect>()!.ScreenRect;
+            // The list's top-left corner is the window's top-left corner.
+            Assert.Equal(starts[i], axis == LayoutAxis.Vertical ? r.Y : r.X, 2);
+        }
+
+        Assert.Equal(length, stack!.ContentLength, 2);
+        Vector2 own = stack.GetComponent<UiRect>()!.Size;
+        Assert.Equal(length, axis == LayoutAxis.Vertical ? own.Y : own.X, 2);
+    }
+
     internal static void AssertRect(Rect expected, Rect actual)
     {
         Assert.True(Near(expected.X, actual.X) && Near(expected.Y, actual.Y)

@@ -93,6 +93,46 @@ public class UiWindowTests
         Assert.False(Near(At(shot, timer.Center + new Vector2(-timer.Width * 0.25f, -timer.Height * 0.25f)), TimerColor), "the timer's empty quarter is red");
     }
 
+    [WindowFact]
+    public void A_scroll_list_shows_its_items_only_inside_its_viewport()
+    {
+        Color tile = Color.FromHex("#FF8C42");
+        UiScrollList? list = null;
+        using HeadlessHost headless = TestScene.Host(_ =>
+        {
+            Canvas canvas = UiFactory.Canvas();
+            UiFactory.Image(canvas, "Backdrop", Color.FromHex("#7FD3FF"), size: Vector2.Zero).GetComponent<UiRect>()!.Stretch();
+            list = UiFactory.ScrollList(canvas, "Props", ScrollAxis.Horizontal, new Vector2(600f, 220f));
+            list.Content!.GameObject.AddComponent<UiStack>(s =>
+            {
+                s.Axis = LayoutAxis.Horizontal;
+                s.Spacing = 20f;
+                s.Padding = 20f;
+            });
+            for (int i = 0; i < 8; i++)
+            {
+                UiButton item = UiFactory.Button(list.Content, $"Prop{i}", $"#{i + 1}", color: tile, size: new Vector2(180f, 180f));
+                item.GetComponent<UiRect>()!.AnchoredPosition = Vector2.Zero;
+            }
+        });
+        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false });
+        window.Open();
+        window.RunFrames(2);
+        list!.ScrollOffset = 130f;
+        window.RunFrames(2);
+        Picture shot = WindowHost.CaptureScreen();
+        WindowHost.SaveScreenshot(Path.Combine(WindowSmokeTests.ShotFolder, "ui-list.png"));
+
+        // The viewport runs from x = 340 to 940; the second tile (x 200–380 in the content, 70–250 in the
+        // viewport after scrolling) is whole, the first (20–200, so −110–70) is cut at the left edge.
+        Rect view = list.GetComponent<UiRect>()!.ScreenRect;
+        float row = view.Center.Y + 40f;
+        Assert.True(Near(At(shot, new Vector2(view.X + 30f, row)), tile), "the part of the first tile inside the list is missing");
+        Assert.False(Near(At(shot, new Vector2(view.X - 30f, row)), tile), "the first tile shows outside the list");
+        Assert.False(Near(At(shot, new Vector2(view.XMax + 30f, row)), tile), "a tile shows past the list's right edge");
+        Assert.True(Near(At(shot, new Vector2(view.XMax - 30f, row)), tile), "the tile at the right edge is missing");
+    }
+
     private static Color At(Picture shot, Vector2 p) => shot[Math.Clamp((int)p.X, 0, shot.Width - 1), Math.Clamp((int)p.Y, 0, shot.Height - 1)];
 
     private static bool Near(Color a, Color b) =>
