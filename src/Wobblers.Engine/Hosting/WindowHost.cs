@@ -22,6 +22,8 @@ public sealed class WindowHost : IDisposable
     private bool _quitRequested;
     private bool _exited;
     private int _framesDrawn;
+    private (int Width, int Height) _windowedSize = (Screen.DefaultWidth, Screen.DefaultHeight);
+    private System.Numerics.Vector2 _windowedPosition;
 
     public WindowHost(Runtime runtime, WindowHostOptions? options = null)
     {
@@ -171,7 +173,21 @@ public sealed class WindowHost : IDisposable
     /// works alike on Linux, Windows and macOS and does not change the display mode).</summary>
     public void ToggleFullScreen()
     {
+        bool entering = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (entering)
+        {
+            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _windowedPosition = Raylib.GetWindowPosition();
+        }
+
         Raylib.ToggleBorderlessWindowed();
+        // Not every window manager (or none, under Xvfb) hands the old size back; put it back ourselves.
+        if (!entering && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != _windowedSize)
+        {
+            Raylib.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
+            Raylib.SetWindowPosition((int)_windowedPosition.X, (int)_windowedPosition.Y);
+        }
+
         UpdateScreen();
     }
 
@@ -250,6 +266,10 @@ public sealed class WindowHost : IDisposable
 
         Raylib.CloseWindow();
         IsOpen = false;
+        // Without a window the game is back to the headless host's pretend screen.
+        Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
+        Screen.DpiScale = 1f;
+        Screen.IsFullScreen = false;
     }
 
     public void Dispose() => Close();

@@ -91,6 +91,25 @@ public class WindowSmokeTests
         Assert.True(new FileInfo(path).Length > 1000, "no picture was written");
     }
 
+    [WindowFact]
+    public void Full_screen_switches_on_and_back_off_and_the_screen_follows_the_window()
+    {
+        using HeadlessHost headless = TestScene.Host(RenderFixture.Build);
+        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, Msaa = false, Width = 800, Height = 450 });
+        window.Open();
+        window.RunFrames(1);
+        Assert.Equal((800, 450, false), (Screen.Width, Screen.Height, Screen.IsFullScreen));
+
+        window.ToggleFullScreen();
+        window.RunFrames(1);
+        Assert.True(Screen.IsFullScreen);
+
+        window.ToggleFullScreen();
+        window.RunFrames(1);
+        Assert.False(Screen.IsFullScreen);
+        Assert.Equal((800, 450), (Screen.Width, Screen.Height));
+    }
+
     private static void Sign(string name, Vector3 position, Vector3 facing)
     {
         var sign = new GameObject(name);
