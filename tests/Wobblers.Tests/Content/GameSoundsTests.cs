@@ -39,7 +39,7 @@ public class GameSoundsTests
         [
             GameSounds.CountdownTick, GameSounds.StartHorn, GameSounds.Chime, GameSounds.Coin, GameSounds.Cry, GameSounds.Thud,
             GameSounds.Explosion, GameSounds.Boing, GameSounds.Whoosh, GameSounds.Buzz, GameSounds.Jingle, GameSounds.ButtonClick,
-            GameSounds.Pop, GameSounds.Footstep, GameSounds.Jump, GameSounds.Land, GameSounds.MenuMusic, GameSounds.EndFanfare,
+            GameSounds.Pop, GameSounds.PopClose, GameSounds.Footstep, GameSounds.Jump, GameSounds.Land, GameSounds.MenuMusic, GameSounds.EndFanfare,
             .. GameSounds.RoundMusic, .. GameSounds.Cries, .. GameSounds.Impacts, .. GameSounds.Footsteps,
         ];
 

@@ -111,8 +111,10 @@ internal static class EffectRecipes
 
     public static void Explosion(SoundBuilder b)
     {
-        b.Play(new Tone { Wave = Waveform.Noise, Duration = 0.05f, Envelope = new Envelope(0.004f, 1.1f, 0f, 0.4f), Filter = FilterMode.LowPass, Cutoff = 2200f, EndCutoff = 120f, Volume = 1f, Seed = 21 });
-        b.Play(new Tone { Frequency = 75f, EndFrequency = 28f, SlideTime = 0.5f, Duration = 0.05f, Envelope = new Envelope(0.003f, 0.55f, 0f, 0.2f), Volume = 0.9f });
+        // A bright burst, a long dark rumble under it, and a thump for the chest.
+        b.Play(new Tone { Wave = Waveform.Noise, Duration = 0.05f, Envelope = new Envelope(0.004f, 1.1f, 0f, 0.4f), Filter = FilterMode.LowPass, Cutoff = 2200f, EndCutoff = 120f, Volume = 1.1f, Seed = 21 });
+        b.Play(new Tone { Wave = Waveform.Noise, Duration = 0.3f, Envelope = new Envelope(0.02f, 0.9f, 0.3f, 0.6f), Filter = FilterMode.LowPass, Cutoff = 420f, EndCutoff = 90f, Resonance = 1f, Volume = 1.6f, Seed = 22 });
+        b.Play(new Tone { Frequency = 75f, EndFrequency = 28f, SlideTime = 0.5f, Duration = 0.05f, Envelope = new Envelope(0.003f, 0.55f, 0f, 0.2f), Volume = 0.55f });
 
         // A scatter of debris: small bursts that thin out.
         var random = new Random(7);
@@ -182,9 +184,12 @@ internal static class EffectRecipes
         b.Play(new Tone { Wave = Waveform.Triangle, Frequency = 850f, Duration = 0.004f, Envelope = new Envelope(0.001f, 0.03f, 0f, 0.015f), Volume = 0.6f });
     }
 
-    public static void Pop(SoundBuilder b)
+    /// <summary>A bubble popping: up for a popup opening, down for one closing.</summary>
+    public static void Pop(SoundBuilder b, bool opening)
     {
-        b.Play(new Tone { Frequency = 380f, EndFrequency = 1150f, SlideTime = 0.05f, Duration = 0.02f, Envelope = new Envelope(0.002f, 0.08f, 0f, 0.04f) });
+        float low = 380f;
+        float high = 1150f;
+        b.Play(new Tone { Frequency = opening ? low : high, EndFrequency = opening ? high : low, SlideTime = 0.05f, Duration = 0.02f, Envelope = new Envelope(0.002f, 0.08f, 0f, 0.04f) });
         b.Play(new Tone { Wave = Waveform.Noise, Duration = 0.003f, Envelope = new Envelope(0.001f, 0.01f, 0f, 0.005f), Filter = FilterMode.BandPass, Cutoff = 2500f, Volume = 0.2f, Seed = 41 });
     }
 

@@ -70,8 +70,11 @@ public static class GameSounds
 
     public static AudioClip ButtonClick => Set.ButtonClick;
 
-    /// <summary>A popup opening (and, lower, closing).</summary>
+    /// <summary>A popup opening.</summary>
     public static AudioClip Pop => Set.Pop;
+
+    /// <summary>A popup closing: the pop falling instead of rising.</summary>
+    public static AudioClip PopClose => Set.PopClose;
 
     public static AudioClip Footstep => Set.Footstep;
 

@@ -32,7 +32,8 @@ internal sealed class SoundSet
         Buzz = ClipSynth.Sound(GameSounds.BuzzName, 0.5f, EffectRecipes.Buzz, peakDecibels: -4f);
         Jingle = ClipSynth.Sound(GameSounds.JingleName, 1.6f, EffectRecipes.Jingle);
         ButtonClick = ClipSynth.Sound(GameSounds.ClickName, 0.08f, EffectRecipes.Click);
-        Pop = ClipSynth.Sound(GameSounds.PopName, 0.15f, EffectRecipes.Pop);
+        Pop = ClipSynth.Sound(GameSounds.PopName, 0.15f, b => EffectRecipes.Pop(b, opening: true));
+        PopClose = ClipSynth.Sound(GameSounds.PopName + "_close", 0.15f, b => EffectRecipes.Pop(b, opening: false));
         Footstep = ClipSynth.Sound(GameSounds.FootstepName, 0.12f, b => EffectRecipes.Footstep(b, 0));
         Footsteps =
         [
@@ -54,7 +55,7 @@ internal sealed class SoundSet
         Effects =
         [
             CountdownTick, StartHorn, Chime, Coin, .. Cries, .. Impacts, Explosion, Boing, Whoosh, Buzz, Jingle,
-            ButtonClick, Pop, .. Footsteps, Jump, Land,
+            ButtonClick, Pop, PopClose, .. Footsteps, Jump, Land,
         ];
         MusicLoops = [MenuMusic, .. RoundMusic];
         All = [.. Effects, .. MusicLoops, EndFanfare];
@@ -89,6 +90,8 @@ internal sealed class SoundSet
     public AudioClip ButtonClick { get; }
 
     public AudioClip Pop { get; }
+
+    public AudioClip PopClose { get; }
 
     public AudioClip Footstep { get; }
 
