@@ -4,6 +4,17 @@ namespace Wobblers.Engine.Audio;
 /// Shorthands for describing clips in code: a recipe fills a <see cref="SoundBuilder"/>, and the clip is
 /// made from it on first use, normalised, with click-free edges.
 /// </summary>
+/// <example>
+/// A two-note pickup sound and a bouncing bass loop:
+/// <code>
+/// var blip = new Tone { Wave = Waveform.Square, Filter = FilterMode.LowPass, Cutoff = 4000f };
+/// AudioClip coin = ClipSynth.Sound("coin", 0.4f, b => b
+///     .Play(blip with { Frequency = ClipSynth.Note("B5"), Duration = 0.06f })
+///     .Play(blip with { Frequency = ClipSynth.Note("E6"), Duration = 0.2f }, at: 0.065f));
+/// AudioClip groove = ClipSynth.Loop("groove", ClipSynth.Beats(8, 120f), b => b
+///     .Sequence("C3 . G2 - | A2 . E2 -", new Tone { Wave = Waveform.Triangle }, bpm: 120f, stepsPerBeat: 1));
+/// </code>
+/// </example>
 public static class ClipSynth
 {
     /// <summary>The peak level sounds are normalised to, a little under full scale.</summary>
