@@ -28,6 +28,26 @@ public class NavMeshBakeTests
     }
 
     [Theory]
+    [InlineData(5f, 1f)]
+    [InlineData(-5f, -1f)]
+    [InlineData(4.5f, 1f)]
+    public void A_path_round_the_wall_takes_the_nearer_end(float x, float endSign)
+    {
+        NavMesh mesh = Bake(FloorWithWall());
+
+        NavPath path = mesh.CalculatePath(new Vector3(x, 0f, -2f), new Vector3(x, 0f, 2f));
+
+        float furthest = 0f;
+        foreach (Vector3 corner in path.Corners)
+        {
+            furthest = MathF.Max(furthest, corner.X * endSign);
+        }
+
+        Assert.True(furthest > 6f, $"should pass the {(endSign > 0 ? "+x" : "-x")} end");
+        Assert.True(path.Length < 2f * MathF.Sqrt(2f * 2f + 2f * 2f) + 1f, $"path of {path.Length} m");
+    }
+
+    [Theory]
     [InlineData(0.2f, true)]
     [InlineData(0.35f, true)]
     [InlineData(0.5f, false)]
@@ -213,6 +233,59 @@ public class NavMeshBakeTests
         for (int i = 1; i < path.Count; i++)
         {
             Assert.False(mesh.Raycast(path[i - 1], path[i], out NavHit hit), $"leg {i} blocked at {hit.Position}");
+        }
+
+        // No worse than a little over the shortest walk from cell to cell (straight and diagonal steps).
+        float cellWalk = ShortestCellWalk(mesh, from.Position, to.Position);
+        Assert.True(path.Length <= cellWalk * 1.1f + 0.5f, $"path {path.Length} m, cell walk {cellWalk} m");
+    }
+
+    // Dijkstra over the floor cells, diagonal steps allowed where both straight steps are.
+    private static float ShortestCellWalk(NavMesh mesh, Vector3 from, Vector3 to)
+    {
+        WalkableField field = mesh.Field;
+        int start = mesh.FindCell(from, 1f, out _, out _);
+        int goal = mesh.FindCell(to, 1f, out _, out _);
+        var distance = new float[field.Count];
+        Array.Fill(distance, float.MaxValue);
+        var open = new PriorityQueue<int, float>();
+        distance[start] = 0f;
+        open.Enqueue(start, 0f);
+        while (open.TryDequeue(out int cell, out float d))
+        {
+            if (cell == goal)
+            {
+                return d * field.CellSize;
+            }
+
+            if (d > distance[cell])
+            {
+                continue;
+            }
+
+            for (int dir = 0; dir < 4; dir++)
+            {
+                int turn = (dir + 1) % 4;
+                int straight = field.Links[cell * 4 + dir];
+                int side = field.Links[cell * 4 + turn];
+                int diagonal = straight == -1 ? -1 : field.Links[straight * 4 + turn];
+                Relax(straight, d + 1f);
+                if (side != -1 && diagonal != -1 && field.Links[side * 4 + dir] == diagonal)
+                {
+                    Relax(diagonal, d + MathF.Sqrt(2f));
+                }
+            }
+        }
+
+        return float.PositiveInfinity;
+
+        void Relax(int next, float cost)
+        {
+            if (next != -1 && cost < distance[next])
+            {
+                distance[next] = cost;
+                open.Enqueue(next, cost);
+            }
         }
     }
 
