@@ -35,6 +35,8 @@ public sealed class Label : UiGraphic
     private readonly List<string> _lines = new();
     private readonly List<string> _paintLines = new();
     private (string Text, float Size, float Width, bool Window) _paintKey;
+    private (string Text, float Size, float Min, float Width, float Height, bool Wrap, float Spacing, bool Window) _fitKey;
+    private float _fitSize;
 
     public Label() => RaycastTarget = false;
 
@@ -51,12 +53,40 @@ public sealed class Label : UiGraphic
 
             Rect rect = GetComponent<UiRect>()?.LocalRect ?? new Rect(0f, 0f, float.PositiveInfinity, float.PositiveInfinity);
             float min = MathF.Max(1f, MathF.Min(MinFontSize, size));
-            while (size > min && !Fits(size, rect))
+            var key = (Text, size, min, rect.Width, rect.Height, Wrap, LineSpacing, UiFont.HasWindow);
+            if (key == _fitKey)
             {
-                size = MathF.Max(min, size - 1f);
+                return _fitSize;
             }
 
-            return size;
+            // Whole sizes only, largest that fits: a binary search, since wrapping measures every word.
+            float fitted = min;
+            if (Fits(size, rect))
+            {
+                fitted = size;
+            }
+            else
+            {
+                int low = (int)MathF.Ceiling(min);
+                int high = (int)MathF.Ceiling(size) - 1;
+                while (low <= high)
+                {
+                    int mid = (low + high) / 2;
+                    if (Fits(mid, rect))
+                    {
+                        fitted = mid;
+                        low = mid + 1;
+                    }
+                    else
+                    {
+                        high = mid - 1;
+                    }
+                }
+            }
+
+            _fitKey = key;
+            _fitSize = fitted;
+            return fitted;
         }
     }
 

@@ -217,6 +217,22 @@ public sealed class UiTextInput : UiSelectable
         }
     }
 
+    /// <summary>True in the "on" half of the caret's blink while editing; the blink runs in real time, so
+    /// it goes on while the game is paused, and restarts "on" after every change.</summary>
+    public bool CaretVisible
+    {
+        get
+        {
+            if (!IsEditing)
+            {
+                return false;
+            }
+
+            float phase = (Time.UnscaledNow - _caretEpoch) / MathF.Max(0.05f, CaretBlinkSeconds);
+            return (int)MathF.Floor(phase) % 2 == 0;
+        }
+    }
+
     internal void PaintCaret(in UiPaintContext context)
     {
         if (!IsEditing || ShownLabel is not { } label || label.GetComponent<UiRect>() is not { } rect)
@@ -224,8 +240,7 @@ public sealed class UiTextInput : UiSelectable
             return;
         }
 
-        float phase = (Time.UnscaledNow - _caretEpoch) / MathF.Max(0.05f, CaretBlinkSeconds);
-        if ((int)MathF.Floor(phase) % 2 == 1)
+        if (!CaretVisible)
         {
             return;
         }

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Input;
 using Wobblers.Engine.Tests.Support;
+using Wobblers.Engine.Timing;
 using Wobblers.Engine.UI;
 
 namespace Wobblers.Engine.Tests.UI;
@@ -195,5 +197,80 @@ public class UiWidgetTests
 
         Assert.Equal("PLAY", host.TextOf("Play"));
         Assert.Equal("250", host.TextOf("Coins"));
+    }
+
+    [Fact]
+    public void The_caret_blinks_and_the_menu_works_while_the_game_is_paused()
+    {
+        UiTextInput? field = null;
+        int clicks = 0;
+        using HeadlessHost host = TestScene.Host(_ =>
+        {
+            Canvas canvas = UiFactory.Canvas();
+            field = UiFactory.TextInput(canvas, "Name");
+            field.CaretBlinkSeconds = 0.5f;
+            UiButton resume = UiFactory.Button(canvas, "Resume", "RESUME", () => clicks++);
+            resume.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, -200f);
+        });
+        Time.TimeScale = 0f;
+        try
+        {
+            host.Step();
+            Assert.True(host.Click("Resume"));
+            Assert.Equal(1, clicks);
+
+            field!.BeginEdit();
+            var seen = new List<bool>();
+            for (int i = 0; i < 4; i++)
+            {
+                host.StepSeconds(0.3f);
+                seen.Add(field.CaretVisible);
+            }
+
+            // Half a second on, half off: at 0.3, 0.6, 0.9 and 1.2 s after the edit began.
+            Assert.Equal([true, false, false, true], seen);
+            host.Input.Type("A");
+            host.Step();
+            Assert.True(field.CaretVisible);
+        }
+        finally
+        {
+            Time.TimeScale = 1f;
+        }
+    }
+
+    [Fact]
+    public void A_copied_widget_has_its_own_listeners_and_value()
+    {
+        var clicks = new List<string>();
+        using HeadlessHost host = TestScene.Host(_ =>
+        {
+            Canvas canvas = UiFactory.Canvas();
+            UiButton template = UiFactory.Button(canvas, "Toast", "OK", () => clicks.Add("template"));
+            template.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-300f, 0f);
+            UiSlider slider = UiFactory.Slider(canvas, "Volume", 0f, 10f, wholeNumbers: true);
+            slider.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(0f, -200f);
+            slider.SetValueWithoutNotify(3f);
+        });
+        host.Step();
+        UiButton original = UiTesting.FindButton("Toast");
+        var copy = GameObject.Instantiate(original.GameObject, original.Transform.Parent).GetComponent<UiButton>()!;
+        copy.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(300f, 0f);
+        copy.OnClick.AddListener(() => clicks.Add("copy"));
+        UiSlider volume = host.Find<UiSlider>()!;
+        var volumeCopy = GameObject.Instantiate(volume.GameObject, volume.Transform.Parent).GetComponent<UiSlider>()!;
+        volumeCopy.SetValueWithoutNotify(7f);
+        host.Step();
+
+        Assert.Equal("Toast(Clone)", copy.Name);
+        Assert.Equal("OK", host.TextOf("Toast(Clone)"));
+        Assert.True(host.Click("Toast(Clone)"));
+        Assert.True(host.Click("Toast"));
+        Assert.Equal(["template", "copy", "template"], clicks);
+        Assert.Equal(3f, volume.Value);
+        Assert.Equal(7f, volumeCopy.Value);
+        // The copy's fill follows the copy's value, not the original's.
+        Assert.Equal(0.7f, volumeCopy.FillRect!.AnchorMax.X, 4);
+        Assert.Equal(0.3f, volume.FillRect!.AnchorMax.X, 4);
     }
 }
