@@ -124,11 +124,12 @@ public sealed class NavMeshAgent : Component
     /// <summary>The corner the agent is heading for (its position when it has no path).</summary>
     public Vector3 SteeringTarget => _hasPath && _path.Count > 0 ? _path[_corner] : _position;
 
-    /// <summary>The simulated position on the surface. Setting it moves the simulated agent toward the
+    /// <summary>The simulated position, where the transform stands while <see cref="UpdatePosition"/> is on
+    /// (the floor point plus <see cref="BaseOffset"/>). Setting it moves the simulated agent toward the
     /// value over the surface (and the transform with it while <see cref="UpdatePosition"/> is on).</summary>
     public Vector3 NextPosition
     {
-        get => _position;
+        get => _position + new Vector3(0f, BaseOffset, 0f);
         set
         {
             if (!EnsureOnMesh(NavigationSystem.Current.ActiveMesh))
@@ -136,7 +137,7 @@ public sealed class NavMeshAgent : Component
                 return;
             }
 
-            Follow(value);
+            Follow(value - new Vector3(0f, BaseOffset, 0f));
             if (UpdatePosition)
             {
                 WriteTransform();

@@ -269,11 +269,14 @@ public class NavMeshAgentTests
         Assert.Equal(2f, _agent.Transform.Position.Z, 1);
     }
 
-    [Fact]
-    public void An_agent_climbs_the_ramp_onto_the_bridge_and_stands_on_the_deck()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    public void An_agent_climbs_the_ramp_onto_the_bridge_and_stands_on_the_deck(float baseOffset)
     {
-        using HeadlessHost host = Host(new Vector3(0f, 0f, 0f), BridgeWithRamp(out float deck));
-        var onDeck = new Vector3(0f, deck, 0f);
+        using HeadlessHost host = Host(new Vector3(0f, baseOffset, 0f), BridgeWithRamp(out float deck),
+            a => a.BaseOffset = baseOffset);
+        var onDeck = new Vector3(0f, deck + baseOffset, 0f);
         float biggestRise = 0f;
         float lastY = _agent.Transform.Position.Y;
         Assert.True(_agent.SetDestination(onDeck));
@@ -288,6 +291,7 @@ public class NavMeshAgentTests
 
         Assert.True(arrived, $"stuck at {_agent.Transform.Position}");
         Assert.True(biggestRise < 0.4f, $"jumped {biggestRise} m in one frame");
+        Assert.Equal(_agent.Transform.Position, _agent.NextPosition);
     }
 
     [Fact]
