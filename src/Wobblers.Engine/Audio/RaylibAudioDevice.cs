@@ -76,7 +76,13 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
             return null;
         }
 
-        Sound alias = Raylib.LoadSoundAlias(SoundOf(clip));
+        Sound sound = SoundOf(clip);
+        if (!Raylib.IsSoundValid(sound))
+        {
+            return null;
+        }
+
+        Sound alias = Raylib.LoadSoundAlias(sound);
         Raylib.PlaySound(alias);
         return new SoundVoice(alias);
     }
