@@ -31,7 +31,8 @@ public sealed class PictureTilesArena : ArenaBuilder
             }
         }
 
-        for (int side = 0; side < 4; side++)
+        // Displays stand on three sides; the fourth is the start, where one would block the view.
+        foreach (int side in new[] { 0, 1, 3 })
         {
             GameObject display = Blocks.Group(root, $"Display{side}", Vector3.Zero, side * 90f);
             Blocks.Box(display.Transform, "Screen", new Vector3(0f, 5f, 13f), new Vector3(6f, 4f, 0.4f), Palette.Ink);
