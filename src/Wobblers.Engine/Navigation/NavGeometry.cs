@@ -74,6 +74,42 @@ public sealed class NavGeometry
     public static NavGeometry Box(Vector3 centre, Vector3 size, bool walkable = true) =>
         Box(centre, size, Quaternion.Identity, walkable);
 
+    /// <summary>An upright cylinder (a round platform, a pillar, a tier) as a closed solid of
+    /// <paramref name="segments"/> sides: the centre of its base, its radius and its height.</summary>
+    public static NavGeometry Cylinder(Vector3 baseCentre, float radius, float height, int segments = 32, bool walkable = true) =>
+        Cylinder(Matrix4x4.CreateTranslation(baseCentre), radius, height, segments, walkable);
+
+    /// <summary>An upright cylinder in an object's local space (base centre at the local origin, axis
+    /// along local +Y), carried into the world by the object's local-to-world matrix.</summary>
+    public static NavGeometry Cylinder(Matrix4x4 localToWorld, float radius, float height, int segments = 32, bool walkable = true)
+    {
+        if (segments < 3)
+        {
+            throw new ArgumentOutOfRangeException(nameof(segments), segments, "A cylinder needs at least three sides.");
+        }
+
+        var vertices = new Vector3[segments * 2 + 2];
+        var indices = new List<int>(segments * 12);
+        int bottomCentre = segments * 2;
+        int topCentre = bottomCentre + 1;
+        // The rim is pushed out so the flat sides touch the true circle at their middles, not inside it.
+        float rim = radius / MathF.Cos(MathF.PI / segments);
+        for (int i = 0; i < segments; i++)
+        {
+            float angle = 2f * MathF.PI * i / segments;
+            var local = new Vector3(MathF.Sin(angle) * rim, 0f, MathF.Cos(angle) * rim);
+            vertices[i] = Vector3.Transform(local, localToWorld);
+            vertices[segments + i] = Vector3.Transform(local + new Vector3(0f, height, 0f), localToWorld);
+            int next = (i + 1) % segments;
+            indices.AddRange([i, next, segments + next, i, segments + next, segments + i]);
+            indices.AddRange([bottomCentre, next, i, topCentre, segments + i, segments + next]);
+        }
+
+        vertices[bottomCentre] = Vector3.Transform(Vector3.Zero, localToWorld);
+        vertices[topCentre] = Vector3.Transform(new Vector3(0f, height, 0f), localToWorld);
+        return new NavGeometry(vertices, indices.ToArray(), walkable, solid: true);
+    }
+
     /// <summary>A box given in an object's local space (for example a box collider's centre and size)
     /// carried into the world by the object's local-to-world matrix, scale included.</summary>
     public static NavGeometry Box(Matrix4x4 localToWorld, Vector3 localCentre, Vector3 localSize, bool walkable = true)

@@ -170,6 +170,34 @@ public class NavMeshBakeTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(50f)]
+    [InlineData(135f)]
+    [InlineData(260f)]
+    public void A_round_pillar_keeps_agents_a_radius_off_its_face_all_round(float heading)
+    {
+        NavMesh mesh = Bake([Slab(-10f, 10f, -10f, 10f), NavGeometry.Cylinder(new Vector3(1f, 0f, 2f), 2f, 3f)], 0.5f);
+        var direction = new Vector3(MathF.Sin(heading * MathF.PI / 180f), 0f, MathF.Cos(heading * MathF.PI / 180f));
+        var centre = new Vector3(1f, 0f, 2f);
+
+        Assert.False(mesh.SamplePosition(centre + direction * 2.2f, 0.1f, out _));
+        Assert.True(mesh.SamplePosition(centre + direction * 2.9f, 0.1f, out _));
+        Assert.True(mesh.IsReachable(centre + direction * 3f, centre - direction * 3f));
+    }
+
+    [Fact]
+    public void A_round_platform_is_floor_out_to_its_rim_less_the_agent_radius()
+    {
+        NavMesh mesh = Bake([NavGeometry.Cylinder(new Vector3(0f, -1f, 0f), 6f, 1f)], 0.5f);
+
+        float expected = MathF.PI * 5.5f * 5.5f;
+        Assert.InRange(mesh.Area, expected * 0.9f, expected * 1.05f);
+        Assert.True(mesh.SamplePosition(new Vector3(0f, 0f, 5.2f), 0.1f, out NavHit hit));
+        Assert.Equal(0f, hit.Position.Y, 3);
+        Assert.False(mesh.SamplePosition(new Vector3(4.2f, 0f, 4.2f), 0.1f, out _));
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_floor_of_loose_triangles_is_walkable_whichever_way_they_wind(bool clockwise)
