@@ -14,6 +14,9 @@ public abstract class UiSelectable : Component
 {
     public bool Interactable = true;
 
+    /// <summary>Whether Tab, the arrows and the pad can move the focus here.</summary>
+    public bool Navigable = true;
+
     /// <summary>The graphic tinted by the widget's state; the <see cref="UiImage"/> on this object when null.</summary>
     public UiGraphic? TargetGraphic;
 

@@ -237,7 +237,7 @@ public sealed class UiSystem : IDrawSystem
             _pressPosition = pointer;
             _pressed = hover is { IsInteractable: true } ? hover : null;
             _pressList = ScrollListOf(hitObject);
-            _focus.Set(_pressed, false);
+            _focus.Set(_pressed is { Navigable: true } ? _pressed : null, false);
             if (_pressed != null)
             {
                 _pressed.IsPressed = true;

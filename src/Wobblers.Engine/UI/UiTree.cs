@@ -14,7 +14,7 @@ internal sealed class UiTree
 
     public List<UiNode> Nodes { get; } = new(256);
 
-    /// <summary>Interactable widgets with the node they sit on, in drawing order.</summary>
+    /// <summary>Interactable widgets that take the focus, with the node they sit on, in drawing order.</summary>
     public List<(UiSelectable Widget, int Node)> Widgets { get; } = new(32);
 
     public void Build(IReadOnlyList<Canvas> canvases)
@@ -81,7 +81,7 @@ internal sealed class UiTree
             CanvasIndex = canvasIndex,
         });
 
-        if (target.GetComponent<UiSelectable>() is { } widget && widget.IsInteractable)
+        if (target.GetComponent<UiSelectable>() is { } widget && widget.IsInteractable && widget.Navigable)
         {
             Widgets.Add((widget, index));
         }

@@ -179,4 +179,55 @@ public class UiPointerTests
         Assert.True(host.Click("Below"));
         Assert.Equal(1, clicks);
     }
+
+    [Fact]
+    public void A_pointer_area_reports_presses_drags_releases_and_taps_and_stays_out_of_the_focus()
+    {
+        var events = new List<string>();
+        UiPointerArea? area = null;
+        using HeadlessHost host = TestScene.Host(_ =>
+        {
+            Canvas canvas = UiFactory.Canvas();
+            UiImage pad = UiFactory.Image(canvas, "StickArea", Color.White.WithAlpha(0f), size: new Vector2(400f, 400f));
+            pad.GetComponent<UiRect>()!.Anchor(Vector2.Zero, Vector2.Zero, new Vector2(400f, 400f));
+            area = pad.GameObject.AddComponent<UiPointerArea>();
+            area.OnPointerDown.AddListener(p => events.Add($"down {p.X},{p.Y}"));
+            area.OnDrag.AddListener(p => events.Add($"drag {p.X},{p.Y}"));
+            area.OnPointerUp.AddListener(p => events.Add($"up {p.X},{p.Y}"));
+            area.OnTap.AddListener(p => events.Add($"tap {p.X},{p.Y}"));
+            UiFactory.Button(canvas, "Jump", "JUMP");
+        });
+        host.Step();
+
+        host.Input.MovePointer(new Vector2(100f, 600f));
+        host.Input.HoldPointer();
+        host.Step();
+        host.Step();
+        host.Input.MovePointer(new Vector2(150f, 560f));
+        host.Step();
+        host.Input.ReleasePointer();
+        host.Step();
+        host.ClickAt(new Vector2(50f, 700f));
+        host.Input.MovePointer(new Vector2(390f, 330f));
+        host.Input.HoldPointer();
+        host.Step();
+        host.Input.MovePointer(new Vector2(600f, 330f));
+        host.Step();
+        host.Input.ReleasePointer();
+        host.Step();
+
+        Assert.Equal(
+        [
+            "down 100,600", "drag 150,560", "up 150,560", "tap 150,560",
+            "down 50,700", "up 50,700", "tap 50,700",
+            "down 390,330", "drag 600,330", "up 600,330",
+        ], events);
+        Assert.Equal(Color.White, area!.GetComponent<UiImage>()!.Tint);
+
+        host.Input.Hold(Input.Key.Tab);
+        host.Step();
+        host.Input.Release(Input.Key.Tab);
+        host.Step();
+        Assert.Equal("Jump", UiSystem.Current!.Focused?.Name);
+    }
 }
