@@ -1,3 +1,4 @@
+using Wobblers.Content.Sounds;
 using Wobblers.Engine.Animation;
 using Wobblers.Engine.Audio;
 using Wobblers.Engine.Core;
@@ -37,6 +38,8 @@ public static class Program
         }
 
         audio.OpenDevice();
+        // Synthesising every clip takes a moment; doing it in the background keeps the first click instant.
+        _ = GameSounds.WarmUp();
         runtime.Scenes.LoadSceneNow(SceneNames.Home);
         host.Run();
         return 0;
