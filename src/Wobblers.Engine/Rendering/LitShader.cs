@@ -65,7 +65,10 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     /// <summary>Draws a mesh with a material at a game-space transform.</summary>
-    public void Draw(Mesh mesh, Material material, in Matrix4x4 localToWorld)
+    public void Draw(Mesh mesh, Material material, in Matrix4x4 localToWorld) => DrawRaw(mesh.GetGpuMesh(), material, localToWorld);
+
+    /// <summary>Draws an uploaded raylib mesh whose data are in game space.</summary>
+    public void DrawRaw(Raylib_cs.Mesh mesh, Material material, in Matrix4x4 localToWorld)
     {
         var uv = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y);
         if (uv != _lastUv)
@@ -89,7 +92,7 @@ internal sealed unsafe class LitShader : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        Raylib.DrawMesh(mesh.GetGpuMesh(), _material, GameToRaylib.Model(localToWorld));
+        Raylib.DrawMesh(mesh, _material, GameToRaylib.Model(localToWorld));
         if (material.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();

@@ -97,13 +97,13 @@ public sealed class Picture : IDisposable
         if (_dirty)
         {
             Upload();
-            if (Smooth && Mipmaps)
+            if (Smooth && Mipmaps && (Width > 1 || Height > 1))
             {
                 // Without smaller copies a tiled floor shimmers into moiré in the distance.
                 Raylib.GenTextureMipmaps(ref _texture);
             }
 
-            Raylib.SetTextureFilter(_texture, !Smooth ? TextureFilter.Point : Mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            Raylib.SetTextureFilter(_texture, !Smooth ? TextureFilter.Point : _texture.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
             Raylib.SetTextureWrap(_texture, Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
             _dirty = false;
         }

@@ -7,7 +7,7 @@ namespace Wobblers.Engine.Rendering;
 /// <summary>
 /// The 3D pass: through <see cref="Camera.Main"/> it draws the sky, every enabled mesh renderer of the
 /// loaded scenes that the camera may see (opaque nearest first), the blob shadows, then the transparent
-/// renderers farthest first. Renderers are known from their enable and disable, so a frame searches
+/// renderers farthest first, then the particle systems farthest first. Renderers are known from their enable and disable, so a frame searches
 /// nothing and allocates nothing. Window only: the headless host never draws.
 /// </summary>
 public sealed class SceneRenderer : IDrawSystem, IDisposable
@@ -19,6 +19,10 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
     private LitShader? _lit;
     private SkyDome? _sky;
     private BlobShadowPass? _shadows;
+    private ParticleBatch? _particles;
+    private readonly List<(float DistanceSquared, ParticleSystem System)> _particleOrder = new();
+    private static readonly Comparison<(float DistanceSquared, ParticleSystem System)> FarSystemFirst =
+        static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     public int DrawOrder => 0;
 
@@ -76,10 +80,41 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
             _lit.Draw(item.Mesh, item.Material, item.LocalToWorld);
         }
 
+        DrawParticles(camera, view);
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(GameToRaylib.CullOpenGlBack);
         Raylib.EndMode3D();
+    }
+
+    private void DrawParticles(Camera camera, in ViewVolume view)
+    {
+        IReadOnlyList<ParticleSystem> systems = ParticleSystem.Registry.Items;
+        if (systems.Count == 0)
+        {
+            return;
+        }
+
+        _particles ??= new ParticleBatch();
+        _particleOrder.Clear();
+        Vector3 eye = camera.Transform.Position;
+        for (int i = 0; i < systems.Count; i++)
+        {
+            if (systems[i].ParticleCount > 0)
+            {
+                _particleOrder.Add((Vector3.DistanceSquared(systems[i].Transform.Position, eye), systems[i]));
+            }
+        }
+
+        _particleOrder.Sort(FarSystemFirst);
+        Quaternion rotation = camera.Transform.Rotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
+        Vector3 back = -Vector3.Transform(Vector3.UnitZ, rotation);
+        foreach ((float _, ParticleSystem system) in _particleOrder)
+        {
+            _particles.Draw(_lit!, system, right, up, back);
+        }
     }
 
     private void SetLight(Camera camera, Color background)
@@ -100,6 +135,8 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         _lit?.Dispose();
         _sky?.Dispose();
         _shadows?.Dispose();
+        _particles?.Dispose();
+        _particles = null;
         _lit = null;
         _sky = null;
         _shadows = null;
