@@ -29,22 +29,30 @@ public class AnimationBenchmarks
     [Params(23)]
     public int Characters { get; set; }
 
+    /// <summary>Walk and run as states with cross-fades between them, or mixed in one blend state by speed
+    /// (every blended character then samples two clips every frame).</summary>
+    [Params(false, true)]
+    public bool Blended { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
-        AnimatorController controller = AnimatorController.Build("Walker")
-            .State("Idle", Clip("Idle", 1.2f, 8f, footstep: false))
-            .State("Run", Clip("Run", 0.6f, 35f, footstep: true))
-            .Float("Speed")
-            .Transition("Idle", "Run").When("Speed", AnimatorConditionMode.Greater, 0.1f).Fade(0.2f)
-            .Transition("Run", "Idle").When("Speed", AnimatorConditionMode.Less, 0.1f).Fade(0.2f)
-            .Done();
+        AnimationClip idle = Clip("Idle", 1.2f, 8f, footstep: false);
+        AnimationClip run = Clip("Run", 0.6f, 35f, footstep: true);
+        AnimatorController controller = Blended
+            ? AnimatorController.Build("Walker").Float("Speed").Blend("Move", "Speed", (0f, idle), (1f, run)).Done()
+            : AnimatorController.Build("Walker")
+                .State("Idle", idle).State("Run", run)
+                .Float("Speed")
+                .Transition("Idle", "Run").When("Speed", AnimatorConditionMode.Greater, 0.1f).Fade(0.2f)
+                .Transition("Run", "Idle").When("Speed", AnimatorConditionMode.Less, 0.1f).Fade(0.2f)
+                .Done();
         _host = new HeadlessHost(0.02f);
         _host.Register(new Builder(Characters, controller, _animators));
         _host.LoadScene("Bench");
         for (int i = 0; i < _animators.Count; i++)
         {
-            _animators[i].SetFloat("Speed", i % 2 == 0 ? 1f : 0f);
+            _animators[i].SetFloat("Speed", i % 2 == 0 ? 1f : Blended ? 0.5f : 0f);
         }
 
         _host.Step(30);
@@ -63,7 +71,7 @@ public class AnimationBenchmarks
         {
             for (int i = (_frame / 5) % 4; i < _animators.Count; i += 4)
             {
-                _animators[i].SetFloat("Speed", _animators[i].GetFloat("Speed") > 0.5f ? 0f : 1f);
+                _animators[i].SetFloat("Speed", _animators[i].GetFloat("Speed") > 0.75f ? (Blended ? 0.5f : 0f) : 1f);
             }
         }
 

@@ -47,8 +47,21 @@ public sealed class Animator : Component
     /// <summary>Whether the playing state (the source while a cross-fade runs) is <paramref name="stateName"/>.</summary>
     public bool IsInState(string stateName) => Ready() && StateOf(_current).Name == stateName;
 
-    /// <summary>Name of the clip playing on layer 0, or null when the playing state has no clip.</summary>
-    public string? CurrentClipName => Ready() ? StateOf(_current).Clip?.Name : null;
+    /// <summary>Name of the clip playing on layer 0 (of a blend state, the clip with the larger share), or null
+    /// when the playing state has no clip.</summary>
+    public string? CurrentClipName
+    {
+        get
+        {
+            if (!Ready())
+            {
+                return null;
+            }
+
+            AnimatorState state = StateOf(_current);
+            return state.MotionArray.Length == 0 ? null : state.MotionArray[Dominant(state, out _)].Clip.Name;
+        }
+    }
 
     /// <summary>The state being faded to, or null when no cross-fade runs.</summary>
     public string? NextStateName => Ready() && _next.State >= 0 ? StateOf(_next).Name : null;
@@ -258,8 +271,38 @@ public sealed class Animator : Component
 
     private AnimatorState StateOf(in StateClock clock) => _bound!.StateArray[clock.State];
 
-    private float RateOf(AnimatorState state) =>
-        state.SpeedParameterIndex < 0 ? state.Speed : state.Speed * MathF.Max(0f, _parameters.ValueAt(state.SpeedParameterIndex));
+    // State units per second: seconds of its clip, or loops for a blend state, whose loop lasts the
+    // weighted mean of its clips' lengths.
+    private float RateOf(AnimatorState state)
+    {
+        float rate = state.SpeedParameterIndex < 0
+            ? state.Speed
+            : state.Speed * MathF.Max(0f, _parameters.ValueAt(state.SpeedParameterIndex));
+        if (state.IsBlend)
+        {
+            state.Weigh(_parameters.ValueAt(state.BlendParameterIndex), out int a, out int b, out float w);
+            BlendMotion[] motions = state.MotionArray;
+            float length = motions[a].Clip.Length + ((motions[b].Clip.Length - motions[a].Clip.Length) * w);
+            rate /= MathF.Max(length, 1e-4f);
+        }
+
+        return rate;
+    }
+
+    // The motion whose clip speaks for the state: its only clip, or the one with the larger share of a blend.
+    private int Dominant(AnimatorState state, out float unitsPerClipSecond)
+    {
+        unitsPerClipSecond = 1f;
+        if (!state.IsBlend)
+        {
+            return 0;
+        }
+
+        state.Weigh(_parameters.ValueAt(state.BlendParameterIndex), out int a, out int b, out float w);
+        int m = w < 0.5f ? a : b;
+        unitsPerClipSecond = 1f / MathF.Max(state.MotionArray[m].Clip.Length, 1e-4f);
+        return m;
+    }
 
     private bool TryFindState(string stateName, out AnimatorState state)
     {
@@ -316,9 +359,9 @@ public sealed class Animator : Component
 
         float to = from + remaining;
         clock.Local = to;
-        if (!state.Loops && state.Clip != null)
+        if (!state.Loops)
         {
-            to = MathF.Min(to, state.Clip.Length);
+            to = MathF.Min(to, state.EndTime);
         }
 
         return FireEvents(stateIndex, state, from, to, inclusive, version);
@@ -326,16 +369,17 @@ public sealed class Animator : Component
 
     private bool FireEvents(int stateIndex, AnimatorState state, float from, float to, bool inclusive, int version)
     {
-        AnimationClip? clip = state.Clip;
-        if (clip == null || clip.EventArray.Length == 0)
+        if (state.EventCount == 0)
         {
             return true;
         }
 
+        int motion = Dominant(state, out float units);
+        AnimationClip clip = state.MotionArray[motion].Clip;
         AnimationEvent[] events = clip.EventArray;
         for (int i = 0; i < events.Length; i++)
         {
-            float at = events[i].Time;
+            float at = events[i].Time * units;
             if (at > to)
             {
                 break;
@@ -346,7 +390,7 @@ public sealed class Animator : Component
                 continue;
             }
 
-            Action[] receivers = _receivers.For(this, _bound!, stateIndex, i);
+            Action[] receivers = _receivers.For(this, _bound!, stateIndex, state.EventOffsets[motion] + i, events[i], clip);
             foreach (Action receiver in receivers)
             {
                 try
@@ -434,15 +478,28 @@ public sealed class Animator : Component
 
     private void WritePose()
     {
-        AnimatorState playing = StateOf(_current);
-        _pose.Sample(playing, _current.ClipTime(playing), intoBlend: false);
+        SampleInto(_current, intoBlend: false);
         if (_next.State >= 0)
         {
-            AnimatorState next = StateOf(_next);
-            _pose.Sample(next, _next.ClipTime(next), intoBlend: true);
+            SampleInto(_next, intoBlend: true);
             _pose.Blend(_fadeDuration > 0f ? MathF.Min(1f, _fadeElapsed / _fadeDuration) : 1f);
         }
 
         _pose.Write();
+    }
+
+    private void SampleInto(in StateClock clock, bool intoBlend)
+    {
+        AnimatorState state = StateOf(clock);
+        float phase = clock.Phase(state);
+        if (!state.IsBlend)
+        {
+            _pose.Sample(state, 0, phase, 0, 0f, 0f, intoBlend);
+            return;
+        }
+
+        state.Weigh(_parameters.ValueAt(state.BlendParameterIndex), out int a, out int b, out float w);
+        BlendMotion[] motions = state.MotionArray;
+        _pose.Sample(state, a, phase * motions[a].Clip.Length, b, phase * motions[b].Clip.Length, w, intoBlend);
     }
 }

@@ -47,17 +47,8 @@ public sealed class AnimatorController
         DefaultStateIndex = defaultState == null ? 0 : StateIndexOrThrow(defaultState, "default state");
         foreach (AnimatorState state in _states)
         {
-            if (state.SpeedParameter != null)
-            {
-                int index = FindParameter(state.SpeedParameter);
-                if (index < 0 || _parameters[index].Type != AnimatorParameterType.Float)
-                {
-                    throw new InvalidOperationException(
-                        $"State '{state.Name}' of controller '{name}' takes its speed from '{state.SpeedParameter}', which is no float parameter.");
-                }
-
-                state.SpeedParameterIndex = index;
-            }
+            state.SpeedParameterIndex = FloatParameterOrThrow(state.SpeedParameter, state, "speed");
+            state.BlendParameterIndex = FloatParameterOrThrow(state.BlendParameter, state, "blend");
         }
 
         foreach (AnimatorTransition transition in transitions)
@@ -165,6 +156,23 @@ public sealed class AnimatorController
         transition.ConditionArray = conditions;
     }
 
+    private int FloatParameterOrThrow(string? parameter, AnimatorState state, string use)
+    {
+        if (parameter == null)
+        {
+            return -1;
+        }
+
+        int index = FindParameter(parameter);
+        if (index < 0 || _parameters[index].Type != AnimatorParameterType.Float)
+        {
+            throw new InvalidOperationException(
+                $"State '{state.Name}' of controller '{Name}' takes its {use} from '{parameter}', which is no float parameter.");
+        }
+
+        return index;
+    }
+
     private int StateIndexOrThrow(string name, string where) => _stateIndex.TryGetValue(name, out int index)
         ? index
         : throw new InvalidOperationException($"The {where} names '{name}', which is no state of controller '{Name}'.");
@@ -175,27 +183,29 @@ public sealed class AnimatorController
         var index = new Dictionary<CurveBinding, int>();
         foreach (AnimatorState state in states)
         {
-            if (state.Clip == null)
+            BlendMotion[] motions = state.MotionArray;
+            var maps = new int[motions.Length][];
+            for (int m = 0; m < motions.Length; m++)
             {
-                continue;
-            }
-
-            ClipCurve[] curves = state.Clip.CurveArray;
-            var map = new int[curves.Length];
-            for (int i = 0; i < curves.Length; i++)
-            {
-                CurveBinding channel = curves[i].Binding.Channel;
-                if (!index.TryGetValue(channel, out int slot))
+                ClipCurve[] curves = motions[m].Clip.CurveArray;
+                var map = new int[curves.Length];
+                for (int i = 0; i < curves.Length; i++)
                 {
-                    slot = channels.Count;
-                    channels.Add(channel);
-                    index.Add(channel, slot);
+                    CurveBinding channel = curves[i].Binding.Channel;
+                    if (!index.TryGetValue(channel, out int slot))
+                    {
+                        slot = channels.Count;
+                        channels.Add(channel);
+                        index.Add(channel, slot);
+                    }
+
+                    map[i] = slot;
                 }
 
-                map[i] = slot;
+                maps[m] = map;
             }
 
-            state.CurveChannels = map;
+            state.MotionChannels = maps;
         }
 
         CheckMemberKinds(channels);

@@ -37,6 +37,25 @@ public sealed class ControllerBuilder
         return this;
     }
 
+    /// <summary>
+    /// A blend state: the clips mix by the float <paramref name="parameter"/>, each alone at its threshold
+    /// and the two around the value sharing the pose in between (a walk at 0, a run at 1). The clips keep in
+    /// step, so the loop lasts the weighted mean of their lengths, and only the clip with the larger share
+    /// calls its events (one footstep, not two).
+    /// </summary>
+    public ControllerBuilder Blend(string name, string parameter, params ReadOnlySpan<(float Threshold, AnimationClip Clip)> motions)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        var array = new BlendMotion[motions.Length];
+        for (int i = 0; i < motions.Length; i++)
+        {
+            array[i] = new BlendMotion(motions[i].Threshold, motions[i].Clip);
+        }
+
+        _states.Add(new AnimatorState(name, array, parameter, 1f, null));
+        return this;
+    }
+
     /// <summary>The state animators start in.</summary>
     public ControllerBuilder Default(string state)
     {
@@ -128,7 +147,7 @@ public sealed class ControllerBuilder
         }
 
         // Fresh states per controller: the controller numbers them and hangs its transitions on them.
-        var states = _states.Select(s => new AnimatorState(s.Name, s.Clip, s.Speed, s.SpeedParameter)).ToList();
+        var states = _states.Select(s => new AnimatorState(s.Name, s.MotionArray, s.BlendParameter, s.Speed, s.SpeedParameter)).ToList();
         return new AnimatorController(_name, states, _parameters, transitions, _default);
     }
 

@@ -21,13 +21,20 @@ internal sealed class EventReceivers
         _byState = new Action[]?[states.Length][];
         for (int i = 0; i < states.Length; i++)
         {
-            _byState[i] = new Action[]?[states[i].Clip?.EventArray.Length ?? 0];
+            _byState[i] = new Action[]?[states[i].EventCount];
         }
 
         _componentCount = -1;
     }
 
-    public Action[] For(Animator owner, AnimatorController controller, int state, int eventIndex)
+    /// <param name="owner">The animator whose object's components receive the event.</param>
+    /// <param name="controller">For warnings.</param>
+    /// <param name="state">The state playing the event.</param>
+    /// <param name="slot">The event's place among all events of the state's clips.</param>
+    /// <param name="animationEvent">The event.</param>
+    /// <param name="clip">The clip it belongs to.</param>
+    public Action[] For(Animator owner, AnimatorController controller, int state, int slot, AnimationEvent animationEvent,
+        AnimationClip clip)
     {
         IReadOnlyList<Component> components = owner.GameObject.ComponentList;
         if (components.Count != _componentCount)
@@ -40,14 +47,13 @@ internal sealed class EventReceivers
             _componentCount = components.Count;
         }
 
-        ref Action[]? receivers = ref _byState[state][eventIndex];
+        ref Action[]? receivers = ref _byState[state][slot];
         if (receivers == null)
         {
-            AnimationEvent animationEvent = controller.StateArray[state].Clip!.EventArray[eventIndex];
             receivers = Resolve(components, animationEvent);
             if (receivers.Length == 0)
             {
-                controller.WarnOnce($"Animation event '{animationEvent.FunctionName}' of clip '{controller.StateArray[state].Clip!.Name}' " +
+                controller.WarnOnce($"Animation event '{animationEvent.FunctionName}' of clip '{clip.Name}' " +
                     $"finds no component with that method on '{owner.Name}'.");
             }
         }

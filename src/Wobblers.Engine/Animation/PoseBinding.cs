@@ -15,6 +15,7 @@ internal sealed class PoseBinding
     private Vector4[] _defaults = [];
     private Vector4[] _pose = [];
     private Vector4[] _blend = [];
+    private Vector4[] _scratch = [];
 
     public AnimatorController? BoundTo { get; private set; }
 
@@ -25,6 +26,7 @@ internal sealed class PoseBinding
         _defaults = new Vector4[channels.Length];
         _pose = new Vector4[channels.Length];
         _blend = new Vector4[channels.Length];
+        _scratch = new Vector4[channels.Length];
         Transform root = owner.Transform;
         for (int i = 0; i < channels.Length; i++)
         {
@@ -45,51 +47,29 @@ internal sealed class PoseBinding
 
     public void Unbind() => BoundTo = null;
 
-    /// <summary>Samples <paramref name="state"/> at <paramref name="clipTime"/> into the pose (or the blend
-    /// buffer), over the bound values.</summary>
-    public void Sample(AnimatorState state, float clipTime, bool intoBlend)
+    /// <summary>Samples motion <paramref name="a"/> of <paramref name="state"/> at <paramref name="timeA"/>
+    /// over the bound values, mixed <paramref name="weight"/> of the way towards motion <paramref name="b"/> at
+    /// <paramref name="timeB"/>, into the pose or the blend buffer. A state without clips gives the bound values.</summary>
+    public void Sample(AnimatorState state, int a, float timeA, int b, float timeB, float weight, bool intoBlend)
     {
         Vector4[] buffer = intoBlend ? _blend : _pose;
         Array.Copy(_defaults, buffer, _defaults.Length);
-        AnimationClip? clip = state.Clip;
-        if (clip == null)
+        if (state.MotionArray.Length == 0)
         {
             return;
         }
 
-        ClipCurve[] curves = clip.CurveArray;
-        int[] map = state.CurveChannels;
-        for (int i = 0; i < curves.Length; i++)
+        Overlay(state, a, timeA, buffer);
+        if (b != a && weight > 0f)
         {
-            Vector4 value = curves[i].Curve.Evaluate(clipTime);
-            if (curves[i].Binding.Property == AnimatedProperty.LocalEulerAngles)
-            {
-                Quaternion q = Rotation.Euler(value.X, value.Y, value.Z);
-                value = new Vector4(q.X, q.Y, q.Z, q.W);
-            }
-
-            buffer[map[i]] = value;
+            Array.Copy(_defaults, _scratch, _defaults.Length);
+            Overlay(state, b, timeB, _scratch);
+            Mix(buffer, _scratch, weight);
         }
     }
 
     /// <summary>Moves the pose <paramref name="weight"/> of the way towards the blend buffer.</summary>
-    public void Blend(float weight)
-    {
-        for (int i = 0; i < _pose.Length; i++)
-        {
-            if (_targets[i].Kind == AnimatedProperty.LocalRotation)
-            {
-                Vector4 a = _pose[i];
-                Vector4 b = _blend[i];
-                Quaternion q = Quaternion.Slerp(new Quaternion(a.X, a.Y, a.Z, a.W), new Quaternion(b.X, b.Y, b.Z, b.W), weight);
-                _pose[i] = new Vector4(q.X, q.Y, q.Z, q.W);
-            }
-            else
-            {
-                _pose[i] = Vector4.Lerp(_pose[i], _blend[i], weight);
-            }
-        }
-    }
+    public void Blend(float weight) => Mix(_pose, _blend, weight);
 
     /// <summary>Writes the pose to the bound objects.</summary>
     public void Write()
@@ -132,6 +112,41 @@ internal sealed class PoseBinding
                     }
 
                     break;
+            }
+        }
+    }
+
+    private static void Overlay(AnimatorState state, int motion, float clipTime, Vector4[] buffer)
+    {
+        ClipCurve[] curves = state.MotionArray[motion].Clip.CurveArray;
+        int[] map = state.MotionChannels[motion];
+        for (int i = 0; i < curves.Length; i++)
+        {
+            Vector4 value = curves[i].Curve.Evaluate(clipTime);
+            if (curves[i].Binding.Property == AnimatedProperty.LocalEulerAngles)
+            {
+                Quaternion q = Rotation.Euler(value.X, value.Y, value.Z);
+                value = new Vector4(q.X, q.Y, q.Z, q.W);
+            }
+
+            buffer[map[i]] = value;
+        }
+    }
+
+    private void Mix(Vector4[] into, Vector4[] towards, float weight)
+    {
+        for (int i = 0; i < into.Length; i++)
+        {
+            if (_targets[i].Kind == AnimatedProperty.LocalRotation)
+            {
+                Vector4 a = into[i];
+                Vector4 b = towards[i];
+                Quaternion q = Quaternion.Slerp(new Quaternion(a.X, a.Y, a.Z, a.W), new Quaternion(b.X, b.Y, b.Z, b.W), weight);
+                into[i] = new Vector4(q.X, q.Y, q.Z, q.W);
+            }
+            else
+            {
+                into[i] = Vector4.Lerp(into[i], towards[i], weight);
             }
         }
     }

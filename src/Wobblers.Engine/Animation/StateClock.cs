@@ -9,7 +9,8 @@ internal struct StateClock
 
     public int Cycle;
 
-    /// <summary>Seconds into the current loop; past the clip's end for a clip that does not loop.</summary>
+    /// <summary>Time into the current loop, in the state's units (seconds, or loops for a blend state); past
+    /// the end for a state that does not loop.</summary>
     public float Local;
 
     /// <summary>Nothing has played since the state was entered, so an event at the very start is still due.</summary>
@@ -36,7 +37,6 @@ internal struct StateClock
 
     public readonly float Normalized(AnimatorState state) => Cycle + (Local / state.CycleLength);
 
-    /// <summary>The time to sample the state's clip at.</summary>
-    public readonly float ClipTime(AnimatorState state) =>
-        state.Loops || state.Clip == null ? Local : MathF.Min(Local, state.Clip.Length);
+    /// <summary>Where the state is within its loop, held at its end once a state that plays once is over.</summary>
+    public readonly float Phase(AnimatorState state) => state.Loops ? Local : MathF.Min(Local, state.EndTime);
 }
