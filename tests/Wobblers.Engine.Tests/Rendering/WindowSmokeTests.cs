@@ -73,6 +73,47 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void Particles_show_as_camera_facing_quads_in_their_colour()
+    {
+        using HeadlessHost headless = TestScene.Host(scene =>
+        {
+            new GameObject("Camera").AddComponent<Camera>(c =>
+            {
+                c.ClearMode = CameraClearMode.SolidColor;
+                c.BackgroundColor = Color.Black;
+            });
+            new GameObject("Burst") { Transform = { Position = new Vector3(0f, 0f, 4f) } }.AddComponent<ParticleSystem>(p =>
+            {
+                p.BurstCount = 200;
+                p.RateOverTime = 0f;
+                p.Shape = ParticleShape.Sphere;
+                p.ShapeRadius = 1f;
+                p.StartSpeed = Vector2.Zero;
+                p.StartSize = new Vector2(0.3f, 0.3f);
+                p.StartLifetime = new Vector2(10f, 10f);
+                p.StartColor = p.StartColorB = Color.FromHex("#00FF00");
+                p.Material = new Material("Flat") { MainTexture = Picture.Solid(Color.White), Unlit = true, Transparent = true };
+            });
+        });
+        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, Msaa = false });
+        window.Open();
+        window.RunFrames(2);
+        Picture shot = WindowHost.CaptureScreen();
+
+        int green = 0;
+        for (int y = 0; y < shot.Height; y += 2)
+        {
+            for (int x = 0; x < shot.Width; x += 2)
+            {
+                Color c = shot[x, y];
+                green += c.G > 0.8f && c.R < 0.2f ? 1 : 0;
+            }
+        }
+
+        Assert.True(green > 2000, $"only {green} sampled pixels show the particles");
+    }
+
+    [WindowFact]
     public void A_screenshot_run_writes_its_picture_after_the_asked_frames_then_exits_once()
     {
         string path = Path.Combine(ShotFolder, "after-frames.png");
