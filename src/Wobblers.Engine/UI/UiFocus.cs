@@ -47,13 +47,27 @@ internal sealed class UiFocus
         }
     }
 
-    /// <summary>Drops the focus from a widget that went away or can no longer be used.</summary>
+    /// <summary>Moves the focus off a widget that went away, can no longer be used or is now covered (a popup
+    /// that just opened over the menu), so Enter never presses a button the player cannot see.</summary>
     public void Validate()
     {
-        if (Focused != null && (Focused.IsDestroyed || !Focused.IsInteractable))
+        if (Focused == null)
         {
-            Set(null, false);
+            return;
         }
+
+        bool usable = !Focused.IsDestroyed && Focused.IsInteractable && Focused.Navigable;
+        int node = usable ? _tree.IndexOf(Focused.GameObject) : -1;
+        if (node >= 0 && IsReachable(Focused, node))
+        {
+            return;
+        }
+
+        // A player on the keyboard or pad keeps a ring to look at: it goes to the first widget left.
+
+        bool visible = Visible;
+        CollectCandidates();
+        Set(visible && _candidates.Count > 0 ? _candidates[0].Widget : null, visible);
     }
 
     /// <summary>The nearest widget on or above an object (labels and icons on a button belong to the button).</summary>
@@ -95,10 +109,18 @@ internal sealed class UiFocus
             MoveSpatially(direction);
         }
 
-        if (Focused != null && (input.WasPressed(Key.Enter) || input.WasPressed(GamepadButton.South)))
+        if (input.WasPressed(Key.Enter) || input.WasPressed(GamepadButton.South))
         {
-            Visible = true;
-            Focused.Submit();
+            if (Focused == null)
+            {
+                // The first press shows where the focus is, rather than pressing something unseen.
+                Step(1);
+            }
+            else
+            {
+                Visible = true;
+                Focused.Submit();
+            }
         }
     }
 

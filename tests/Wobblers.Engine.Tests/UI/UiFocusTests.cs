@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Input;
 using Wobblers.Engine.Rendering;
@@ -141,7 +142,31 @@ public class UiFocusTests
     }
 
     [Fact]
-    public void A_focused_button_that_goes_away_loses_the_focus()
+    public void When_a_popup_covers_the_focused_button_the_focus_moves_onto_the_popup()
+    {
+        var clicks = new List<string>();
+        using HeadlessHost host = Menu(clicks, withPopup: true);
+        GameObject dim = host.FindObject("PopupBackground")!;
+        GameObject popup = host.FindObject("Popup")!;
+        dim.SetActive(false);
+        popup.SetActive(false);
+        UiTesting.FindButton("Play").OnClick.AddListener(() =>
+        {
+            dim.SetActive(true);
+            popup.SetActive(true);
+        });
+        host.Step();
+
+        Press(host, Key.Enter);
+        Assert.Equal("Play", UiSystem.Current!.Focused?.Name);
+        Press(host, Key.Enter);
+        Press(host, Key.Enter);
+
+        Assert.Equal(["Play", "Ok"], clicks);
+    }
+
+    [Fact]
+    public void A_focused_button_that_goes_away_hands_the_focus_to_the_first_one_left()
     {
         var clicks = new List<string>();
         using HeadlessHost host = Menu(clicks);
@@ -150,10 +175,27 @@ public class UiFocusTests
 
         host.FindObject("Play")!.SetActive(false);
         host.Step();
+        Assert.Equal("Shop", UiSystem.Current!.Focused?.Name);
+        Press(host, Key.Enter);
+        UiTesting.FindButton("Quit").Interactable = false;
+        Press(host, Key.Down);
         Press(host, Key.Enter);
 
-        Assert.Null(UiSystem.Current!.Focused);
-        Assert.Empty(clicks);
+        Assert.Equal(["Shop", "Shop"], clicks);
+    }
+
+    [Fact]
+    public void A_focus_given_by_the_pointer_is_dropped_without_a_ring_when_its_widget_goes()
+    {
+        using HeadlessHost host = Menu(new List<string>());
+        host.Step();
+        UiSystem.Current!.SetFocus(UiTesting.FindButton("Play"));
+
+        host.FindObject("Play")!.SetActive(false);
+        host.Step();
+
+        Assert.Null(UiSystem.Current.Focused);
+        Assert.False(UiSystem.Current.FocusVisible);
     }
 
     [Fact]
