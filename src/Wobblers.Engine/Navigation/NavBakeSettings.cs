@@ -27,6 +27,8 @@ public sealed class NavBakeSettings
     /// tops of crates and posts do not become places to walk to.</summary>
     public float MinRegionArea { get; set; } = 1f;
 
+    internal NavBakeSettings Copy() => (NavBakeSettings)MemberwiseClone();
+
     internal void Validate()
     {
         if (!(CellSize > 0f))

@@ -87,8 +87,20 @@ public sealed class NavMeshAgent : Component
     /// <summary>Whether the path reaches the destination or only comes as near as the area allows.</summary>
     public NavPathStatus PathStatus => _hasPath ? _path.Status : NavPathStatus.Invalid;
 
-    /// <summary>The current path's corners (start, turns, end).</summary>
-    public NavPath Path => _path;
+    /// <summary>A copy of the current path's corners (start, turns, end); empty without a path.</summary>
+    public NavPath Path
+    {
+        get
+        {
+            var copy = new NavPath();
+            if (_hasPath)
+            {
+                copy.CopyFrom(_path);
+            }
+
+            return copy;
+        }
+    }
 
     /// <summary>Distance left along the path; 0 without a path.</summary>
     public float RemainingDistance

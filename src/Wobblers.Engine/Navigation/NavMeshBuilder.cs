@@ -14,7 +14,8 @@ public static class NavMeshBuilder
     public static NavMesh Bake(IEnumerable<NavGeometry> geometry, NavBakeSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(geometry);
-        settings ??= new NavBakeSettings();
+        // The area keeps its own copy, so later edits to a surface's settings cannot skew its queries.
+        settings = settings?.Copy() ?? new NavBakeSettings();
         settings.Validate();
         List<NavGeometry> pieces = geometry.ToList();
         float cs = settings.CellSize;
