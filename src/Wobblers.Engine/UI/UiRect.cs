@@ -93,7 +93,19 @@ public sealed class UiRect : Component
     internal UiLayout LayoutIn(in UiLayout parent)
     {
         Vector3 scale = Transform.LocalScale;
-        return parent.Child(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, new Vector2(scale.X, scale.Y) * EffectScale);
+        UiLayout layout = parent.Child(AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta, new Vector2(scale.X, scale.Y));
+        if (EffectScale != 1f)
+        {
+            // A widget's own effect (a pressed button) squeezes about the middle, wherever the pivot is.
+            Vector2 centre = layout.Local.Center;
+            layout = layout with
+            {
+                Origin = layout.Origin + (layout.Scale * centre * (1f - EffectScale)),
+                Scale = layout.Scale * EffectScale,
+            };
+        }
+
+        return layout;
     }
 
     private static UiLayout ComputeLayout(Transform transform, bool includeSelf)

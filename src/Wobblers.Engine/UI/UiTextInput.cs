@@ -48,7 +48,10 @@ public sealed class UiTextInput : UiSelectable
     [SceneValue]
     private List<Action<string>> _onEndEdit = new();
 
+    private const float RepeatDelay = 0.45f;
+    private const float RepeatInterval = 0.06f;
     private float _caretEpoch;
+    private float _nextRepeat;
 
     public UiEvent<string> OnValueChanged => new(_onValueChanged);
 
@@ -157,7 +160,7 @@ public sealed class UiTextInput : UiSelectable
             TypeCharacter(c);
         }
 
-        if (input.WasPressed(Key.Backspace) && _text.Length > 0)
+        if (BackspaceFires(input) && _text.Length > 0)
         {
             SetText(_text[..^1], notify: true);
         }
@@ -166,6 +169,25 @@ public sealed class UiTextInput : UiSelectable
         {
             EndEdit();
         }
+    }
+
+    /// <summary>Backspace deletes once when pressed and, held, repeats after a short pause, in real time.</summary>
+    private bool BackspaceFires(InputSystem input)
+    {
+        float now = Time.UnscaledNow;
+        if (input.WasPressed(Key.Backspace))
+        {
+            _nextRepeat = now + RepeatDelay;
+            return true;
+        }
+
+        if (input.IsDown(Key.Backspace) && now >= _nextRepeat)
+        {
+            _nextRepeat = now + RepeatInterval;
+            return true;
+        }
+
+        return false;
     }
 
     internal override void PointerDown(Vector2 windowPixels) => BeginEdit();

@@ -230,4 +230,31 @@ public class UiPointerTests
         host.Step();
         Assert.Equal("Jump", UiSystem.Current!.Focused?.Name);
     }
+
+    [Fact]
+    public void A_held_button_shrinks_about_its_middle_and_springs_back()
+    {
+        UiButton? button = null;
+        using HeadlessHost host = TestScene.Host(_ =>
+        {
+            button = UiFactory.Button(UiFactory.Canvas(), "Corner", "GO", size: new Vector2(200f, 100f));
+            // Pinned by its bottom-right corner, as corner buttons are.
+            button.GetComponent<UiRect>()!.Anchor(Vector2.UnitX, new Vector2(-20f, 20f), new Vector2(200f, 100f));
+        });
+        host.Step();
+        UiRect rect = button!.GetComponent<UiRect>()!;
+        Rect rest = rect.ScreenRect;
+
+        host.Input.MovePointer(rest.Center);
+        host.Input.HoldPointer();
+        host.Step(10);
+        Rect held = rect.ScreenRect;
+        host.Input.ReleasePointer();
+        host.Step(10);
+
+        Assert.True(held.Width < rest.Width * 0.97f, $"held {held} is not smaller than {rest}");
+        Assert.Equal(rest.Center.X, held.Center.X, 2);
+        Assert.Equal(rest.Center.Y, held.Center.Y, 2);
+        UiLayoutTests.AssertRect(rest, rect.ScreenRect);
+    }
 }

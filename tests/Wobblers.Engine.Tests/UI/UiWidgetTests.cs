@@ -163,6 +163,27 @@ public class UiWidgetTests
     }
 
     [Fact]
+    public void Holding_backspace_deletes_once_then_repeats()
+    {
+        UiTextInput? field = null;
+        using HeadlessHost host = TestScene.Host(_ => field = UiFactory.TextInput(UiFactory.Canvas(), "Name"));
+        host.Step();
+        host.ClickAt(field!.GetComponent<UiRect>()!.ScreenRect.Center);
+        host.Input.Type("ABCDEFGHIJKLMNOPQRST");
+        host.Step();
+
+        host.Input.Hold(Key.Backspace);
+        host.StepSeconds(0.3f);
+        Assert.Equal("ABCDEFGHIJKLMNOPQRS", field.Text);
+        host.StepSeconds(0.5f);
+        host.Input.Release(Key.Backspace);
+        host.Step();
+
+        // 0.8 s held: one delete, a 0.45 s pause, then one every 0.06 s.
+        Assert.InRange(field.Text.Length, 12, 14);
+    }
+
+    [Fact]
     public void A_click_elsewhere_ends_the_edit()
     {
         UiTextInput? field = null;
