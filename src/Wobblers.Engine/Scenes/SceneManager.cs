@@ -111,7 +111,14 @@ public sealed class SceneManager
             throw new InvalidOperationException($"Only a root object can survive scene loads; '{target.Name}' has a parent.");
         }
 
+        bool wasLive = target.Scene.IsLive;
         MoveToScene(target, PersistentScene);
+        if (!wasLive)
+        {
+            // Made persistent while its scene is still being built: it will never see that scene go live,
+            // so it goes live now, in the scene it moved to.
+            _runtime.Lifecycle.GoLive(target);
+        }
     }
 
     internal void MoveToScene(GameObject target, Scene scene)

@@ -75,4 +75,32 @@ public class SceneLoadingTests
         var error = Assert.Throws<ArgumentException>(() => host.Runtime.Scenes.LoadScene("Nowhere"));
         Assert.Contains("\"Nowhere\"", error.Message);
     }
+
+    private sealed class Counter : Component
+    {
+        public int Updates;
+
+        protected override void OnUpdate() => Updates++;
+    }
+
+    [Fact]
+    public void An_object_kept_while_its_scene_is_being_built_runs_and_survives_the_next_load()
+    {
+        Counter counter = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            var kept = new GameObject("kept");
+            counter = kept.AddComponent<Counter>();
+            GameObject.DontDestroyOnLoad(kept);
+        });
+        host.Step(3);
+        Assert.Equal(3, counter.Updates);
+
+        host.Register(new TestScene("Next", _ => new GameObject("next")));
+        host.LoadScene("Next");
+        host.Step(2);
+
+        Assert.Equal(5, counter.Updates);
+        Assert.NotNull(host.FindObject("kept"));
+    }
 }
