@@ -8,8 +8,8 @@ using Wobblers.Engine.Scenes;
 namespace Wobblers.Benchmarks;
 
 /// <summary>Baking a 60 × 120 m arena with fifty turned blocks, two raised platforms with ramps and a
-/// bridge; a path query across it; and one frame of 22 agents that chase moving points (a new path
-/// each, every frame), which should allocate nothing.</summary>
+/// bridge; a path query across it; and one frame of 22 agents, either chasing moving points (a new
+/// path each, every frame) or walking long fixed paths. Agent frames should allocate nothing.</summary>
 [MemoryDiagnoser]
 public class NavigationBenchmarks
 {
@@ -55,6 +55,23 @@ public class NavigationBenchmarks
         {
             float a = t + i;
             _agents[i].SetDestination(new Vector3(20f * MathF.Sin(a), 0f, 50f * MathF.Cos(a * 0.7f)));
+        }
+
+        _navigation.Animate();
+    }
+
+    /// <summary>The usual case: every agent walks a long path to a fixed point and turns back on arrival.</summary>
+    [Benchmark]
+    public void AgentsWalking()
+    {
+        for (int i = 0; i < _agents.Count; i++)
+        {
+            NavMeshAgent agent = _agents[i];
+            if (agent.RemainingDistance < 0.5f)
+            {
+                float side = agent.Destination.Z > 0f ? -1f : 1f;
+                agent.SetDestination(new Vector3(-25f + i * 2.3f, 0f, 55f * side));
+            }
         }
 
         _navigation.Animate();
