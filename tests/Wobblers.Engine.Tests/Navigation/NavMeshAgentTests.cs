@@ -158,6 +158,27 @@ public class NavMeshAgentTests
         }
     }
 
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 20f)]
+    public void Turning_stands_the_agent_upright_only_while_the_up_axis_is_updated(bool updateUpAxis, float tiltLeft)
+    {
+        using HeadlessHost host = Host(new Vector3(-8f, 0f, -5f), configure: a =>
+        {
+            a.UpdateUpAxis = updateUpAxis;
+            a.AngularSpeed = 360f;
+        });
+        _agent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 20f * MathF.PI / 180f);
+        _agent.SetDestination(new Vector3(8f, 0f, -5f));
+        host.StepSeconds(2f);
+
+        Vector3 forward = _agent.Transform.Forward;
+        var heading = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
+        float tilt = MathF.Acos(Math.Clamp(Vector3.Dot(_agent.Transform.Up, Vector3.UnitY), -1f, 1f)) * 180f / MathF.PI;
+        Assert.True(heading.X > 0.99f, $"heading {heading}");
+        Assert.Equal(tiltLeft, tilt, 0);
+    }
+
     [Fact]
     public void A_new_destination_replaces_the_path_at_once()
     {
