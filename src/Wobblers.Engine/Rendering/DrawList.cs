@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Wobblers.Engine.Rendering;
 
 /// <summary>
-/// Sorts the frame's renderers: opaque ones nearest first (so hidden pixels are rejected early) and
+/// Sorts the frame's renderers (one item per sub-mesh and its material): opaque ones nearest first (so hidden pixels are rejected early) and
 /// transparent ones farthest first (so blending stacks correctly). The lists are kept between frames;
 /// building them allocates nothing once they have grown.
 /// </summary>
@@ -29,8 +29,7 @@ internal sealed class DrawList
         {
             MeshRenderer renderer = renderers[i];
             Mesh? mesh = renderer.Mesh;
-            Material? material = renderer.SharedMaterial;
-            if (mesh == null || material == null || mesh.TriangleCount == 0 || !renderer.IsActiveAndEnabled)
+            if (mesh == null || renderer.MaterialCount == 0 || mesh.TriangleCount == 0 || !renderer.IsActiveAndEnabled)
             {
                 continue;
             }
@@ -45,8 +44,16 @@ internal sealed class DrawList
                 continue;
             }
 
-            var item = new DrawItem(renderer, mesh, material, world, Vector3.DistanceSquared(centre, view.Position));
-            (material.Transparent || material.Color.A < 1f ? Transparent : Opaque).Add(item);
+            float distance = Vector3.DistanceSquared(centre, view.Position);
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                Material? material = renderer.MaterialForSubMesh(s);
+                if (material != null && mesh.GetTriangles(s).Count > 0)
+                {
+                    var item = new DrawItem(renderer, mesh, s, material, world, distance);
+                    (material.Transparent || material.Color.A < 1f ? Transparent : Opaque).Add(item);
+                }
+            }
         }
 
         Opaque.Sort(NearFirst);

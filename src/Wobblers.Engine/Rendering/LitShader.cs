@@ -67,6 +67,10 @@ internal sealed unsafe class LitShader : IDisposable
     /// <summary>Draws a mesh with a material at a game-space transform.</summary>
     public void Draw(Mesh mesh, Material material, in Matrix4x4 localToWorld) => DrawRaw(mesh.GetGpuMesh(), material, localToWorld);
 
+    /// <summary>Draws one sub-mesh with a material at a game-space transform.</summary>
+    public void Draw(Mesh mesh, int subMesh, Material material, in Matrix4x4 localToWorld) =>
+        DrawRaw(mesh.GetGpuMesh(subMesh), material, localToWorld);
+
     /// <summary>Draws an uploaded raylib mesh whose data are in game space.</summary>
     public void DrawRaw(Raylib_cs.Mesh mesh, Material material, in Matrix4x4 localToWorld)
     {

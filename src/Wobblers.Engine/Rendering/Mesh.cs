@@ -19,7 +19,9 @@ public sealed class Mesh : IDisposable
     private Vector2[] _uvs = [];
     private Color[]? _colors;
     private int[] _triangles = [];
-    private MeshUpload? _upload;
+    // Where each sub-mesh's indices start in _triangles, with the total at the end.
+    private int[] _subMeshStarts = [0, 0];
+    private MeshUpload?[] _uploads = [];
 
     public Mesh(string name = "Mesh") => Name = name;
 
@@ -35,8 +37,16 @@ public sealed class Mesh : IDisposable
     /// <summary>Per-vertex colours multiplied into the material colour, or null (white).</summary>
     public IReadOnlyList<Color>? Colors => _colors;
 
-    /// <summary>Vertex indices, three per triangle.</summary>
+    /// <summary>Vertex indices, three per triangle, of every sub-mesh one after the other.</summary>
     public IReadOnlyList<int> Triangles => _triangles;
+
+    /// <summary>Parts of the mesh drawn with their own material: sub-mesh i takes the renderer's
+    /// material i (a tile's sides and its picture top, say).</summary>
+    public int SubMeshCount => _subMeshStarts.Length - 1;
+
+    /// <summary>The triangles of one sub-mesh.</summary>
+    public ArraySegment<int> GetTriangles(int subMesh) =>
+        new(_triangles, _subMeshStarts[subMesh], _subMeshStarts[subMesh + 1] - _subMeshStarts[subMesh]);
 
     public int VertexCount => _vertices.Length;
 
@@ -56,8 +66,30 @@ public sealed class Mesh : IDisposable
         return mesh;
     }
 
+    /// <summary>A mesh of several sub-meshes sharing one set of vertices, each drawn with its own
+    /// material.</summary>
+    public static Mesh FromSubMeshes(IReadOnlyList<Vector3> vertices, IReadOnlyList<IReadOnlyList<int>> subMeshes,
+        IReadOnlyList<Vector3>? normals = null, IReadOnlyList<Vector2>? uvs = null,
+        IReadOnlyList<Color>? colors = null, string name = "Mesh")
+    {
+        var all = new List<int>();
+        foreach (IReadOnlyList<int> part in subMeshes)
+        {
+            all.AddRange(part);
+        }
+
+        var mesh = new Mesh(name);
+        mesh.SetGeometry(vertices, all, normals, uvs, colors);
+        mesh.SetSubMeshes(subMeshes);
+        return mesh;
+    }
+
     /// <summary>A box of <paramref name="size"/> centred on the origin, each face mapped 0–1.</summary>
     public static Mesh Box(Vector3 size) => PrimitiveMeshes.Box(size);
+
+    /// <summary>A box whose top face is a second sub-mesh, for a picture or colour of its own on top
+    /// (tiles, platforms).</summary>
+    public static Mesh Box(Vector3 size, bool separateTop) => separateTop ? PrimitiveMeshes.BoxWithTop(size) : PrimitiveMeshes.Box(size);
 
     /// <summary>A cube of side 1.</summary>
     public static Mesh Box() => PrimitiveMeshes.Box(Vector3.One);
@@ -105,6 +137,7 @@ public sealed class Mesh : IDisposable
 
         _vertices = [.. vertices];
         _triangles = [.. triangles];
+        _subMeshStarts = [0, _triangles.Length];
         _uvs = uvs == null ? new Vector2[vertices.Count] : [.. uvs];
         _colors = colors == null ? null : [.. colors];
         if (normals == null)
@@ -122,6 +155,41 @@ public sealed class Mesh : IDisposable
         }
 
         RecalculateBounds();
+        MarkChanged();
+    }
+
+    /// <summary>Regroups the triangles into sub-meshes; the vertices stay.</summary>
+    public void SetSubMeshes(IReadOnlyList<IReadOnlyList<int>> subMeshes)
+    {
+        if (subMeshes.Count == 0)
+        {
+            throw new ArgumentException($"'{Name}' needs at least one sub-mesh.", nameof(subMeshes));
+        }
+
+        var all = new List<int>();
+        var starts = new int[subMeshes.Count + 1];
+        for (int i = 0; i < subMeshes.Count; i++)
+        {
+            starts[i] = all.Count;
+            if (subMeshes[i].Count % 3 != 0)
+            {
+                throw new ArgumentException($"Triangles come in threes; sub-mesh {i} of '{Name}' has {subMeshes[i].Count} indices.", nameof(subMeshes));
+            }
+
+            foreach (int index in subMeshes[i])
+            {
+                if ((uint)index >= (uint)_vertices.Length)
+                {
+                    throw new ArgumentException($"Index {index} is outside '{Name}', which has {_vertices.Length} vertices.", nameof(subMeshes));
+                }
+
+                all.Add(index);
+            }
+        }
+
+        starts[^1] = all.Count;
+        _triangles = [.. all];
+        _subMeshStarts = starts;
         MarkChanged();
     }
 
@@ -152,13 +220,29 @@ public sealed class Mesh : IDisposable
     public void RecalculateBounds() => Bounds = Bounds.Enclosing(_vertices);
 
     /// <summary>Asks for a fresh upload at the next draw, after the geometry was changed in place.</summary>
-    public void MarkChanged() => _upload?.MarkStale();
-
-    /// <summary>The GPU copy; only valid while a window is open.</summary>
-    internal Raylib_cs.Mesh GetGpuMesh()
+    public void MarkChanged()
     {
-        _upload ??= new MeshUpload();
-        return _upload.Get(_vertices, _normals, _uvs, _colors, _triangles);
+        foreach (MeshUpload? upload in _uploads)
+        {
+            upload?.MarkStale();
+        }
+    }
+
+    /// <summary>The GPU copy of one sub-mesh; only valid while a window is open.</summary>
+    internal Raylib_cs.Mesh GetGpuMesh(int subMesh = 0)
+    {
+        if (_uploads.Length != SubMeshCount)
+        {
+            foreach (MeshUpload? stale in _uploads)
+            {
+                stale?.Dispose();
+            }
+
+            _uploads = new MeshUpload?[SubMeshCount];
+        }
+
+        MeshUpload upload = _uploads[subMesh] ??= new MeshUpload();
+        return upload.Get(this, subMesh);
     }
 
     internal Vector3[] VertexArray => _vertices;
@@ -173,8 +257,12 @@ public sealed class Mesh : IDisposable
 
     public void Dispose()
     {
-        _upload?.Dispose();
-        _upload = null;
+        foreach (MeshUpload? upload in _uploads)
+        {
+            upload?.Dispose();
+        }
+
+        _uploads = [];
     }
 
     private static Vector3 SafeNormalize(Vector3 v)

@@ -35,9 +35,12 @@ public static class MeshCombiner
             triangles.Clear();
         }
 
+        var remap = new Dictionary<int, int>();
+        int[] corner = new int[3];
         foreach (MeshPart part in parts)
         {
             Mesh mesh = part.Mesh;
+            IReadOnlyList<int> sourceTriangles = part.SubMesh < 0 ? mesh.TriangleArray : mesh.GetTriangles(part.SubMesh);
             if (mesh.VertexCount + vertices.Count > Mesh.MaxVertices)
             {
                 Flush();
@@ -47,25 +50,33 @@ public static class MeshCombiner
             Matrix4x4 normalMatrix = Matrix4x4.Transpose(inverse);
             // A mirroring scale turns the triangles inside out; wind them back.
             bool flip = part.Transform.GetDeterminant() < 0f;
-            int start = vertices.Count;
+            // Only the vertices the chosen triangles use are taken.
+            remap.Clear();
             Vector3[] source = mesh.VertexArray;
             Vector3[] sourceNormals = mesh.NormalArray;
             Color[]? sourceColors = mesh.ColorArray;
-            for (int i = 0; i < source.Length; i++)
+            for (int t = 0; t < sourceTriangles.Count; t += 3)
             {
-                vertices.Add(Vector3.Transform(source[i], part.Transform));
-                Vector3 n = Vector3.TransformNormal(sourceNormals[i], normalMatrix);
-                normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
-                uvs.Add(mesh.UvArray[i]);
-                colors.Add(sourceColors == null ? part.Color : sourceColors[i] * part.Color);
-            }
+                for (int k = 0; k < 3; k++)
+                {
+                    int v = sourceTriangles[t + k];
+                    if (!remap.TryGetValue(v, out int index))
+                    {
+                        index = vertices.Count;
+                        remap[v] = index;
+                        vertices.Add(Vector3.Transform(source[v], part.Transform));
+                        Vector3 n = Vector3.TransformNormal(sourceNormals[v], normalMatrix);
+                        normals.Add(n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY);
+                        uvs.Add(mesh.UvArray[v]);
+                        colors.Add(sourceColors == null ? part.Color : sourceColors[v] * part.Color);
+                    }
 
-            int[] sourceTriangles = mesh.TriangleArray;
-            for (int t = 0; t < sourceTriangles.Length; t += 3)
-            {
-                triangles.Add(start + sourceTriangles[t]);
-                triangles.Add(start + sourceTriangles[t + (flip ? 2 : 1)]);
-                triangles.Add(start + sourceTriangles[t + (flip ? 1 : 2)]);
+                    corner[k] = index;
+                }
+
+                triangles.Add(corner[0]);
+                triangles.Add(corner[flip ? 2 : 1]);
+                triangles.Add(corner[flip ? 1 : 2]);
             }
         }
 
@@ -75,43 +86,60 @@ public static class MeshCombiner
 
     /// <summary>
     /// Replaces the enabled opaque renderers under <paramref name="root"/> (itself included) by merged
-    /// ones, one or more per look (picture, its offset and scale, unlit, double-sided), placed as children
+    /// ones, one or more per look (picture, its offset and scale, unlit, double-sided; each sub-mesh goes
+    /// with its own material's look), placed as children
     /// of the root. The originals stay, with their colliders, but stop drawing. Only for things that never
     /// move relative to the root; transparent renderers are left as they are, since they must be sorted.
     /// </summary>
     /// <returns>The new renderers.</returns>
     public static List<MeshRenderer> CombineChildren(GameObject root, string name = "Combined")
     {
-        var groups = new Dictionary<Look, List<(MeshRenderer Renderer, Material Material)>>();
+        var groups = new Dictionary<Look, List<(MeshRenderer Renderer, int SubMesh, Material Material)>>();
         var order = new List<Look>();
+        var combined = new List<MeshRenderer>();
         foreach (MeshRenderer renderer in root.GetComponentsInChildren<MeshRenderer>())
         {
-            Material? material = renderer.SharedMaterial;
-            if (!renderer.Enabled || renderer.Mesh == null || material == null || material.Transparent || material.Color.A < 1f)
+            Mesh? mesh = renderer.Mesh;
+            if (!renderer.Enabled || mesh == null || !AllOpaque(renderer, mesh))
             {
                 continue;
             }
 
-            var look = new Look(material.MainTexture, material.TextureOffset, material.TextureScale, material.Unlit, material.DoubleSided);
-            if (!groups.TryGetValue(look, out var members))
+            for (int s = 0; s < mesh.SubMeshCount; s++)
             {
-                groups[look] = members = new();
-                order.Add(look);
+                Material? material = renderer.MaterialForSubMesh(s);
+                if (material == null)
+                {
+                    continue;
+                }
+
+                var look = new Look(material.MainTexture, material.TextureOffset, material.TextureScale, material.Unlit, material.DoubleSided);
+                if (!groups.TryGetValue(look, out var members))
+                {
+                    groups[look] = members = new();
+                    order.Add(look);
+                }
+
+                members.Add((renderer, s, material));
             }
 
-            members.Add((renderer, material));
+            combined.Add(renderer);
+        }
+
+        foreach (MeshRenderer renderer in combined)
+        {
+            renderer.Enabled = false;
         }
 
         Matrix4x4 toRoot = root.Transform.WorldToLocal;
         var created = new List<MeshRenderer>();
         foreach (Look look in order)
         {
-            List<(MeshRenderer Renderer, Material Material)> members = groups[look];
+            List<(MeshRenderer Renderer, int SubMesh, Material Material)> members = groups[look];
             var parts = new List<MeshPart>(members.Count);
-            foreach ((MeshRenderer renderer, Material material) in members)
+            foreach ((MeshRenderer renderer, int subMesh, Material material) in members)
             {
-                parts.Add(new MeshPart(renderer.Mesh!, renderer.Transform.LocalToWorld * toRoot, material.Color));
-                renderer.Enabled = false;
+                parts.Add(new MeshPart(renderer.Mesh!, renderer.Transform.LocalToWorld * toRoot, material.Color, subMesh));
             }
 
             var shared = new Material(members[0].Material) { Name = name, Color = Color.White };
@@ -127,6 +155,21 @@ public static class MeshCombiner
         }
 
         return created;
+    }
+
+    // A renderer with any see-through slot stays whole, so that its parts keep drawing in one order.
+    private static bool AllOpaque(MeshRenderer renderer, Mesh mesh)
+    {
+        for (int s = 0; s < mesh.SubMeshCount; s++)
+        {
+            Material? material = renderer.MaterialForSubMesh(s);
+            if (material != null && (material.Transparent || material.Color.A < 1f))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private readonly record struct Look(Picture? Texture, Vector2 Offset, Vector2 Scale, bool Unlit, bool DoubleSided);

@@ -15,7 +15,7 @@ internal sealed unsafe class MeshUpload : IDisposable
 
     public void MarkStale() => _stale = true;
 
-    public Raylib_cs.Mesh Get(Vector3[] vertices, Vector3[] normals, Vector2[] uvs, Rendering.Color[]? colors, int[] triangles)
+    public Raylib_cs.Mesh Get(Mesh source, int subMesh)
     {
         if (_uploaded && !_stale)
         {
@@ -23,34 +23,66 @@ internal sealed unsafe class MeshUpload : IDisposable
         }
 
         Release();
+        Vector3[] vertices = source.VertexArray;
+        Vector3[] normals = source.NormalArray;
+        Vector2[] uvs = source.UvArray;
+        Rendering.Color[]? colors = source.ColorArray;
+        ArraySegment<int> triangles = source.GetTriangles(subMesh);
+
+        // A sub-mesh of a larger mesh takes only the vertices it uses.
+        int[] used;
+        int[] remap;
+        if (source.SubMeshCount == 1)
+        {
+            used = Enumerable.Range(0, vertices.Length).ToArray();
+            remap = used;
+        }
+        else
+        {
+            remap = new int[vertices.Length];
+            Array.Fill(remap, -1);
+            var order = new List<int>();
+            foreach (int index in triangles)
+            {
+                if (remap[index] < 0)
+                {
+                    remap[index] = order.Count;
+                    order.Add(index);
+                }
+            }
+
+            used = [.. order];
+        }
+
         var mesh = new Raylib_cs.Mesh
         {
-            VertexCount = vertices.Length,
-            TriangleCount = triangles.Length / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(vertices.Length * 3 * sizeof(float))),
-            TexCoords = (float*)Raylib.MemAlloc((uint)(vertices.Length * 2 * sizeof(float))),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, triangles.Length) * sizeof(ushort))),
+            VertexCount = used.Length,
+            TriangleCount = triangles.Count / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(Math.Max(1, used.Length) * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(Math.Max(1, used.Length) * 3 * sizeof(float))),
+            TexCoords = (float*)Raylib.MemAlloc((uint)(Math.Max(1, used.Length) * 2 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(Math.Max(1, triangles.Count) * sizeof(ushort))),
         };
 
-        for (int i = 0; i < vertices.Length; i++)
+        for (int i = 0; i < used.Length; i++)
         {
-            mesh.Vertices[(i * 3) + 0] = vertices[i].X;
-            mesh.Vertices[(i * 3) + 1] = vertices[i].Y;
-            mesh.Vertices[(i * 3) + 2] = vertices[i].Z;
-            mesh.Normals[(i * 3) + 0] = normals[i].X;
-            mesh.Normals[(i * 3) + 1] = normals[i].Y;
-            mesh.Normals[(i * 3) + 2] = normals[i].Z;
-            mesh.TexCoords[(i * 2) + 0] = uvs[i].X;
-            mesh.TexCoords[(i * 2) + 1] = uvs[i].Y;
+            int v = used[i];
+            mesh.Vertices[(i * 3) + 0] = vertices[v].X;
+            mesh.Vertices[(i * 3) + 1] = vertices[v].Y;
+            mesh.Vertices[(i * 3) + 2] = vertices[v].Z;
+            mesh.Normals[(i * 3) + 0] = normals[v].X;
+            mesh.Normals[(i * 3) + 1] = normals[v].Y;
+            mesh.Normals[(i * 3) + 2] = normals[v].Z;
+            mesh.TexCoords[(i * 2) + 0] = uvs[v].X;
+            mesh.TexCoords[(i * 2) + 1] = uvs[v].Y;
         }
 
         if (colors != null)
         {
-            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertices.Length * 4));
-            for (int i = 0; i < colors.Length; i++)
+            mesh.Colors = (byte*)Raylib.MemAlloc((uint)(Math.Max(1, used.Length) * 4));
+            for (int i = 0; i < used.Length; i++)
             {
-                Raylib_cs.Color c = colors[i].ToRaylib();
+                Raylib_cs.Color c = colors[used[i]].ToRaylib();
                 mesh.Colors[(i * 4) + 0] = c.R;
                 mesh.Colors[(i * 4) + 1] = c.G;
                 mesh.Colors[(i * 4) + 2] = c.B;
@@ -58,9 +90,9 @@ internal sealed unsafe class MeshUpload : IDisposable
             }
         }
 
-        for (int i = 0; i < triangles.Length; i++)
+        for (int i = 0; i < triangles.Count; i++)
         {
-            mesh.Indices[i] = (ushort)triangles[i];
+            mesh.Indices[i] = (ushort)remap[triangles[i]];
         }
 
         Raylib.UploadMesh(ref mesh, false);

@@ -35,6 +35,18 @@ internal static class PrimitiveMeshes
         return b.Build("Box");
     }
 
+    /// <summary>A box whose sub-mesh 0 is the sides and bottom and sub-mesh 1 the top face.</summary>
+    public static Mesh BoxWithTop(Vector3 size)
+    {
+        Mesh box = Box(size);
+        int[] all = [.. box.Triangles];
+        // Faces are built +X, −X, +Y, …, six indices each: the top is the third.
+        int[] top = all[12..18];
+        int[] rest = [.. all[..12], .. all[18..]];
+        box.SetSubMeshes([rest, top]);
+        return box;
+    }
+
     public static Mesh Sphere(float radius, int segments, int rings)
     {
         segments = Math.Max(3, segments);

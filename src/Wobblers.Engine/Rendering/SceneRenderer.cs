@@ -69,7 +69,7 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         SetLight(camera, background);
         foreach (DrawItem item in _list.Opaque)
         {
-            _lit.Draw(item.Mesh, item.Material, item.LocalToWorld);
+            _lit.Draw(item.Mesh, item.SubMesh, item.Material, item.LocalToWorld);
         }
 
         _shadows.Draw(_lit, view);
@@ -77,7 +77,7 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         Rlgl.DisableDepthMask();
         foreach (DrawItem item in _list.Transparent)
         {
-            _lit.Draw(item.Mesh, item.Material, item.LocalToWorld);
+            _lit.Draw(item.Mesh, item.SubMesh, item.Material, item.LocalToWorld);
         }
 
         DrawParticles(camera, view);

@@ -114,6 +114,35 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
+    public void Each_part_of_a_mesh_shows_its_own_material()
+    {
+        using HeadlessHost headless = TestScene.Host(scene =>
+        {
+            var camera = new GameObject("Camera") { Transform = { Position = new Vector3(0f, 3f, -3f) } };
+            camera.Transform.LookAt(Vector3.Zero);
+            camera.AddComponent<Camera>(c =>
+            {
+                c.ClearMode = CameraClearMode.SolidColor;
+                c.BackgroundColor = Color.Black;
+            });
+            new GameObject("Tile").AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = Mesh.Box(new Vector3(2f, 1f, 2f), separateTop: true);
+                r.SharedMaterials = [new Material(Color.Green) { Unlit = true }, new Material(Color.FromHex("#FF00FF")) { Unlit = true }];
+            });
+        });
+        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, Msaa = false });
+        window.Open();
+        window.RunFrames(2);
+        Picture shot = WindowHost.CaptureScreen();
+
+        Vector3 top = Camera.Main!.WorldToScreenPoint(new Vector3(0f, 0.5f, 0f));
+        Vector3 front = Camera.Main!.WorldToScreenPoint(new Vector3(0f, 0f, -1f));
+        Assert.Equal(Color.FromHex("#FF00FF"), shot[(int)top.X, (int)top.Y]);
+        Assert.Equal(Color.Green, shot[(int)front.X, (int)front.Y]);
+    }
+
+    [WindowFact]
     public void A_screenshot_run_writes_its_picture_after_the_asked_frames_then_exits_once()
     {
         string path = Path.Combine(ShotFolder, "after-frames.png");
