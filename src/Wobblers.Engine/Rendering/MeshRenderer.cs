@@ -15,7 +15,7 @@ namespace Wobblers.Engine.Rendering;
 /// <see cref="Material"/>, <see cref="Materials"/> or <see cref="SetMaterial"/> makes the given material
 /// this renderer's own as it is, without copying.</para>
 /// </summary>
-public sealed class MeshRenderer : Component
+public class MeshRenderer : Component
 {
     internal static readonly ComponentRegistry<MeshRenderer> Registry = new();
 

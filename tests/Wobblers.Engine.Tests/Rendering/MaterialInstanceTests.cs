@@ -91,6 +91,30 @@ public class MaterialInstanceTests
     }
 
     [Fact]
+    public void A_characters_body_is_found_among_its_part_renderers_and_drawn_like_them()
+    {
+        GameObject character = null!;
+        using HeadlessHost host = TestScene.Host(_ =>
+        {
+            character = new GameObject("Bot");
+            Body("Eye", new Material(Color.White)).Transform.SetParent(character.Transform);
+            new GameObject("Body", character.Transform).AddComponent<SkinnedMeshRenderer>(r =>
+            {
+                r.Mesh = Mesh.Capsule();
+                r.SharedMaterial = new Material(Blue, "Body");
+            });
+        });
+
+        SkinnedMeshRenderer body = character.GetComponentInChildren<SkinnedMeshRenderer>()!;
+        Assert.Equal("Body", body.SharedMaterial!.Name);
+        Assert.Contains(body, MeshRenderer.Registry.Items);
+
+        MeshRenderer copy = GameObject.Instantiate(character).GetComponentInChildren<SkinnedMeshRenderer>()!;
+        copy.Material.Color = Orange;
+        Assert.Equal(Blue, body.SharedMaterial!.Color);
+    }
+
+    [Fact]
     public void A_copied_material_keeps_every_setting_and_shares_the_picture()
     {
         var picture = Picture.Solid(Color.White);
