@@ -17,10 +17,9 @@ namespace Wobblers.Engine.Navigation;
 public sealed class NavMeshAgent : Component
 {
     /// <summary>How far a destination may lie from the walkable area and still be snapped onto it.</summary>
-    public const float DestinationSearchRadius = 20f;
+    public const float DestinationSearchRadius = AgentRoute.DestinationSearchRadius;
 
     private const float SameDestination = 1e-4f;
-    private const float CornerReach = 0.1f;
 
     /// <summary>Top speed along the path, metres per second.</summary>
     public float Speed = 3.5f;
@@ -59,7 +58,7 @@ public sealed class NavMeshAgent : Component
     /// <summary>Holds the agent on its path: it brakes and wants no velocity until released.</summary>
     public bool IsStopped;
 
-    private readonly NavPath _path = new();
+    private readonly AgentRoute _route = new();
     private NavMesh? _mesh;
     private int _cell = -1;
     private Vector3 _position;
@@ -67,9 +66,7 @@ public sealed class NavMeshAgent : Component
     private Vector3 _desiredVelocity;
     private Vector3 _destination;
     private Vector3 _lastTransformPosition;
-    private bool _hasPath;
     private bool _offPathSuspected;
-    private int _corner;
 
     /// <summary>The point asked for last; setting it is <see cref="SetDestination"/>.</summary>
     public Vector3 Destination
@@ -79,13 +76,13 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>True while the agent holds a path (also after arriving, until the path is reset).</summary>
-    public bool HasPath => _hasPath;
+    public bool HasPath => _route.HasPath;
 
     /// <summary>Always false: paths are searched at once.</summary>
     public bool PathPending => false;
 
     /// <summary>Whether the path reaches the destination or only comes as near as the area allows.</summary>
-    public NavPathStatus PathStatus => _hasPath ? _path.Status : NavPathStatus.Invalid;
+    public NavPathStatus PathStatus => _route.Status;
 
     /// <summary>A copy of the current path's corners (start, turns, end); empty without a path.</summary>
     public NavPath Path
@@ -93,9 +90,9 @@ public sealed class NavMeshAgent : Component
         get
         {
             var copy = new NavPath();
-            if (_hasPath)
+            if (_route.HasPath)
             {
-                copy.CopyFrom(_path);
+                copy.CopyFrom(_route.Path);
             }
 
             return copy;
@@ -103,24 +100,7 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>Distance left along the path; 0 without a path.</summary>
-    public float RemainingDistance
-    {
-        get
-        {
-            if (!_hasPath || _path.Count == 0)
-            {
-                return 0f;
-            }
-
-            float distance = Vector3.Distance(_position, _path[_corner]);
-            for (int i = _corner + 1; i < _path.Count; i++)
-            {
-                distance += Vector3.Distance(_path[i - 1], _path[i]);
-            }
-
-            return distance;
-        }
-    }
+    public float RemainingDistance => _route.Remaining(_position);
 
     /// <summary>The velocity the agent wants: toward the next corner at <see cref="Speed"/>, slowing into
     /// the stop; horizontal.</summary>
@@ -134,7 +114,7 @@ public sealed class NavMeshAgent : Component
     }
 
     /// <summary>The corner the agent is heading for (its position when it has no path).</summary>
-    public Vector3 SteeringTarget => _hasPath && _path.Count > 0 ? _path[_corner] : _position;
+    public Vector3 SteeringTarget => _route.HasPath && _route.Path.Count > 0 ? _route.Target : _position;
 
     /// <summary>The simulated position, where the transform stands while <see cref="UpdatePosition"/> is on
     /// (the floor point plus <see cref="BaseOffset"/>). Setting it moves the simulated agent toward the
@@ -165,22 +145,20 @@ public sealed class NavMeshAgent : Component
     /// walkable point lies near the destination.</summary>
     public bool SetDestination(Vector3 target)
     {
-        bool same = _hasPath && Vector3.DistanceSquared(target, _destination) < SameDestination * SameDestination;
+        bool same = _route.HasPath && Vector3.DistanceSquared(target, _destination) < SameDestination * SameDestination;
         _destination = target;
         if (!EnsureOnMesh(NavigationSystem.Current.ActiveMesh))
         {
             return false;
         }
 
-        return same || TryStraightTo() || Repath();
+        return same || _route.TryStraight(_mesh!, _cell, _position, _destination) || Repath();
     }
 
     /// <summary>Forgets the path; the agent brakes to a stop.</summary>
     public void ResetPath()
     {
-        _hasPath = false;
-        _path.Clear();
-        _corner = 0;
+        _route.Clear();
         _desiredVelocity = Vector3.Zero;
     }
 
@@ -194,7 +172,7 @@ public sealed class NavMeshAgent : Component
             return false;
         }
 
-        int goalCell = _mesh!.FindCell(target, DestinationSearchRadius, out Vector3 goal, out _);
+        int goalCell = _mesh!.FindCell(target, AgentRoute.DestinationSearchRadius, out Vector3 goal, out _);
         if (goalCell == -1)
         {
             path.Clear();
@@ -225,7 +203,7 @@ public sealed class NavMeshAgent : Component
         _position = position;
         _velocity = Vector3.Zero;
         WriteTransform();
-        if (_hasPath)
+        if (_route.HasPath)
         {
             Repath();
         }
@@ -283,17 +261,16 @@ public sealed class NavMeshAgent : Component
             Follow(Transform.Position - new Vector3(0f, BaseOffset, 0f));
         }
 
-        if (_hasPath && _offPathSuspected)
+        if (_offPathSuspected)
         {
             _offPathSuspected = false;
-            _mesh!.Walk(_cell, _position, _path[_corner], slide: false, out _, out bool blocked);
-            if (blocked)
+            if (_route.LostFrom(_mesh!, _cell, _position))
             {
                 Repath();
             }
         }
 
-        _desiredVelocity = _hasPath && !IsStopped ? Steer() : Vector3.Zero;
+        _desiredVelocity = _route.HasPath && !IsStopped ? Steer() : Vector3.Zero;
         if (deltaTime <= 0f)
         {
             return;
@@ -301,9 +278,9 @@ public sealed class NavMeshAgent : Component
 
         _velocity = Mathx.MoveTowards(_velocity, _desiredVelocity, Acceleration * deltaTime);
         Vector3 step = _velocity * deltaTime;
-        if (_hasPath && _corner == _path.Count - 1)
+        if (_route.OnLastLeg)
         {
-            Vector3 toEnd = _path[_corner] - _position;
+            Vector3 toEnd = _route.Target - _position;
             toEnd.Y = 0f;
             if (step.LengthSquared() > toEnd.LengthSquared() && Vector3.Dot(step, toEnd) > 0f)
             {
@@ -337,18 +314,14 @@ public sealed class NavMeshAgent : Component
     // Heads for the next corner; passes corners once close, brakes into the end.
     private Vector3 Steer()
     {
-        while (_corner < _path.Count - 1 && HorizontalDistance(_position, _path[_corner]) <= CornerReach)
-        {
-            _corner++;
-        }
-
-        float remaining = RemainingDistance;
+        _route.PassCorners(_position);
+        float remaining = _route.Remaining(_position);
         if (remaining <= StoppingDistance || remaining < 1e-4f)
         {
             return Vector3.Zero;
         }
 
-        Vector3 toward = _path[_corner] - _position;
+        Vector3 toward = _route.Target - _position;
         toward.Y = 0f;
         float length = toward.Length();
         if (length < 1e-6f)
@@ -365,47 +338,16 @@ public sealed class NavMeshAgent : Component
         return toward / length * speed;
     }
 
-    // On the last leg, a destination that moved but is still in plain sight is simply walked at: chasing
-    // a moving character then costs a line check a frame instead of a search.
-    private bool TryStraightTo()
-    {
-        if (!_hasPath || _path.Status != NavPathStatus.Complete || _corner != _path.Count - 1)
-        {
-            return false;
-        }
-
-        int goalCell = _mesh!.FindCell(_destination, DestinationSearchRadius, out Vector3 goal, out _);
-        if (goalCell == -1)
-        {
-            return false;
-        }
-
-        _mesh.Walk(_cell, _position, goal, slide: false, out Vector3 end, out bool blocked);
-        if (blocked || MathF.Abs(end.Y - goal.Y) > _mesh.Settings.StepHeight + 0.05f)
-        {
-            return false;
-        }
-
-        _path.Begin(NavPathStatus.Complete);
-        _path.Add(_position);
-        _path.Add(goal);
-        _corner = _path.Count - 1;
-        return true;
-    }
-
     private bool Repath()
     {
-        int goalCell = _mesh!.FindCell(_destination, DestinationSearchRadius, out Vector3 goal, out _);
-        if (goalCell == -1 || !_mesh.FindPath(_cell, _position, goalCell, goal, _path))
+        _offPathSuspected = false;
+        if (_route.Search(_mesh!, _cell, _position, _destination))
         {
-            ResetPath();
-            return false;
+            return true;
         }
 
-        _hasPath = true;
-        _corner = _path.Count > 1 ? 1 : 0;
-        _offPathSuspected = false;
-        return true;
+        ResetPath();
+        return false;
     }
 
     // Pulls the simulated position after a point over the surface. Where the surface cannot lead there
@@ -415,10 +357,10 @@ public sealed class NavMeshAgent : Component
     {
         int cell = _mesh!.Walk(_cell, _position, target, slide: true, out Vector3 end, out _);
         float lostAt = 2f * Radius + _mesh.Field.CellSize;
-        if (HorizontalDistance(end, target) > lostAt || MathF.Abs(end.Y - target.Y) > Height)
+        if (AgentRoute.HorizontalDistance(end, target) > lostAt || MathF.Abs(end.Y - target.Y) > Height)
         {
             int under = _mesh.FindCell(target, MathF.Max(Height, Radius), out Vector3 landed, out _);
-            if (under != -1 && HorizontalDistance(landed, target) <= Radius)
+            if (under != -1 && AgentRoute.HorizontalDistance(landed, target) <= Radius)
             {
                 cell = under;
                 end = landed;
@@ -453,12 +395,11 @@ public sealed class NavMeshAgent : Component
             return false;
         }
 
-        bool hadPath = _hasPath && _mesh != null;
         _mesh = active;
         _cell = cell;
         _position = position;
         _lastTransformPosition = Transform.Position;
-        if (hadPath || _hasPath)
+        if (_route.HasPath)
         {
             Repath();
         }
@@ -502,12 +443,5 @@ public sealed class NavMeshAgent : Component
         float to = MathF.Atan2(heading.X, heading.Z) * Mathx.Rad2Deg;
         float turn = Math.Clamp(Mathx.DeltaAngle(from, to), -AngularSpeed * deltaTime, AngularSpeed * deltaTime);
         Transform.Rotation = Quaternion.Concatenate(current, Rotation.AngleAxis(turn, Vector3.UnitY));
-    }
-
-    private static float HorizontalDistance(Vector3 a, Vector3 b)
-    {
-        float dx = a.X - b.X;
-        float dz = a.Z - b.Z;
-        return MathF.Sqrt(dx * dx + dz * dz);
     }
 }
