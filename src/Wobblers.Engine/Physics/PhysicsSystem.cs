@@ -97,8 +97,8 @@ public sealed class PhysicsSystem : IFrameSystem
     /// <summary>Whether queries report triggers when they ask for <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
     public bool QueriesHitTriggers { get; set; } = true;
 
-    /// <summary>Rigid bodies in the Jitter2 world (static colliders count one each).</summary>
-    public int RigidBodyCount => World.RigidBodies.Count;
+    /// <summary>Rigid bodies the physics layer keeps in Jitter2: one per body, one per static collider.</summary>
+    public int RigidBodyCount => _moving.Count + _statics.Count;
 
     void IFrameSystem.StepPhysics(float stepSeconds) => Step(stepSeconds);
 

@@ -114,4 +114,27 @@ public class ColliderShapeTests
         Assert.Equal("Ground", down.GameObject.Name);
         Assert.False(PhysicsApi.Raycast(new Vector3(-3f, -3f, 2f), Vector3.UnitY, out _));
     }
+
+    [Fact]
+    public void A_copy_of_an_inactive_template_gets_its_own_body_and_shapes_with_the_template_settings()
+    {
+        GameObject template = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            PhysicsFixture.Floor();
+            template = new GameObject("Crate");
+            template.AddComponent<BoxCollider>(c => c.Size = new Vector3(2f, 2f, 2f));
+            template.AddComponent<Body>(b => b.Mass = 5f);
+            template.SetActive(false);
+        });
+
+        GameObject copy = GameObject.Instantiate(template, new Vector3(0f, 3f, 0f), Quaternion.Identity);
+        copy.SetActive(true);
+        host.StepSeconds(2f);
+
+        Assert.Equal("Crate(Clone)", copy.Name);
+        Assert.InRange(copy.Transform.Position.Y, 0.97f, 1.01f);
+        Assert.Equal(5f, copy.GetComponent<Body>()!.Mass);
+        Assert.Equal(2, PhysicsSystem.Of(host.Runtime).RigidBodyCount);
+    }
 }
