@@ -9,6 +9,9 @@ internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int _uvTransform;
     private readonly int _unlit;
+    private readonly int _wave;
+    private readonly int _time;
+    private Vector3 _lastWave = new(float.NaN);
     private readonly int _sunDirection;
     private readonly int _sunColor;
     private readonly int _sunWrap;
@@ -31,6 +34,8 @@ internal sealed unsafe class LitShader : IDisposable
 
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        _wave = Raylib.GetShaderLocation(Shader, "wave");
+        _time = Raylib.GetShaderLocation(Shader, "time");
         _sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         _sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
         _sunWrap = Raylib.GetShaderLocation(Shader, "sunWrap");
@@ -60,8 +65,10 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_viewPos, GameToRaylib.Point(eye));
         Set(_fogColor, fogColor);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _time, (float)Raylib.GetTime(), ShaderUniformDataType.Float);
         _lastUv = new Vector4(float.NaN);
         _lastUnlit = float.NaN;
+        _lastWave = new Vector3(float.NaN);
     }
 
     /// <summary>Draws a mesh with a material at a game-space transform.</summary>
@@ -79,6 +86,13 @@ internal sealed unsafe class LitShader : IDisposable
         {
             Raylib.SetShaderValue(Shader, _uvTransform, uv, ShaderUniformDataType.Vec4);
             _lastUv = uv;
+        }
+
+        var wave = new Vector3(material.WaveHeight, material.WaveLength, material.WaveSpeed);
+        if (wave != _lastWave)
+        {
+            Raylib.SetShaderValue(Shader, _wave, wave, ShaderUniformDataType.Vec3);
+            _lastWave = wave;
         }
 
         float unlit = material.Unlit ? 1f : 0f;

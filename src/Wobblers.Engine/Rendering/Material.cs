@@ -4,8 +4,9 @@ namespace Wobblers.Engine.Rendering;
 
 /// <summary>
 /// How a surface looks: a colour times an optional picture, scrolled and tiled by the texture offset and
-/// scale, lit by the sun and the ambient light unless unlit. A transparent material is alpha blended and
-/// drawn after everything opaque, farthest first.
+/// scale, lit by the sun and the ambient light unless unlit, optionally swelling like water. A transparent
+/// material (or one whose colour has alpha below 1) is alpha blended and drawn after everything opaque,
+/// farthest first.
 /// <para>A material is a shared object: every renderer that holds it changes with it. To change one
 /// renderer only, use <see cref="MeshRenderer.Material"/>, which gives that renderer its own copy.</para>
 /// </summary>
@@ -27,6 +28,9 @@ public sealed class Material
         Transparent = source.Transparent;
         Unlit = source.Unlit;
         DoubleSided = source.DoubleSided;
+        WaveHeight = source.WaveHeight;
+        WaveLength = source.WaveLength;
+        WaveSpeed = source.WaveSpeed;
     }
 
     public string Name { get; set; }
@@ -51,6 +55,16 @@ public sealed class Material
 
     /// <summary>Draws back faces too (flat leaves, flags, planes seen from below).</summary>
     public bool DoubleSided { get; set; }
+
+    /// <summary>Height in metres of the swell that moves the surface up and down (water); 0 keeps it
+    /// still. Give the mesh enough vertices (a subdivided plane) for the swell to show.</summary>
+    public float WaveHeight { get; set; }
+
+    /// <summary>Distance between crests of the swell, in metres.</summary>
+    public float WaveLength { get; set; } = 4f;
+
+    /// <summary>How fast the crests travel, in metres per second.</summary>
+    public float WaveSpeed { get; set; } = 1f;
 
     /// <summary>A copy of this material, named as an instance.</summary>
     public Material Clone() => new(this) { Name = Name.EndsWith(InstanceSuffix, StringComparison.Ordinal) ? Name : Name + InstanceSuffix };

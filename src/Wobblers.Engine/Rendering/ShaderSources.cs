@@ -17,7 +17,11 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
         uniform vec4 uvTransform;
+        uniform vec3 wave;
+        uniform float time;
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -30,7 +34,22 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            if (wave.x > 0.0)
+            {
+                // Two crossing swells in world space (height, wavelength, speed), with their slopes in the normal.
+                float k = 6.2831853 / max(wave.y, 0.01);
+                float a = k * (fragPosition.x + 0.6 * fragPosition.z) + k * wave.z * time;
+                float b = 1.7 * k * (fragPosition.z - 0.4 * fragPosition.x) + 1.3 * k * wave.z * time;
+                fragPosition.y += wave.x * (sin(a) + 0.5 * sin(b));
+                float dx = wave.x * (k * cos(a) - 0.5 * 0.68 * k * cos(b));
+                float dz = wave.x * (0.6 * k * cos(a) + 0.5 * 1.7 * k * cos(b));
+                fragNormal = normalize(fragNormal + vec3(-dx, 0.0, -dz));
+                gl_Position = matProjection * matView * vec4(fragPosition, 1.0);
+            }
+            else
+            {
+                gl_Position = mvp * vec4(vertexPosition, 1.0);
+            }
         }
         """;
 

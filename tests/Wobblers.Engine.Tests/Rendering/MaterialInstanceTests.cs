@@ -126,12 +126,16 @@ public class MaterialInstanceTests
             Transparent = true,
             Unlit = true,
             DoubleSided = true,
+            WaveHeight = 0.2f,
+            WaveLength = 3f,
+            WaveSpeed = 0.5f,
         };
 
         Material copy = original.Clone();
 
         Assert.Equal((original.Color, original.TextureOffset, original.TextureScale, original.Transparent, original.Unlit, original.DoubleSided),
             (copy.Color, copy.TextureOffset, copy.TextureScale, copy.Transparent, copy.Unlit, copy.DoubleSided));
+        Assert.Equal((original.WaveHeight, original.WaveLength, original.WaveSpeed), (copy.WaveHeight, copy.WaveLength, copy.WaveSpeed));
         Assert.Same(picture, copy.MainTexture);
         Assert.Equal("Water (Instance)", copy.Name);
         Assert.Equal("Water (Instance)", copy.Clone().Name);
