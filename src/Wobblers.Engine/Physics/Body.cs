@@ -21,6 +21,7 @@ public sealed class Body : Component
     [SceneValue] private float _drag;
     [SceneValue] private float _angularDrag = 0.05f;
     [SceneValue] private Vector3 _centerOfMass;
+    [SceneValue] private bool _continuousCollision;
 
     private Vector3 _velocity;
     private Vector3 _angularVelocity;
@@ -129,6 +130,21 @@ public sealed class Body : Component
     {
         get => _angularDrag;
         set => _angularDrag = MathF.Max(0f, value);
+    }
+
+    /// <summary>Sweeps the body between steps so a fast small body (a ball) cannot pass through thin walls;
+    /// costs a little more per step.</summary>
+    public bool ContinuousCollision
+    {
+        get => _continuousCollision;
+        set
+        {
+            _continuousCollision = value;
+            if (Rigid != null)
+            {
+                Rigid.EnableCcd = value;
+            }
+        }
     }
 
     /// <summary>Centre of mass in the object's local space (the body turns about it).</summary>
@@ -373,6 +389,7 @@ public sealed class Body : Component
         rigid.AffectedByGravity = _useGravity;
         rigid.AllowedMotion = ToMotionAxes(_constraints);
         rigid.Damping = (0f, 0f);
+        rigid.EnableCcd = _continuousCollision;
         rigid.Velocity = _velocity;
         rigid.AngularVelocity = _angularVelocity;
     }

@@ -146,4 +146,25 @@ public class ForceTests
         Assert.True(Velocity("West").Length() > Velocity("East").Length());
         Assert.Equal(Velocity("East").Length(), Velocity("North").Length(), 3);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Only_a_continuous_body_is_stopped_by_a_thin_wall_at_high_speed(bool continuous, bool stopped)
+    {
+        using var host = TestScene.Host(_ =>
+        {
+            var wall = new GameObject("Wall");
+            wall.Transform.Position = new Vector3(0f, 0f, 0f);
+            wall.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.05f, 4f, 4f));
+            var ball = PhysicsFixture.DynamicSphere("Ball", new Vector3(-3f, 0f, 0f), radius: 0.1f);
+            Body body = ball.GetComponent<Body>()!;
+            body.UseGravity = false;
+            body.ContinuousCollision = continuous;
+            body.Velocity = new Vector3(100f, 0f, 0f);
+        });
+
+        host.StepSeconds(0.2f);
+        Assert.Equal(stopped, host.FindObject("Ball")!.Transform.Position.X < 0f);
+    }
 }
