@@ -23,6 +23,7 @@ internal sealed class ContactTracker(PhysicsSystem system)
     private readonly List<ContactPair> _order = new();
     private readonly Dictionary<long, Vector3> _impacts = new();
     private readonly List<(ContactPair Pair, Phase Phase)> _events = new();
+    private readonly List<ContactPair> _fresh = new();
 
     /// <summary>Inside Jitter2's begin event: keeps the approach velocity, which the solver then removes.</summary>
     public void RecordImpact(Arbiter arbiter)
@@ -65,6 +66,19 @@ internal sealed class ContactTracker(PhysicsSystem system)
                 }
 
                 Collect(arbiter);
+            }
+        }
+
+        // Jitter2 keeps contacts in hash sets whose order changes from run to run; events and contact
+        // points are put in a fixed order so that a replay delivers them identically.
+        _fresh.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        _order.AddRange(_fresh);
+        _fresh.Clear();
+        foreach (ContactPair pair in _order)
+        {
+            if (pair.Seen && pair.Points.Count > 1)
+            {
+                pair.Points.Sort(static (a, b) => a.Order.CompareTo(b.Order));
             }
         }
 
@@ -128,7 +142,7 @@ internal sealed class ContactTracker(PhysicsSystem system)
                 ColliderB = firstIsA ? tag2.Collider : tag1.Collider,
             };
             _pairs.Add(key, pair);
-            _order.Add(pair);
+            _fresh.Add(pair);
         }
 
         if (!pair.Seen)
@@ -162,7 +176,8 @@ internal sealed class ContactTracker(PhysicsSystem system)
                 firstIsA ? tag2.Collider : tag1.Collider,
                 contact.RelativePosition1,
                 contact.RelativePosition2,
-                firstIsA);
+                firstIsA,
+                (UInt128)Math.Min(data.Key.Key1, data.Key.Key2) << 66 | (UInt128)Math.Max(data.Key.Key1, data.Key.Key2) << 2 | (uint)i);
             pair.Points.Add(point);
         }
     }
@@ -272,7 +287,8 @@ internal sealed class ContactTracker(PhysicsSystem system)
         Collider ColliderB,
         JVector Offset1,
         JVector Offset2,
-        bool FirstIsA);
+        bool FirstIsA,
+        UInt128 Order);
 
     private sealed class ContactPair(long key, PhysicsActor a, PhysicsActor b)
     {

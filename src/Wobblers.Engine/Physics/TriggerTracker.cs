@@ -26,6 +26,7 @@ internal sealed class TriggerTracker(PhysicsSystem system)
     private readonly List<TriggerPair> _order = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<(TriggerPair Pair, Phase Phase)> _events = new();
+    private readonly List<TriggerPair> _fresh = new();
 
     public void Add(RigidBodyShape shape) => _triggers.Add(shape);
 
@@ -42,6 +43,11 @@ internal sealed class TriggerTracker(PhysicsSystem system)
         {
             Probe(trigger);
         }
+
+        // New overlaps in a fixed order, whatever order the tree reported them in.
+        _fresh.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        _order.AddRange(_fresh);
+        _fresh.Clear();
 
         _events.Clear();
         for (int i = 0; i < _order.Count; i++)
@@ -113,7 +119,7 @@ internal sealed class TriggerTracker(PhysicsSystem system)
             {
                 known = new TriggerPair(key, tag.Collider, tag.Actor.Body, other.Collider, other.Actor.Body) { IsNew = true };
                 _pairs.Add(key, known);
-                _order.Add(known);
+                _fresh.Add(known);
             }
 
             known.Seen = true;
