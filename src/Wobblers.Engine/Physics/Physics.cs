@@ -63,6 +63,22 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         System.Queries.OverlapSphere(position, radius, layerMask, queryTriggerInteraction);
 
+    /// <summary>The colliders touching or inside a box of <paramref name="halfExtents"/> turned by
+    /// <paramref name="orientation"/>.</summary>
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        System.Queries.OverlapBox(center, halfExtents, orientation, layerMask, queryTriggerInteraction);
+
+    /// <summary>Whether any collider touches a sphere.</summary>
+    public static bool CheckSphere(Vector3 position, float radius, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        System.Queries.OverlapSphere(position, radius, layerMask, queryTriggerInteraction).Length > 0;
+
+    /// <summary>The first collider between two points.</summary>
+    public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = DefaultRaycastLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        System.Queries.Raycast(start, end - start, out hit, Vector3.Distance(start, end), layerMask, queryTriggerInteraction);
+
     /// <summary>Stops (or restarts) collisions between two layers. Takes effect before the next step; pairs
     /// already touching are parted.</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true)

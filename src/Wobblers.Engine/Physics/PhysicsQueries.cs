@@ -112,14 +112,34 @@ internal sealed class PhysicsQueries
 
     public Collider[] OverlapSphere(Vector3 center, float radius, int mask, QueryTriggerInteraction triggers)
     {
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var bounds = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
+        return Overlap(ref sphere, center, Quaternion.Identity, bounds, mask, triggers);
+    }
+
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int mask,
+        QueryTriggerInteraction triggers)
+    {
+        var box = SupportPrimitives.CreateBox(Vector3.Abs(halfExtents));
+        Vector3 reach = Vector3.Zero;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -1f : 1f, (i & 2) == 0 ? -1f : 1f, (i & 4) == 0 ? -1f : 1f) * halfExtents;
+            reach = Vector3.Max(reach, Vector3.Abs(Vector3.Transform(corner, orientation)));
+        }
+
+        return Overlap(ref box, center, orientation, new JBoundingBox(center - reach, center + reach), mask, triggers);
+    }
+
+    private Collider[] Overlap<T>(ref T probe, Vector3 center, Quaternion rotation, JBoundingBox bounds, int mask,
+        QueryTriggerInteraction triggers) where T : ISupportMappable
+    {
         _system.Flush();
         _mask = mask;
         _hitTriggers = HitsTriggers(triggers);
-        var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         _candidates.Clear();
-        _system.World.DynamicTree.Query(_candidates, in box);
-        var sphere = SupportPrimitives.CreateSphere(radius);
-        JQuaternion identity = JQuaternion.Identity;
+        _system.World.DynamicTree.Query(_candidates, in bounds);
+        JQuaternion identity = rotation;
         JVector position = center;
         var found = new List<Collider>();
         foreach (IDynamicTreeProxy proxy in _candidates)
@@ -139,7 +159,7 @@ internal sealed class PhysicsQueries
             RigidBody body = shape.RigidBody;
             JQuaternion orientation = body.Orientation;
             JVector bodyPosition = body.Position;
-            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in position, in bodyPosition))
+            if (NarrowPhase.Overlap(in probe, in shape, in identity, in orientation, in position, in bodyPosition))
             {
                 found.Add(collider);
             }

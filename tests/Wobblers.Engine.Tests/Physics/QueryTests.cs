@@ -136,6 +136,33 @@ public class QueryTests : IDisposable
         Assert.Equal(expected, string.Join(",", found.Select(c => c.Name).OrderBy(n => n)));
     }
 
+    [Theory]
+    [InlineData(0.4f, 1f, 0f, "")]
+    [InlineData(0.6f, 1f, 0f, "Crate,Trigger")]
+    [InlineData(0.6f, 1f, 90f, "")]
+    [InlineData(0.4f, 0.1f, 0f, "Floor")]
+    public void An_overlap_box_lists_what_its_turned_box_touches(float halfZ, float y, float turn, string expected)
+    {
+        // A thin box in the gap between the trigger (z 2–3) and the crate (z 4–5), long along Z unless turned.
+        var orientation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f);
+        Collider[] found = PhysicsApi.OverlapBox(new Vector3(0f, y, 3.5f), new Vector3(0.1f, 0.2f, halfZ), orientation,
+            PhysicsApi.AllLayers, QueryTriggerInteraction.Collide);
+        Assert.Equal(expected, string.Join(",", found.Select(c => c.Name).OrderBy(n => n)));
+    }
+
+    [Theory]
+    [InlineData(0f, 3.8f, "")]
+    [InlineData(0f, 4.6f, "Crate")]
+    [InlineData(6f, 5.5f, "")]
+    [InlineData(6f, 4.6f, "Crate")]
+    public void A_line_reports_only_what_lies_between_its_ends(float startZ, float endZ, string expected)
+    {
+        bool hit = PhysicsApi.Linecast(new Vector3(0f, 1f, startZ), new Vector3(0f, 1f, endZ), out RaycastHit result,
+            queryTriggerInteraction: QueryTriggerInteraction.Ignore);
+        Assert.Equal(expected, hit ? result.GameObject.Name : "");
+        Assert.Equal(hit, PhysicsApi.CheckSphere(new Vector3(0f, 1f, endZ), 0.05f, queryTriggerInteraction: QueryTriggerInteraction.Ignore));
+    }
+
     [Fact]
     public void A_collider_added_after_the_last_step_is_already_found()
     {
