@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Wobblers.Engine.Rendering;
 
 /// <summary>The lit shader on the GPU, a raylib material that carries it, and the uniform setters the
-/// draw pass needs per frame and per draw.</summary>
+/// draw pass needs per frame and per draw. The instanced variant draws many copies of one mesh in one
+/// call, each with its own transform and colour.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int _uvTransform;
@@ -24,12 +25,18 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector4 _lastUv = new(float.NaN);
     private float _lastUnlit = float.NaN;
 
-    public LitShader()
+    public LitShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex, ShaderSources.LitFragment);
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("The lit shader did not compile; see raylib's log above.");
+        }
+
+        if (instanced)
+        {
+            // raylib 5.5 takes the per-instance matrix attribute from the model-matrix slot.
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         }
 
         _uvTransform = Raylib.GetShaderLocation(Shader, "uvTransform");
@@ -78,8 +85,52 @@ internal sealed unsafe class LitShader : IDisposable
     public void Draw(Mesh mesh, int subMesh, Material material, in Matrix4x4 localToWorld) =>
         DrawRaw(mesh.GetGpuMesh(subMesh), material, localToWorld);
 
+    /// <summary>Draws one sub-mesh many times in one call: <paramref name="transforms"/> come from
+    /// <see cref="InstanceTransform"/>; the material gives everything but the colour.</summary>
+    public void DrawInstanced(Mesh mesh, int subMesh, Material look, Matrix4x4[] transforms, int count)
+    {
+        PrepareMaterial(look, Color.White);
+        if (look.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMeshInstanced(mesh.GetGpuMesh(subMesh), _material, transforms, count);
+        if (look.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    /// <summary>A model matrix for the instanced shader, carrying the colour in the row a rigid transform
+    /// leaves unused.</summary>
+    public static Matrix4x4 InstanceTransform(in Matrix4x4 localToWorld, Color color)
+    {
+        Matrix4x4 m = GameToRaylib.Model(localToWorld);
+        m.M41 = color.R;
+        m.M42 = color.G;
+        m.M43 = color.B;
+        m.M44 = color.A;
+        return m;
+    }
+
     /// <summary>Draws an uploaded raylib mesh whose data are in game space.</summary>
     public void DrawRaw(Raylib_cs.Mesh mesh, Material material, in Matrix4x4 localToWorld)
+    {
+        PrepareMaterial(material, material.Color);
+        if (material.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        Raylib.DrawMesh(mesh, _material, GameToRaylib.Model(localToWorld));
+        if (material.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void PrepareMaterial(Material material, Color color)
     {
         var uv = new Vector4(material.TextureScale, material.TextureOffset.X, material.TextureOffset.Y);
         if (uv != _lastUv)
@@ -89,7 +140,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         var wave = new Vector3(material.WaveHeight, material.WaveLength, material.WaveSpeed);
-        if (wave != _lastWave)
+        if (wave != _lastWave && _wave >= 0)
         {
             Raylib.SetShaderValue(Shader, _wave, wave, ShaderUniformDataType.Vec3);
             _lastWave = wave;
@@ -103,18 +154,8 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         MaterialMap* albedo = &_material.Maps[(int)MaterialMapIndex.Albedo];
-        albedo->Color = material.Color.ToRaylib();
+        albedo->Color = color.ToRaylib();
         albedo->Texture = (material.MainTexture ?? White).GetTexture();
-        if (material.DoubleSided)
-        {
-            Rlgl.DisableBackfaceCulling();
-        }
-
-        Raylib.DrawMesh(mesh, _material, GameToRaylib.Model(localToWorld));
-        if (material.DoubleSided)
-        {
-            Rlgl.EnableBackfaceCulling();
-        }
     }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);

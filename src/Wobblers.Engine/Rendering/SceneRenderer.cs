@@ -16,7 +16,9 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
     private static readonly Vector3 DefaultAmbientGround = new(0.55f, 0.5f, 0.45f);
 
     private readonly DrawList _list = new();
+    private readonly InstanceBatcher _batcher = new();
     private LitShader? _lit;
+    private LitShader? _litInstanced;
     private SkyDome? _sky;
     private BlobShadowPass? _shadows;
     private ParticleBatch? _particles;
@@ -28,6 +30,9 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
 
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }
+
+    /// <summary>Draw calls of the opaque pass in the last frame (copies of one mesh part share a call).</summary>
+    public int OpaqueDrawCalls => _batcher.DrawCalls;
 
     /// <summary>Renderers skipped in the last frame because the camera could not see them.</summary>
     public int CulledRenderers { get; private set; }
@@ -46,6 +51,7 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         }
 
         _lit ??= new LitShader();
+        _litInstanced ??= new LitShader(instanced: true);
         _sky ??= new SkyDome();
         _shadows ??= new BlobShadowPass();
 
@@ -67,10 +73,7 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         }
 
         SetLight(camera, background);
-        foreach (DrawItem item in _list.Opaque)
-        {
-            _lit.Draw(item.Mesh, item.SubMesh, item.Material, item.LocalToWorld);
-        }
+        _batcher.Draw(_list.Opaque, _lit, _litInstanced);
 
         _shadows.Draw(_lit, view);
 
@@ -124,8 +127,11 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         Vector3 sunColor = sun == null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
         Vector3 ambientSky = sun == null ? DefaultAmbientSky : Rgb(sun.AmbientSky) * sun.AmbientIntensity;
         Vector3 ambientGround = sun == null ? DefaultAmbientGround : Rgb(sun.AmbientGround) * sun.AmbientIntensity;
-        _lit!.SetFrame(direction, sunColor, sun?.Wrap ?? 0f, ambientSky, ambientGround, camera.Transform.Position,
-            Rgb(background), new Vector2(camera.FogStart, camera.FogEnd));
+        foreach (LitShader shader in (ReadOnlySpan<LitShader>)[_lit!, _litInstanced!])
+        {
+            shader.SetFrame(direction, sunColor, sun?.Wrap ?? 0f, ambientSky, ambientGround, camera.Transform.Position,
+                Rgb(background), new Vector2(camera.FogStart, camera.FogEnd));
+        }
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
@@ -133,6 +139,8 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
     public void Dispose()
     {
         _lit?.Dispose();
+        _litInstanced?.Dispose();
+        _litInstanced = null;
         _sky?.Dispose();
         _shadows?.Dispose();
         _particles?.Dispose();

@@ -53,6 +53,37 @@ internal static class ShaderSources
         }
         """;
 
+    // The same surface for many copies of a mesh: each instance's matrix carries its colour in the row
+    // that a rigid transform leaves as (0, 0, 0, 1).
+    public const string LitVertexInstanced = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+
+        uniform mat4 mvp;
+        uniform vec4 uvTransform;
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+
+        void main()
+        {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            mat3 linear = mat3(m);
+            fragPosition = linear * vertexPosition + m[3].xyz;
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+            fragNormal = normalize(transpose(inverse(linear)) * vertexNormal);
+            fragColor = vertexColor * tint;
+            gl_Position = mvp * vec4(fragPosition, 1.0);
+        }
+        """;
+
     // Sun: Lambert with a wrap so the terminator is soft, a faint plastic highlight, and a rim of sky light
     // on edges; ambient fades from the sky colour on upward faces to the ground colour on downward ones.
     public const string LitFragment = """

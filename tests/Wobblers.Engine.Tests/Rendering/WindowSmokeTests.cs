@@ -142,6 +142,43 @@ public class WindowSmokeTests
         Assert.Equal(Color.Green, shot[(int)front.X, (int)front.Y]);
     }
 
+    // Copies of one mesh go to the GPU in one call, each with its colour packed beside its transform.
+    [WindowFact]
+    public void Copies_of_one_mesh_each_show_their_own_colour_and_place()
+    {
+        Color[] colours = [Color.Red, Color.Green, Color.Blue, Color.FromHex("#FFFF00")];
+        using HeadlessHost headless = TestScene.Host(scene =>
+        {
+            new GameObject("Camera").AddComponent<Camera>(c =>
+            {
+                c.ClearMode = CameraClearMode.SolidColor;
+                c.BackgroundColor = Color.Black;
+            });
+            Mesh cube = Mesh.Box();
+            for (int i = 0; i < colours.Length; i++)
+            {
+                var box = new GameObject($"Box {i}") { Transform = { Position = new Vector3((i * 1.6f) - 2.4f, (i % 2) - 0.5f, 8f) } };
+                box.Transform.LocalScale = new Vector3(1f, 0.6f + (i * 0.2f), 1f);
+                box.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = cube;
+                    r.SharedMaterial = new Material(colours[i]) { Unlit = true };
+                });
+            }
+        });
+        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, Msaa = false });
+        window.Open();
+        window.RunFrames(2);
+        Picture shot = WindowHost.CaptureScreen();
+
+        Assert.Equal(1, headless.Runtime.GetSystem<SceneRenderer>()!.OpaqueDrawCalls);
+        for (int i = 0; i < colours.Length; i++)
+        {
+            Vector3 at = Camera.Main!.WorldToScreenPoint(new Vector3((i * 1.6f) - 2.4f, (i % 2) - 0.5f, 8f - 0.5f));
+            Assert.Equal(colours[i], shot[(int)at.X, (int)at.Y]);
+        }
+    }
+
     [WindowFact]
     public void A_screenshot_run_writes_its_picture_after_the_asked_frames_then_exits_once()
     {

@@ -1,0 +1,117 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Wobblers.Engine.Rendering;
+
+/// <summary>
+/// Draws the opaque list with as few calls as it can: items that share a mesh part and everything of
+/// their material but the colour (the eyes of every character, the parts of identical props) go to the
+/// GPU as one instanced call, each copy with its own transform and colour. Draw calls are what software
+/// OpenGL pays for, far more than triangles.
+/// </summary>
+internal sealed class InstanceBatcher
+{
+    /// <summary>Fewer copies than this are drawn one by one.</summary>
+    public const int MinimumRun = 2;
+
+    private static readonly Comparison<DrawItem> BatchOrder = Compare;
+    private Matrix4x4[] _transforms = new Matrix4x4[64];
+
+    /// <summary>Calls made in the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Sorts <paramref name="opaque"/> into runs of the same mesh part and look and draws them.</summary>
+    public void Draw(List<DrawItem> opaque, LitShader single, LitShader instanced)
+    {
+        DrawCalls = 0;
+        opaque.Sort(BatchOrder);
+        int i = 0;
+        while (i < opaque.Count)
+        {
+            DrawItem first = opaque[i];
+            int end = i + 1;
+            while (end < opaque.Count && SameBatch(first, opaque[end]))
+            {
+                end++;
+            }
+
+            int run = end - i;
+            if (run >= MinimumRun && first.Material.WaveHeight <= 0f)
+            {
+                if (_transforms.Length < run)
+                {
+                    Array.Resize(ref _transforms, Math.Max(run, _transforms.Length * 2));
+                }
+
+                for (int k = 0; k < run; k++)
+                {
+                    DrawItem item = opaque[i + k];
+                    _transforms[k] = LitShader.InstanceTransform(item.LocalToWorld, item.Material.Color);
+                }
+
+                instanced.DrawInstanced(first.Mesh, first.SubMesh, first.Material, _transforms, run);
+                DrawCalls++;
+            }
+            else
+            {
+                for (int k = i; k < end; k++)
+                {
+                    DrawItem item = opaque[k];
+                    single.Draw(item.Mesh, item.SubMesh, item.Material, item.LocalToWorld);
+                    DrawCalls++;
+                }
+            }
+
+            i = end;
+        }
+    }
+
+    /// <summary>Same mesh part, same picture and mapping, same switches: only colour and place differ.</summary>
+    internal static bool SameBatch(in DrawItem a, in DrawItem b)
+    {
+        Material x = a.Material;
+        Material y = b.Material;
+        return ReferenceEquals(a.Mesh, b.Mesh) && a.SubMesh == b.SubMesh
+            && (ReferenceEquals(x, y)
+                || (ReferenceEquals(x.MainTexture, y.MainTexture) && x.TextureOffset == y.TextureOffset
+                    && x.TextureScale == y.TextureScale && x.Unlit == y.Unlit && x.DoubleSided == y.DoubleSided
+                    && x.WaveHeight == y.WaveHeight && x.WaveLength == y.WaveLength && x.WaveSpeed == y.WaveSpeed));
+    }
+
+    private static int Compare(DrawItem a, DrawItem b)
+    {
+        int c = RuntimeHelpers.GetHashCode(a.Mesh).CompareTo(RuntimeHelpers.GetHashCode(b.Mesh));
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = a.SubMesh.CompareTo(b.SubMesh);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        Material x = a.Material;
+        Material y = b.Material;
+        c = Hash(x.MainTexture).CompareTo(Hash(y.MainTexture));
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = Flags(x).CompareTo(Flags(y));
+        if (c != 0)
+        {
+            return c;
+        }
+
+        c = (x.TextureOffset.X, x.TextureOffset.Y, x.TextureScale.X, x.TextureScale.Y, x.WaveHeight)
+            .CompareTo((y.TextureOffset.X, y.TextureOffset.Y, y.TextureScale.X, y.TextureScale.Y, y.WaveHeight));
+        return c != 0 ? c : a.DistanceSquared.CompareTo(b.DistanceSquared);
+    }
+
+    private static int Hash(object? o) => o == null ? 0 : RuntimeHelpers.GetHashCode(o);
+
+    private static int Flags(Material m) => (m.Unlit ? 1 : 0) | (m.DoubleSided ? 2 : 0);
+}
