@@ -9,6 +9,10 @@ namespace Wobblers.Engine.Navigation;
 /// </summary>
 internal sealed class PathSearch
 {
+    // Leaning a little on the distance still to go makes the search look at far fewer rectangles; the
+    // funnel and the straightening afterwards take out the small detours that costs.
+    private const float GoalWeight = 1.1f;
+
     private readonly NavMesh _mesh;
     private readonly float _inset;
     private readonly float[] _cost;
@@ -203,7 +207,7 @@ internal sealed class PathSearch
                 _entry[next] = crossing;
                 _parent[next] = current;
                 _viaPortal[next] = p;
-                Push(next == goalRegion ? cost : cost + Vector3.Distance(crossing, goal), next);
+                Push(next == goalRegion ? cost : cost + GoalWeight * Vector3.Distance(crossing, goal), next);
             }
         }
 

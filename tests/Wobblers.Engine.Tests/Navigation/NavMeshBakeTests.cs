@@ -265,7 +265,7 @@ public class NavMeshBakeTests
 
         // No worse than a little over the shortest walk from cell to cell (straight and diagonal steps).
         float cellWalk = ShortestCellWalk(mesh, from.Position, to.Position);
-        Assert.True(path.Length <= cellWalk * 1.1f + 0.5f, $"path {path.Length} m, cell walk {cellWalk} m");
+        Assert.True(path.Length <= cellWalk * 1.06f + 0.25f, $"path {path.Length} m, cell walk {cellWalk} m");
     }
 
     // Dijkstra over the floor cells, diagonal steps allowed where both straight steps are.
