@@ -32,6 +32,7 @@ public sealed class PhysicsSystem : IFrameSystem
     private readonly Action<Arbiter> _beginCollide;
     private int _nextActorId;
     private bool _filterDirty;
+    private bool _massDirty;
     private bool _flushing;
 
     public PhysicsSystem()
@@ -106,6 +107,14 @@ public sealed class PhysicsSystem : IFrameSystem
     public void Step(float dt)
     {
         Flush();
+        if (_filterDirty)
+        {
+            // Only here, right before the step: code that flips a layer around a query (the usual way to
+            // keep a ray off one's own collider) must not part contacts in passing.
+            _filterDirty = false;
+            DropFilteredContacts();
+        }
+
         PrepareStep(dt);
         InStep = true;
         try
@@ -162,11 +171,15 @@ public sealed class PhysicsSystem : IFrameSystem
                 _filterDirty = true;
             }
 
-            foreach (PhysicsActor actor in _moving)
+            if (_massDirty)
             {
-                if (actor.MassDirty)
+                _massDirty = false;
+                foreach (PhysicsActor actor in _moving)
                 {
-                    ApplyMass(actor);
+                    if (actor.MassDirty)
+                    {
+                        ApplyMass(actor);
+                    }
                 }
             }
 
@@ -182,11 +195,6 @@ public sealed class PhysicsSystem : IFrameSystem
             }
 
             _jointQueue.Clear();
-            if (_filterDirty)
-            {
-                _filterDirty = false;
-                DropFilteredContacts();
-            }
         }
         finally
         {
@@ -278,6 +286,7 @@ public sealed class PhysicsSystem : IFrameSystem
             SyncedRotation = transform.Rotation,
             MassDirty = true,
         };
+        _massDirty = true;
         rigid.Tag = actor;
         body.Configure(rigid);
         rigid.BeginCollide += _beginCollide;
@@ -416,6 +425,7 @@ public sealed class PhysicsSystem : IFrameSystem
         collider.Actor = actor;
         actor.Colliders.Add(collider);
         actor.MassDirty = true;
+        _massDirty = true;
         ApplyMaterial(actor);
     }
 
@@ -454,6 +464,7 @@ public sealed class PhysicsSystem : IFrameSystem
         else
         {
             actor.MassDirty = true;
+            _massDirty = true;
             WakeTouching(actor);
         }
     }

@@ -99,4 +99,40 @@ public class CollisionFilterTests
             Assert.Equal(name, LayerMask.LayerToName(layer));
         }
     }
+
+    /// <summary>Casts down from its own centre with its object briefly on "Ignore Raycast", the usual way to
+    /// keep a probe off one's own collider.</summary>
+    private sealed class GroundProbe : Component
+    {
+        public string? Found;
+
+        protected override void OnPhysicsStep()
+        {
+            int layer = GameObject.Layer;
+            GameObject.Layer = 2;
+            Found = PhysicsApi.Raycast(Transform.Position + new Vector3(0.3f, 0f, 0.3f), -Vector3.UnitY, out RaycastHit hit, 5f)
+                ? hit.GameObject.Name
+                : null;
+            GameObject.Layer = layer;
+        }
+    }
+
+    [Fact]
+    public void A_layer_flipped_around_a_query_hides_the_collider_from_it_without_parting_its_contacts()
+    {
+        using var host = TestScene.Host(_ =>
+        {
+            PhysicsFixture.Floor();
+            PhysicsFixture.DynamicBox("Box", new Vector3(0f, 0.5f, 0f)).AddComponent<GroundProbe>();
+        });
+        PhysicsApi.IgnoreLayerCollision(2, 0);
+
+        host.StepSeconds(3f);
+
+        GameObject box = host.FindObject("Box")!;
+        Assert.Equal("Floor", box.GetComponent<GroundProbe>()!.Found);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.51f);
+        // Untouched contacts let it fall asleep; parting and rebuilding them every step would keep it awake.
+        Assert.True(box.GetComponent<Body>()!.IsSleeping);
+    }
 }
