@@ -27,6 +27,27 @@ public class NavMeshBakeTests
         }
     }
 
+    [Fact]
+    public void Path_across_a_gap_in_the_floor_goes_round_by_the_strip_that_spans_it()
+    {
+        // Two halves 2 m apart, joined only by a 4 m wide strip at the +x end.
+        NavMesh mesh = Bake([Slab(-10f, 10f, -10f, -1f), Slab(-10f, 10f, 1f, 10f), Slab(6f, 10f, -1.5f, 1.5f)]);
+
+        NavPath path = mesh.CalculatePath(new Vector3(-2f, 0f, -3f), new Vector3(-2f, 0f, 3f));
+
+        Assert.Equal(NavPathStatus.Complete, path.Status);
+        Assert.Equal(1, mesh.IslandCount);
+        for (int i = 1; i < path.Count; i++)
+        {
+            for (float t = 0f; t <= 1f; t += 0.02f)
+            {
+                Vector3 p = Vector3.Lerp(path[i - 1], path[i], t);
+                Assert.True(mesh.SamplePosition(p, 0.05f, out _), $"leg {i} crosses the gap at {p}");
+                Assert.False(MathF.Abs(p.Z) < 1f && p.X < 6.4f, $"leg {i} is over the gap at {p}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(5f, 1f)]
     [InlineData(-5f, -1f)]
