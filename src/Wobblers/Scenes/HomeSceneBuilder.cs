@@ -27,6 +27,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         GameObject canvas = Widgets.Canvas("HomeCanvas");
         GameObject main = BuildMainPanel(canvas.Transform);
         GameObject searching = BuildSearchingPanel(canvas.Transform);
+        Home.HomeMenus.Build(canvas.Transform, main);
         var screen = new GameObject("CharacterScreen");
         SwipeController swipe = screen.AddComponent<SwipeController>(s =>
         {

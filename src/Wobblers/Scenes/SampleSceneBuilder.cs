@@ -31,6 +31,7 @@ public sealed class SampleSceneBuilder : ISceneBuilder
         GameObject ui = Widgets.Canvas("RoundCanvas");
         GameObject main = Widgets.Area(ui.Transform, "MainPanel", r => r.Stretch());
         BuildNameplate(main.Transform);
+        Round.RoundUiBuilder.Build(ui.Transform, main);
         FadeManager fader = BuildFader(main);
         GameObject noInternet = BuildNoInternetPanel(ui.Transform, fader);
         new GameObject("UIHandler").AddComponent<UIHandler>(u =>

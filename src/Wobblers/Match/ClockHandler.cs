@@ -1,0 +1,20 @@
+using Wobblers.Engine.Audio;
+using Wobblers.Engine.Core;
+
+namespace Wobblers.Match;
+
+/// <summary>The ticking of a timed round.</summary>
+public sealed class ClockHandler : Component
+{
+    public AudioSource? ClockSource;
+
+    protected override void OnCreate() => ClockSource ??= GetComponent<AudioSource>();
+
+    public void StartCounter()
+    {
+        if (ClockSource is { IsPlaying: false } clock)
+        {
+            clock.Play();
+        }
+    }
+}
