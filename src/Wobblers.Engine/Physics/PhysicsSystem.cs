@@ -529,8 +529,8 @@ public sealed class PhysicsSystem : IFrameSystem
         actor.Rigid.Restitution = Math.Clamp(bounce, 0f, 1f);
     }
 
-    /// <summary>Jitter2 combines friction by the larger value; the game's surfaces average instead, so that
-    /// an icy floor is slippery for everyone.</summary>
+    /// <summary>Jitter2 combines friction by the larger value; the game's surfaces combine by their
+    /// materials' rule (the average by default), so that an icy floor is slippery for everyone.</summary>
     private void BeginCollide(Arbiter arbiter)
     {
         ref ContactData data = ref arbiter.Handle.Data;
@@ -541,7 +541,7 @@ public sealed class PhysicsSystem : IFrameSystem
             return;
         }
 
-        data.Friction = 0.5f * (a.Collider.Friction + b.Collider.Friction);
+        data.Friction = PhysicsMaterial.CombineFriction(a.Collider.Material, b.Collider.Material);
         Contacts.RecordImpact(arbiter);
     }
 
