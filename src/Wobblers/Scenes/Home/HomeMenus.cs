@@ -28,7 +28,7 @@ public static class HomeMenus
     }
 
     /// <summary>The menu music player; the first home screen's copy lives on for the whole game.</summary>
-    private static void BuildMusicPlayer()
+    internal static GameObject BuildMusicPlayer()
     {
         var player = new GameObject(MusicManager.MusicObjectName);
         player.AddComponent<AudioSource>(s =>
@@ -39,9 +39,10 @@ public static class HomeMenus
         });
         player.AddComponent<BackgroundMusic>();
         player.AddComponent<BackgroundManager>();
+        return player;
     }
 
-    private static void BuildSoundEffects()
+    internal static SoundHandler BuildSoundEffects()
     {
         var effects = new GameObject("SoundHandler");
         AudioSource start = new GameObject("StartSound", effects.Transform).AddComponent<AudioSource>(s =>
@@ -54,7 +55,7 @@ public static class HomeMenus
             s.Clip = GameSounds.Buzz;
             s.PlayOnAwake = false;
         });
-        effects.AddComponent<SoundHandler>(h =>
+        return effects.AddComponent<SoundHandler>(h =>
         {
             h.StartSound = start;
             h.ErrorSound = error;
