@@ -4,6 +4,7 @@ using Wobblers.Engine.Audio;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Diagnostics;
 using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Navigation;
 using Wobblers.Engine.Physics;
 using Wobblers.Engine.Storage;
 using Wobblers.Scenes;
@@ -20,6 +21,7 @@ public static class Program
         var runtime = new Runtime(Environment.TickCount);
         PhysicsSystem.Of(runtime);
         AnimationSystem.Of(runtime);
+        runtime.AddSystem(new NavigationSystem());
         using var audio = new AudioSystem();
         runtime.AddSystem(audio);
         GameScenes.RegisterAll(runtime.Scenes);
