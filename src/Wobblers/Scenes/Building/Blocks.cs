@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Mathematics;
+using Wobblers.Engine.Physics;
 using Wobblers.Engine.Rendering;
 
 namespace Wobblers.Scenes.Building;
@@ -66,6 +67,45 @@ public static class Blocks
         float pitch = -MathF.Atan2(rise, run) * (180f / MathF.PI);
         Vector3 centre = foot + new Vector3(0f, (rise * 0.5f) - (thickness * 0.5f), run * 0.5f);
         return Box(parent, name, centre, new Vector3(width, thickness, length), color, new Vector3(pitch, 0f, 0f));
+    }
+
+    /// <summary>A box that is also a static collider of its own size: floors, walls, cover.</summary>
+    public static GameObject SolidBox(Transform parent, string name, Vector3 position, Vector3 size, Color color,
+        Vector3 eulerDegrees = default)
+    {
+        GameObject box = Box(parent, name, position, size, color, eulerDegrees);
+        box.AddComponent<BoxCollider>(c => c.Size = size);
+        return box;
+    }
+
+    /// <summary>An upright cylinder with a cylinder collider: round platforms, tiers, pillars.</summary>
+    public static GameObject SolidCylinder(Transform parent, string name, Vector3 position, float radius, float height,
+        Color color, int segments = 32)
+    {
+        GameObject cylinder = Cylinder(parent, name, position, radius, height, color, default, segments);
+        cylinder.AddComponent<CylinderCollider>(c =>
+        {
+            c.Radius = radius;
+            c.Height = height;
+        });
+        return cylinder;
+    }
+
+    public static GameObject SolidSphere(Transform parent, string name, Vector3 position, float radius, Color color)
+    {
+        GameObject sphere = Sphere(parent, name, position, radius, color);
+        sphere.AddComponent<SphereCollider>(c => c.Radius = radius);
+        return sphere;
+    }
+
+    /// <summary>A <see cref="Ramp"/> with a box collider along its slab.</summary>
+    public static GameObject SolidRamp(Transform parent, string name, Vector3 foot, float width, float run, float rise,
+        float thickness, Color color)
+    {
+        GameObject ramp = Ramp(parent, name, foot, width, run, rise, thickness, color);
+        float length = MathF.Sqrt((run * run) + (rise * rise));
+        ramp.AddComponent<BoxCollider>(c => c.Size = new Vector3(width, thickness, length));
+        return ramp;
     }
 
     private static GameObject Solid(Transform parent, string name, Mesh mesh, Vector3 position, Color color, Vector3 eulerDegrees)
