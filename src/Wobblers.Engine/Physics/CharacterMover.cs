@@ -352,7 +352,9 @@ public sealed class CharacterMover : Collider
                 JQuaternion orientation = shape.RigidBody.Orientation;
                 JVector bodyPosition = shape.RigidBody.Position;
                 JVector position = center;
-                if (NarrowPhase.Collision(in capsule, in shape, in identity, in orientation, in position, in bodyPosition,
+                // The cheap yes/no test first: a capsule kept a skin away from everything rarely overlaps.
+                if (NarrowPhase.Overlap(in capsule, in shape, in identity, in orientation, in position, in bodyPosition)
+                    && NarrowPhase.Collision(in capsule, in shape, in identity, in orientation, in position, in bodyPosition,
                         out _, out _, out JVector normal, out float penetration) && penetration > 0f)
                 {
                     center -= (Vector3)normal * (penetration + SkinWidth * 0.5f);
