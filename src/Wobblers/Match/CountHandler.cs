@@ -53,12 +53,14 @@ public sealed class CountHandler : Component
             case ArenaKind.WaterTestedEveryFrame or ArenaKind.WaterTestedEveryFall:
                 m_Water = RoundRuleLookup.Find(RoundRuleLookup.WaterName);
                 int liveBots = RoundRuleLookup.LiveBotCount();
-                MaxCount = round.Level switch
+                // A round short of bots still takes at least one fall; a quota below that would read as
+                // "00 / -13" and be met before anyone fell.
+                MaxCount = Math.Max(1, round.Level switch
                 {
                     LevelState.Level01 => liveBots - 13,
                     LevelState.Level02 => liveBots - 3,
                     _ => liveBots + 1,
-                };
+                });
                 if (HeaderText != null)
                 {
                     HeaderText.Text = EliminatedHeader;

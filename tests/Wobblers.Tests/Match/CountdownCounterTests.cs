@@ -24,6 +24,8 @@ public sealed class CountdownCounterTests
     [InlineData(LevelState.Level02, ArenaKind.WaterTestedEveryFrame, 13, 10, "ELIMINATED", "00 / 10")]
     [InlineData(LevelState.Level03, ArenaKind.WaterTestedEveryFrame, 3, 4, "ELIMINATED", "00 / 04")]
     [InlineData(LevelState.Level01, ArenaKind.Bomb, 22, 15, "QUALIFIED", "00 / 15")]
+    [InlineData(LevelState.Level01, ArenaKind.WaterTestedEveryFrame, 0, 1, "ELIMINATED", "00 / 01")]
+    [InlineData(LevelState.Level02, ArenaKind.WaterTestedEveryFall, 2, 1, "ELIMINATED", "00 / 01")]
     public void PlayStartsWithTheQuotaOfTheArenaAndStage(LevelState stage, ArenaKind kind, int bots, int quota, string header, string shown)
     {
         using HeadlessHost host = CountdownRound.Host(stage, kind, _ => Spectator(bots));

@@ -59,12 +59,12 @@ public static class SettingsPopup
         row.GetComponent<UiImage>()!.ShadowOffset = Vector2.Zero;
         Widgets.Text(row.Transform, "Caption", caption, r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(240f, 80f)), 46f,
             Palette.Snow, TextAnchor.MiddleLeft, 4f);
-        Widgets.Text(row.Transform, "Off", "OFF", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-236f, 0f), new Vector2(80f, 60f)), 26f,
+        Widgets.Text(row.Transform, "Off", "OFF", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-268f, 0f), new Vector2(80f, 60f)), 26f,
             Palette.Cream, TextAnchor.MiddleRight);
-        Widgets.Text(row.Transform, "On", "ON", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(60f, 60f)), 26f,
+        Widgets.Text(row.Transform, "On", "ON", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(66f, 60f)), 26f,
             Palette.Cream, TextAnchor.MiddleLeft);
         UiSlider slider = UiFactory.Slider(row.GetComponent<UiRect>()!, name + "Slider", 0f, 1f, wholeNumbers: true, new Vector2(130f, 52f));
-        slider.GetComponent<UiRect>()!.Anchor(new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(130f, 52f));
+        slider.GetComponent<UiRect>()!.Anchor(new Vector2(1f, 0.5f), new Vector2(-118f, 0f), new Vector2(130f, 52f));
         if (slider.FillRect?.GetComponent<UiImage>() is { } fill)
         {
             fill.Color = Palette.Grass;

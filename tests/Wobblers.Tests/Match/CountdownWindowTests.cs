@@ -1,0 +1,82 @@
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Platform;
+using Wobblers.Engine.Rendering;
+using Wobblers.Engine.UI;
+using Wobblers.Match;
+using Wobblers.Scenes;
+using Wobblers.Services;
+using Wobblers.Tests.Support;
+
+namespace Wobblers.Tests.Match;
+
+public sealed class CountdownWindowTests
+{
+    private const string ShotFolder = "/tmp/wobblers-shots";
+
+    [WindowFact]
+    public void TheCountdownDrawsOverTheFrozenArenaAndGivesWayToThePlayScreen()
+    {
+        Reachability.Override = true;
+        ADManager.NoInternet = false;
+        using var headless = new HeadlessHost(seed: 3);
+        GameScenes.RegisterAll(headless.Runtime.Scenes);
+        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false });
+        window.Open();
+        headless.LoadScene(SceneNames.Round);
+
+        CountDownMessage countdown = CountDownMessage.Instance!;
+        Label number = countdown.GetComponent<Label>()!;
+        UiRect rect = countdown.GetComponent<UiRect>()!;
+        bool settled = false;
+        for (int frame = 0; frame < 2000 && !settled; frame++)
+        {
+            Assert.True(window.RunFrame());
+            settled = number.Text == "2" && rect.Alpha >= 0.99f && MathF.Abs(countdown.Transform.LocalScale.X - 1f) < 0.02f;
+        }
+
+        Assert.True(settled, "the countdown never showed a settled \"2\"");
+        Assert.Equal(0f, Engine.Timing.Time.TimeScale);
+        Picture mid = Shot("countdown-mid");
+        Assert.True(OutlinePixels(mid) > 500, "the number's outline is not in the middle of the screen");
+
+        for (int frame = 0; frame < 2000 && !GameHandler.Instance!.StartGame; frame++)
+        {
+            Assert.True(window.RunFrame());
+        }
+
+        window.RunFrames(5);
+        Assert.True(GameHandler.Instance!.StartGame);
+        Assert.Null(GameObject.Find("CountdownPopup"));
+        Picture play = Shot("round-play");
+        Assert.True(OutlinePixels(play) < 50, "the countdown is still drawn after play started");
+        // The header counter's dark pill sits at the top in the middle.
+        Color header = play[play.Width / 2, 40];
+        Assert.True(header.R + header.G + header.B < 1.2f, $"no header at the top: {header}");
+        Reachability.Override = null;
+    }
+
+    private static Picture Shot(string name)
+    {
+        Picture shot = WindowHost.CaptureScreen();
+        WindowHost.SaveScreenshot(Path.Combine(ShotFolder, $"{name}.png"));
+        return shot;
+    }
+
+    /// <summary>Pixels of the "2"'s gold outline in the middle of the screen.</summary>
+    private static int OutlinePixels(Picture shot)
+    {
+        Color gold = Wobblers.Content.Palette.Gold;
+        int count = 0;
+        for (int y = shot.Height / 4; y < shot.Height * 3 / 4; y += 2)
+        {
+            for (int x = shot.Width / 3; x < shot.Width * 2 / 3; x += 2)
+            {
+                Color c = shot[x, y];
+                count += MathF.Abs(c.R - gold.R) + MathF.Abs(c.G - gold.G) + MathF.Abs(c.B - gold.B) < 0.12f ? 1 : 0;
+            }
+        }
+
+        return count;
+    }
+}
