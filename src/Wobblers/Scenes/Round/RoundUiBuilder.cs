@@ -20,6 +20,9 @@ public static class RoundUiBuilder
 {
     public const string PlayPanelName = "PlayPanel";
 
+    // The countdown's tick once a second, looped: a clock running down.
+    private static readonly Lazy<AudioClip> ClockTick = new(() => ClipSynth.Sound("clock_tick", 1f, EffectRecipes.Tick));
+
     /// <param name="canvas">The round's canvas.</param>
     /// <param name="mainPanel">The round's main panel; the play UI goes inside it.</param>
     public static GameObject Build(Transform canvas, GameObject mainPanel)
@@ -94,6 +97,15 @@ public static class RoundUiBuilder
         });
         Widgets.Text(timer.Transform, "TimerText", "0", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(118f, 90f)), 64f,
             Palette.Snow, TextAnchor.MiddleRight, 5f);
+        // The bomb round's ticking: the round's rule starts it with the timer.
+        AudioSource ticking = timer.AddComponent<AudioSource>(s =>
+        {
+            s.PlayOnAwake = false;
+            s.Loop = true;
+            s.Clip = ClockTick.Value;
+            s.Volume = 0.5f;
+        });
+        timer.AddComponent<ClockHandler>(c => c.ClockSource = ticking);
         return timer;
     }
 
