@@ -156,4 +156,64 @@ public class JointTests
             Assert.InRange(widest, 15f, 23f);
         }
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void A_limb_chain_nested_in_the_hierarchy_falls_in_one_piece(int substeps)
+    {
+        var bones = new List<Transform>();
+        using var host = TestScene.Host(_ =>
+        {
+            PhysicsFixture.Floor();
+            Transform? parent = null;
+            Body? parentBody = null;
+            for (int i = 0; i < 4; i++)
+            {
+                var bone = new GameObject($"Bone {i}", parent);
+                bone.Transform.Position = new Vector3(0.6f * i, 2f, 0f);
+                bone.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -MathF.PI / 2f);
+                bone.AddComponent<CapsuleCollider>(c =>
+                {
+                    c.Radius = 0.12f;
+                    c.Height = 0.6f;
+                });
+                Body body = bone.AddComponent<Body>();
+                if (parentBody != null)
+                {
+                    Body connected = parentBody;
+                    bone.AddComponent<BallSocketJoint>(j =>
+                    {
+                        j.ConnectedBody = connected;
+                        j.Anchor = new Vector3(0f, -0.3f, 0f);
+                        j.SwingLimit = 60f;
+                    });
+                }
+
+                parent = bone.Transform;
+                parentBody = body;
+                bones.Add(bone.Transform);
+            }
+        });
+        PhysicsApi.SubstepCount = substeps;
+
+        float worstGap = 0f;
+        for (int step = 0; step < 150; step++)
+        {
+            host.Step();
+            for (int i = 1; i < 4; i++)
+            {
+                // Each bone's near end (local −Y) hangs on its parent's far end (local +Y).
+                Vector3 socket = bones[i].TransformPoint(new Vector3(0f, -0.3f, 0f));
+                Vector3 end = bones[i - 1].TransformPoint(new Vector3(0f, 0.3f, 0f));
+                worstGap = MathF.Max(worstGap, Vector3.Distance(socket, end));
+            }
+        }
+
+        Assert.InRange(worstGap, 0f, 0.04f);
+        foreach (Body body in host.FindAll<Body>())
+        {
+            Assert.InRange(body.Transform.Position.Y, 0.05f, 0.3f);
+        }
+    }
 }
