@@ -1,31 +1,101 @@
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Input;
+using Wobblers.Engine.UI;
 
 namespace Wobblers.Characters;
 
-/// <summary>The player's controls: the named movement axes and a jump request that toggles.</summary>
+/// <summary>
+/// The player's controls: the named movement axes (keys, pad stick and the on-screen stick all feed them) or
+/// the on-screen stick alone, and a jump request that toggles — the jump button, Space or the pad's south
+/// button set it, the walker jumps as soon as it stands, and the first step of the fall clears it.
+/// </summary>
 public sealed class CharacterKeyboardInput : CharacterInput
 {
     public string horizontalInputAxis = "Horizontal";
+
     public string verticalInputAxis = "Vertical";
+
+    /// <summary>The scene's on-screen stick, found before the first frame when the scene gives none.</summary>
+    public UiJoystick? Joystick;
 
     /// <summary>The toggled jump request.</summary>
     public bool IsJumping;
 
+    /// <summary>Shown while the character walks on ordinary ground.</summary>
     public GameObject? WalkingEffect;
 
     /// <summary>Held by the bomb round while the player is stunned: no movement, no jump.</summary>
     public bool IsStunned;
 
+    /// <summary>Set in the bomb arena: the player keeps the scene's walking speed.</summary>
     public bool BombLevel;
 
+    /// <summary>Read the named axes; off reads the on-screen stick alone.</summary>
     public bool useRawInput = true;
 
+    private AdvancedWalkerController? _controller;
+    private Mover? _mover;
+
+    /// <summary>Toggles the jump request (the round's double-tap area and the jump button call this).</summary>
     public void Jump() => IsJumping = !IsJumping;
 
-    public override float GetHorizontalMovementInput() => IsStunned ? 0f : GameInput.GetAxisRaw(horizontalInputAxis);
+    public override float GetHorizontalMovementInput() => Blocked ? 0f : ReadAxis(horizontalInputAxis, true);
 
-    public override float GetVerticalMovementInput() => IsStunned ? 0f : GameInput.GetAxisRaw(verticalInputAxis);
+    public override float GetVerticalMovementInput() => Blocked ? 0f : ReadAxis(verticalInputAxis, false);
 
-    public override bool IsJumpKeyPressed() => !IsStunned && IsJumping;
+    public override bool IsJumpKeyPressed() => !Blocked && IsJumping;
+
+    /// <summary>Whether the stick the player steers with is at rest on both axes, whether or not the
+    /// character may move just now.</summary>
+    public bool StickIsIdle() => ReadAxis(horizontalInputAxis, true) == 0f && ReadAxis(verticalInputAxis, false) == 0f;
+
+    protected override void OnStart()
+    {
+        Joystick ??= GameObject.FindObjectOfType<UiJoystick>();
+        _controller = GetComponent<AdvancedWalkerController>();
+        _mover = GetComponent<Mover>();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (GameInput.GetKeyDown(Key.Space) || GameInput.GetButtonDown(GamepadButton.South))
+        {
+            Jump();
+        }
+
+        UpdateWalkingEffect();
+    }
+
+    private bool Blocked => IsStunned || (_controller != null && _controller.IsFall);
+
+    private float ReadAxis(string axis, bool horizontal)
+    {
+        if (useRawInput)
+        {
+            return GameInput.GetAxisRaw(axis);
+        }
+
+        if (Joystick == null)
+        {
+            return 0f;
+        }
+
+        return horizontal ? Joystick.Horizontal : Joystick.Vertical;
+    }
+
+    private void UpdateWalkingEffect()
+    {
+        if (WalkingEffect == null)
+        {
+            return;
+        }
+
+        bool walking = (GetHorizontalMovementInput() != 0f || GetVerticalMovementInput() != 0f)
+                       && _mover != null && _mover.isGrounded
+                       && _controller != null && !_controller.IsFall && !_controller.OnSlide;
+        if (WalkingEffect.ActiveSelf != walking)
+        {
+            WalkingEffect.SetActive(walking);
+        }
+    }
 }

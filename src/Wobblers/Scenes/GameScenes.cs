@@ -10,6 +10,7 @@ public static class GameScenes
         yield return new HomeSceneBuilder();
         yield return new SampleSceneBuilder();
         yield return new CharacterSceneBuilder();
+        yield return new MovementCourseBuilder();
     }
 
     public static void RegisterAll(SceneManager scenes)

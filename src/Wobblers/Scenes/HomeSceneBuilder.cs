@@ -75,6 +75,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
             Palette.Lemon, () => { }, 64f);
         Widgets.Button(main.Transform, "FreeRun", "FREE RUN", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-48f, 48f), new Vector2(380f, 84f)),
             Palette.Teal, () => Runtime.Current.Scenes.LoadScene(SceneNames.FreeRun), 38f);
+        Widgets.Button(main.Transform, "Course", "COURSE", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-452f, 48f), new Vector2(250f, 84f)), Palette.Lavender, () => Runtime.Current.Scenes.LoadScene(MovementCourseBuilder.Name), 38f);
         return main;
     }
 

@@ -1,0 +1,199 @@
+using System.Numerics;
+using Wobblers.Characters;
+using Wobblers.Content;
+using Wobblers.Engine.Animation;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Mathematics;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Rendering;
+using Wobblers.Engine.UI;
+using Wobblers.Match;
+
+namespace Wobblers.Scenes.Building;
+
+/// <summary>
+/// Builds walking characters: the physics walker (body, collider, mover, ceiling detector, controller, an
+/// input component) with its model as a child, and the follow camera and touch controls that go with the
+/// player. The origin of a walker is at its feet.
+/// </summary>
+public static class WalkerRig
+{
+    /// <summary>Layer of an upright character.</summary>
+    public const int CharacterLayer = 9;
+
+    /// <summary>Height and thickness of every walker's collider before sizing.</summary>
+    public const float Height = 2f;
+
+    public const float Thickness = 1f;
+
+    /// <summary>
+    /// Mass of a walker's body. The walker sets its own velocity every step, so mass only shows where
+    /// something pushes it by force: a slider's push of 750 per frame moves a body of this mass by about
+    /// 2 to 3 metres per second at the usual frame rates, a fair fight at the slowed walking pace.
+    /// </summary>
+    public const float Mass = 7f;
+
+    private static AnimatorController? _standInController;
+    private static GameObject? _hitEffect;
+
+    /// <summary>The player's character: a walker with the keyboard, pad and on-screen stick input.</summary>
+    public static GameObject Player(Transform? parent, Vector3 position, Color color, float yawDegrees = 0f)
+    {
+        GameObject player = Walker<CharacterKeyboardInput>(parent, "Player", position, color, yawDegrees);
+        return player;
+    }
+
+    /// <summary>A walker with the input component <typeparamref name="TInput"/> and the stand-in model.</summary>
+    public static GameObject Walker<TInput>(Transform? parent, string name, Vector3 position, Color color, float yawDegrees = 0f)
+        where TInput : CharacterInput, new()
+    {
+        GameObject walker = Blocks.Group(parent, name, position, yawDegrees);
+        walker.Layer = CharacterLayer;
+        walker.AddComponent<Body>(b =>
+        {
+            b.Mass = Mass;
+            b.UseGravity = false;
+            b.FreezeRotation = true;
+        });
+
+        // Walls and other walkers should slide past, not grab: the walker steers by velocity, not friction.
+        walker.AddComponent<CapsuleCollider>(c => c.Material = new PhysicsMaterial("Walker", 0f));
+        walker.AddComponent<Mover>(m =>
+        {
+            m.colliderHeight = Height;
+            m.colliderThickness = Thickness;
+            m.colliderOffset = new Vector3(0f, 0.5f, 0f);
+        });
+        walker.AddComponent<CeilingDetector>();
+
+        GameObject model = Model(walker.Transform, color);
+        GameObject effects = Blocks.Group(walker.Transform, "Effects");
+        walker.AddComponent<AdvancedWalkerController>(c =>
+        {
+            c.ParticleParent = effects.Transform;
+            c.ParticleSystems = [HitEffect(model.Transform)];
+        });
+        walker.AddComponent<TInput>();
+        return walker;
+    }
+
+    /// <summary>
+    /// The follow camera rig: the rig follows, its pivot tilts the view down the course, and the camera sits
+    /// back from the pivot. Placed at <paramref name="position"/> so it starts where the player stands.
+    /// </summary>
+    public static FreeLookCamera FollowCamera(Transform? parent, Vector3 position, Transform? target = null)
+    {
+        GameObject rig = Blocks.Group(parent, "FreeLookCameraRig", position);
+        GameObject pivot = Blocks.Group(rig.Transform, "Pivot", new Vector3(0f, 1.6f, 0f));
+        pivot.Transform.LocalRotation = Rotation.Euler(24f, 0f, 0f);
+        GameObject holder = Blocks.Group(pivot.Transform, "Main Camera", new Vector3(0f, 0f, -8.5f));
+        holder.Tag = Camera.MainCameraTag;
+        holder.AddComponent<Camera>(c => c.FieldOfView = 55f);
+        FreeLookCamera follow = rig.AddComponent<FreeLookCamera>(f =>
+        {
+            f.Pivot = pivot.Transform;
+            f.CameraTransform = holder.Transform;
+        });
+        follow.SetTarget(target);
+        return follow;
+    }
+
+    /// <summary>
+    /// The on-screen stick (bottom left) and jump button (bottom right) on <paramref name="canvas"/>. The
+    /// stick feeds the movement axes; the button toggles the player's jump request.
+    /// </summary>
+    public static UiJoystick TouchControls(Transform canvas, CharacterKeyboardInput player)
+    {
+        GameObject stickBase = Widgets.Area(canvas, "Joystick", r => r.Anchor(Vector2.Zero, new Vector2(90f, 80f), new Vector2(260f, 260f)));
+        stickBase.AddComponent<UiImage>(i =>
+        {
+            i.Color = Palette.Ink.WithAlpha(0.35f);
+            i.CornerRadius = 130f;
+            i.BorderWidth = 5f;
+            i.BorderColor = Palette.Snow.WithAlpha(0.7f);
+        });
+        stickBase.AddComponent<UiPointerArea>();
+        GameObject knob = Widgets.Area(stickBase.Transform, "Handle", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f)));
+        knob.AddComponent<UiImage>(i =>
+        {
+            i.Color = Palette.Snow.WithAlpha(0.9f);
+            i.CornerRadius = 60f;
+            i.BorderWidth = 4f;
+            i.BorderColor = Palette.Ink;
+            i.RaycastTarget = false;
+        });
+        UiJoystick stick = stickBase.AddComponent<UiJoystick>(j => j.Handle = knob.GetComponent<UiRect>());
+
+        GameObject jump = Widgets.Area(canvas, "JumpButton", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-100f, 110f), new Vector2(190f, 190f)));
+        jump.AddComponent<UiImage>(i =>
+        {
+            i.Color = Palette.Lemon.WithAlpha(0.92f);
+            i.CornerRadius = 95f;
+            i.BorderWidth = 5f;
+            i.BorderColor = Palette.Ink;
+            i.ShadowOffset = new Vector2(0f, -7f);
+        });
+        Widgets.Text(jump.Transform, "Text", "JUMP", r => r.Stretch(16f), 46f, Palette.Ink);
+        jump.GetComponentInChildren<Label>()!.RaycastTarget = false;
+        UiPointerArea press = jump.AddComponent<UiPointerArea>();
+        press.OnPointerDown.AddListener(_ => player.Jump());
+        player.Joystick = stick;
+        return stick;
+    }
+
+    /// <summary>The walker's model. One call, so a rigged model can take the stand-in's place.</summary>
+    private static GameObject Model(Transform walker, Color color)
+    {
+        GameObject bean = Beans.Bean(walker, "Model", Vector3.Zero, color);
+        bean.Transform.LocalScale = new Vector3(1.15f, 1.2f, 1.15f);
+        bean.AddComponent<Animator>(a => a.Controller = StandInController());
+        return bean;
+    }
+
+    /// <summary>A gentle idle wobble, so the walker has a clip to read until the rigged model brings its own.</summary>
+    private static AnimatorController StandInController()
+    {
+        if (_standInController != null)
+        {
+            return _standInController;
+        }
+
+        AnimationClip idle = AnimationClip.Build("Idle", 1.2f).Loop().Smooth()
+            .Scale("Body", (0f, Vector3.One), (0.6f, new Vector3(1.04f, 0.97f, 1.04f)), (1.2f, Vector3.One))
+            .Done();
+        _standInController = AnimatorController.Build("WalkerStandIn").State("Idle", idle).Default("Idle").Done();
+        return _standInController;
+    }
+
+    /// <summary>A puff of stars and candy bits, built once and copied per hit.</summary>
+    private static GameObject HitEffect(Transform anyParent)
+    {
+        if (_hitEffect != null && !_hitEffect.IsDestroyed && _hitEffect.Scene == anyParent.GameObject.Scene)
+        {
+            return _hitEffect;
+        }
+
+        GameObject effect = new("HitEffect");
+        effect.SetActive(false);
+        effect.AddComponent<ParticleSystem>(p =>
+        {
+            p.PlayOnStart = true;
+            p.Looping = false;
+            p.Duration = 0.3f;
+            p.BurstCount = 26;
+            p.RateOverTime = 0f;
+            p.StartLifetime = new Vector2(0.35f, 0.7f);
+            p.StartSpeed = new Vector2(3f, 7f);
+            p.StartSize = new Vector2(0.12f, 0.3f);
+            p.StartColor = Palette.Lemon;
+            p.StartColorB = Palette.Snow;
+            p.EndColor = Palette.Candy.WithAlpha(0f);
+            p.EndSizeFactor = 0.3f;
+            p.Drag = 2f;
+            p.Shape = ParticleShape.Sphere;
+            p.ShapeRadius = 0.3f;
+        });
+        _hitEffect = effect;
+        return effect;
+    }
+}
