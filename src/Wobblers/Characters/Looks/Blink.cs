@@ -1,0 +1,130 @@
+using System.Collections;
+using Wobblers.Characters;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Navigation;
+using Wobblers.Engine.Rendering;
+using Wobblers.Engine.Timing;
+
+namespace Wobblers.Characters.Looks;
+
+/// <summary>
+/// Ends a character's recovery after a fall: the stand-up clip calls <see cref="StartBlinking"/>, the body
+/// blinks for a while, and then the character is upright again (collision layer 9) with its stars gone.
+/// </summary>
+public sealed class Blink : Component
+{
+    public const float BlinkInterval = 0.15f;
+
+    /// <summary>The character's body renderer.</summary>
+    public MeshRenderer? MeshRenderer;
+
+    /// <summary>A second renderer among the children, found when blinking starts.</summary>
+    public MeshRenderer? m_MeshRenderer;
+
+    /// <summary>How long the blinking lasts, counted in frame times: each blink takes
+    /// <see cref="BlinkInterval"/> seconds but counts one frame time, so at 30 frames per second a value
+    /// of 1 gives about 30 blinks (4.5 s).</summary>
+    public float BlinkTime;
+
+    private Ragdoll? _ragdoll;
+
+    /// <summary>Blinks started and finished so far; a blink is one toggle of the renderers.</summary>
+    public int BlinkCount { get; private set; }
+
+    protected override void OnStart()
+    {
+        _ragdoll = GetComponent<Ragdoll>();
+        SetCharacterLayer(RagdollRig.UprightLayer);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (BombRoundLook.IsOverFor(this))
+        {
+            SetRenderers(true);
+            HideStars();
+        }
+    }
+
+    public void StartBlinking()
+    {
+        NavMeshAgent? agent = Transform.Parent?.GameObject.GetComponentInParent<NavMeshAgent>();
+        if (agent != null)
+        {
+            agent.UpdatePosition = true;
+            agent.UpdateRotation = true;
+            agent.ResetPath();
+        }
+
+        StartRoutine(DoBlinks(BlinkTime, BlinkInterval));
+    }
+
+    private IEnumerator DoBlinks(float duration, float blinkTime)
+    {
+        m_MeshRenderer = FindSecondRenderer();
+        while (duration > 0f)
+        {
+            duration -= Time.DeltaTime;
+            if (MeshRenderer != null)
+            {
+                MeshRenderer.Enabled = !MeshRenderer.Enabled;
+            }
+
+            if (m_MeshRenderer != null)
+            {
+                m_MeshRenderer.Enabled = !m_MeshRenderer.Enabled;
+            }
+
+            BlinkCount++;
+            yield return Wait.Seconds(blinkTime);
+        }
+
+        SetRenderers(true);
+        SetCharacterLayer(RagdollRig.UprightLayer);
+        HideStars();
+    }
+
+    private MeshRenderer? FindSecondRenderer()
+    {
+        foreach (MeshRenderer renderer in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (!ReferenceEquals(renderer, MeshRenderer))
+            {
+                return renderer;
+            }
+        }
+
+        return null;
+    }
+
+    private void SetRenderers(bool enabled)
+    {
+        if (MeshRenderer != null)
+        {
+            MeshRenderer.Enabled = enabled;
+        }
+
+        if (m_MeshRenderer != null)
+        {
+            m_MeshRenderer.Enabled = enabled;
+        }
+    }
+
+    private void HideStars()
+    {
+        GameObject? stars = (_ragdoll ??= GetComponent<Ragdoll>())?.StunnedStar;
+        if (stars != null && stars.ActiveSelf)
+        {
+            stars.SetActive(false);
+        }
+    }
+
+    private void SetCharacterLayer(int layer)
+    {
+        Controller? character = Transform.Parent?.GameObject.GetComponentInParent<Controller>();
+        if (character != null)
+        {
+            character.GameObject.Layer = layer;
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Wobblers.Content.Characters;
+using Wobblers.Engine.Animation;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Rendering;
+using Wobblers.Tests.Support;
+
+namespace Wobblers.Tests.Characters.Looks;
+
+public sealed class CharacterLooksWindowTests
+{
+    private const string ShotFolder = "/tmp/wobblers-shots";
+
+    // One window for every picture: meshes are shared between scenes and uploaded once per window.
+    [WindowFact]
+    public void CharactersDrawInTheirColoursAndPropsAndFlopAndGetUp()
+    {
+        GameObject? flopper = null;
+        using HeadlessHost host = FixtureScene.Host(scene =>
+        {
+            LooksFixture.World(scene, new Vector3(0f, 2.2f, 7.5f), new Vector3(0f, 1f, 0f));
+            for (int i = 0; i < 7; i++)
+            {
+                LooksFixture.Character($"Bean {i}", new Vector3((i - 3) * 1.35f, 0f, 0f), color: i * 2, prop: (i * 3) + 1, yaw: 180f);
+            }
+        });
+        host.Register(new FixtureScene("Props", scene =>
+        {
+            LooksFixture.World(scene, new Vector3(0f, 4.2f, 11f), new Vector3(0f, 1.6f, -1f));
+            for (int i = 0; i < HeadProps.Count; i++)
+            {
+                int row = i / 10;
+                LooksFixture.Character($"Bean {i}", new Vector3(((i % 10) - 4.5f) * 1.2f, 0f, row * -2.2f),
+                    color: i % BodyColors.Count, prop: i, yaw: 180f);
+            }
+        }));
+        host.Register(new FixtureScene("Flop", scene =>
+        {
+            LooksFixture.World(scene, new Vector3(3.5f, 2.2f, 5f), new Vector3(0f, 0.7f, 1.5f));
+            flopper = LooksFixture.Character("Flopper", Vector3.Zero, color: 7, prop: 10, player: true, yaw: 200f);
+        }));
+        using var window = new WindowHost(host.Runtime, new WindowHostOptions { VSync = false });
+        window.Open();
+        window.RunFrames(30);
+        Picture lineup = WindowHost.CaptureScreen();
+        WindowHost.SaveScreenshot($"{ShotFolder}/looks-lineup.png");
+        Assert.True(Coloured(lineup) > 2000, "the characters draw hardly anything");
+
+        host.LoadScene("Props");
+        window.RunFrames(20);
+        WindowHost.SaveScreenshot($"{ShotFolder}/looks-props.png");
+
+        host.LoadScene("Flop");
+        window.RunFrames(10);
+        LooksFixture.KnockDown(flopper!, new Vector3(0f, 4f, 3f));
+        int frame = 0;
+        foreach ((int at, string name) in new[] { (12, "flop-a"), (30, "flop-b"), (55, "flop-c"), (75, "standup-a"), (95, "standup-b"), (130, "standup-c") })
+        {
+            window.RunFrames(at - frame);
+            frame = at;
+            WindowHost.SaveScreenshot($"{ShotFolder}/looks-{name}.png");
+        }
+
+        Assert.True(LooksFixture.Model(flopper!).GetComponent<Animator>()!.Enabled);
+    }
+
+    private static int Coloured(Picture shot)
+    {
+        int count = 0;
+        for (int y = 0; y < shot.Height; y += 4)
+        {
+            for (int x = 0; x < shot.Width; x += 4)
+            {
+                Color c = shot[x, y];
+                if (MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B)) > 0.25f)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+}
