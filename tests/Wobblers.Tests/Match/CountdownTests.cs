@@ -1,4 +1,3 @@
-using Wobblers.Content;
 using Wobblers.Content.Sounds;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
@@ -36,13 +35,15 @@ public sealed class CountdownTests
         }
 
         Assert.Equal(
-            [("3", Palette.Grass, 0f, false), ("2", Palette.Gold, 0f, false), ("1", Palette.Candy, 0f, false), ("GO !", Palette.Sky, 0f, false)],
+            [("3", countdown.GreenColor, 0f, false), ("2", countdown.YellowColor, 0f, false), ("1", countdown.PinkColor, 0f, false),
+                ("GO !", countdown.BlueColor, 0f, false)],
             steps);
         Assert.Equal(
             [(GameSounds.TickName, TickVolume), (GameSounds.TickName, TickVolume), (GameSounds.TickName, TickVolume),
                 (GameSounds.HornName, 1f), (GameSounds.HornName, 1f)],
             sounds.Played.Select(p => (p.Clip, p.Volume)));
         Assert.Equal("GO !", shown);
+        Assert.Equal(4, new[] { countdown.GreenColor, countdown.YellowColor, countdown.PinkColor, countdown.BlueColor }.Distinct().Count());
     }
 
     [Fact]

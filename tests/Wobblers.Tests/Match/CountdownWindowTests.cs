@@ -38,7 +38,7 @@ public sealed class CountdownWindowTests
         Assert.True(settled, "the countdown never showed a settled \"2\"");
         Assert.Equal(0f, Engine.Timing.Time.TimeScale);
         Picture mid = Shot("countdown-mid");
-        Assert.True(OutlinePixels(mid) > 500, "the number's outline is not in the middle of the screen");
+        Assert.True(OutlinePixels(mid, countdown.YellowColor) > 500, "the number's outline is not in the middle of the screen");
 
         for (int frame = 0; frame < 2000 && !GameHandler.Instance!.StartGame; frame++)
         {
@@ -49,7 +49,7 @@ public sealed class CountdownWindowTests
         Assert.True(GameHandler.Instance!.StartGame);
         Assert.Null(GameObject.Find("CountdownPopup"));
         Picture play = Shot("round-play");
-        Assert.True(OutlinePixels(play) < 50, "the countdown is still drawn after play started");
+        Assert.True(OutlinePixels(play, countdown.YellowColor) < 50, "the countdown is still drawn after play started");
         // The header counter's dark pill sits at the top in the middle.
         Color header = play[play.Width / 2, 40];
         Assert.True(header.R + header.G + header.B < 1.2f, $"no header at the top: {header}");
@@ -63,10 +63,9 @@ public sealed class CountdownWindowTests
         return shot;
     }
 
-    /// <summary>Pixels of the "2"'s gold outline in the middle of the screen.</summary>
-    private static int OutlinePixels(Picture shot)
+    /// <summary>Pixels of the number's outline colour in the middle of the screen.</summary>
+    private static int OutlinePixels(Picture shot, Color gold)
     {
-        Color gold = Wobblers.Content.Palette.Gold;
         int count = 0;
         for (int y = shot.Height / 4; y < shot.Height * 3 / 4; y += 2)
         {

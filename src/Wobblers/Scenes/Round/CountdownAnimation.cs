@@ -27,22 +27,22 @@ public static class CountdownAnimation
 
     public static AnimationClip Clip()
     {
-        var scale = new List<(float, Vector3)> { (0f, Vector3.One * 2.4f) };
+        var scale = new List<(float, Vector3)> { (0f, Vector3.One * 1.7f) };
         var alpha = new List<(float, float)> { (0f, 0f) };
         ClipBuilder clip = AnimationClip.Build("Countdown", Length);
         for (int step = 0; step < 3; step++)
         {
             float s = LeadIn + (step * StepSeconds);
-            scale.AddRange([(s, Vector3.One * 2.4f), (s + 0.2f, Vector3.One * 0.9f), (s + 0.32f, Vector3.One), (s + 0.78f, Vector3.One),
-                (s + 0.95f, Vector3.One * 0.65f)]);
+            scale.AddRange([(s, Vector3.One * 1.7f), (s + 0.18f, Vector3.One * 0.92f), (s + 0.3f, Vector3.One), (s + 0.78f, Vector3.One),
+                (s + 0.95f, Vector3.One * 0.7f)]);
             alpha.AddRange([(s, 0f), (s + 0.1f, 1f), (s + 0.78f, 1f), (s + 0.95f, 0f)]);
             clip.Event(s, nameof(CountDownMessage.SetMessage)).Event(s + StepSeconds - 0.05f, nameof(CountDownMessage.IncreaseID));
         }
 
         float go = LeadIn + (3f * StepSeconds);
-        scale.AddRange([(go, Vector3.One * 2.8f), (go + 0.2f, Vector3.One * 0.9f), (go + 0.34f, Vector3.One * 1.1f),
-            (go + GoSeconds - 0.15f, Vector3.One * 1.15f), (go + GoSeconds, Vector3.One * 1.6f)]);
-        alpha.AddRange([(go, 0f), (go + 0.08f, 1f), (go + GoSeconds - 0.15f, 1f), (go + GoSeconds, 0.2f)]);
+        scale.AddRange([(go, Vector3.One * 1.9f), (go + 0.18f, Vector3.One * 0.9f), (go + 0.32f, Vector3.One * 1.05f),
+            (go + GoSeconds - 0.15f, Vector3.One * 1.1f), (go + GoSeconds, Vector3.One * 1.35f)]);
+        alpha.AddRange([(go, 0f), (go + 0.08f, 1f), (go + GoSeconds - 0.15f, 1f), (go + GoSeconds, 0f)]);
         clip.Event(go, nameof(CountDownMessage.SetMessage)).Event(go + GoSeconds, nameof(CountDownMessage.IncreaseID));
 
         return clip.Smooth().Scale("", [.. scale]).Linear().Property<UiRect>("", nameof(UiRect.Alpha), [.. alpha]).Done();

@@ -4,6 +4,7 @@ using Wobblers.Content.Sounds;
 using Wobblers.Engine.Animation;
 using Wobblers.Engine.Audio;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Rendering;
 using Wobblers.Engine.UI;
 using Wobblers.Match;
 using Wobblers.Menus;
@@ -123,7 +124,7 @@ public static class RoundUiBuilder
         text.AddComponent<Label>(l =>
         {
             l.Text = "3";
-            l.FontSize = 240f;
+            l.FontSize = 210f;
             l.Color = Palette.Snow;
             l.OutlineWidth = 16f;
             l.OutlineColor = Palette.Grass;
@@ -137,10 +138,11 @@ public static class RoundUiBuilder
             c._CountClip = GameSounds.CountdownTick;
             c._StartClip = GameSounds.StartHorn;
             c.Speaker = sound;
-            c.GreenColor = Palette.Grass;
-            c.YellowColor = Palette.Gold;
-            c.PinkColor = Palette.Candy;
-            c.BlueColor = Palette.Sky;
+            // Deep enough to stand out against a pastel arena and a pale sky.
+            c.GreenColor = Color.FromHex("#25B45A");
+            c.YellowColor = Color.FromHex("#FFA41B");
+            c.PinkColor = Color.FromHex("#F2488F");
+            c.BlueColor = Color.FromHex("#3566F0");
         });
         text.AddComponent<Animator>(a =>
         {
