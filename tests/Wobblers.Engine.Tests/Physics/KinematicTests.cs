@@ -79,4 +79,42 @@ public class KinematicTests
         Assert.Equal(Vector3.Zero, wallBody.Velocity);
         Assert.Equal(30f, host.FindObject("Wall")!.Transform.Position.Z, 4);
     }
+
+    /// <summary>Turns its kinematic body about Y at <see cref="DegreesPerSecond"/>.</summary>
+    private sealed class Turntable : Component
+    {
+        public float DegreesPerSecond = 45f;
+
+        protected override void OnPhysicsStep()
+        {
+            Body body = GetComponent<Body>()!;
+            float step = DegreesPerSecond * MathF.PI / 180f * Time.DeltaTime;
+            body.MoveRotation(Quaternion.CreateFromAxisAngle(Vector3.UnitY, step) * body.Rotation);
+        }
+    }
+
+    [Fact]
+    public void A_turning_kinematic_disc_carries_a_box_round_and_reports_its_speed_at_the_rim()
+    {
+        using var host = TestScene.Host(_ =>
+        {
+            var disc = new GameObject("Disc");
+            disc.AddComponent<BoxCollider>(c => c.Size = new Vector3(8f, 0.5f, 8f));
+            disc.AddComponent<Body>(b => b.IsKinematic = true);
+            PhysicsFixture.DynamicBox("Crate", new Vector3(2f, 0.76f, 0f), new Vector3(0.5f, 0.5f, 0.5f));
+        });
+        host.StepSeconds(0.5f);
+        host.FindObject("Disc")!.AddComponent<Turntable>();
+        host.StepSeconds(2f);
+
+        // 45°/s for 2 s: a quarter turn about +Y takes the crate from +X towards −Z (rotation is x→−z).
+        Vector3 crate = host.FindObject("Crate")!.Transform.Position;
+        float angle = MathF.Atan2(-crate.Z, crate.X) * 180f / MathF.PI;
+        Assert.InRange(angle, 80f, 95f);
+        Assert.InRange(new Vector2(crate.X, crate.Z).Length(), 1.85f, 2.15f);
+
+        Body disc = host.FindObject("Disc")!.GetComponent<Body>()!;
+        Vector3 rim = disc.GetPointVelocity(new Vector3(0f, 0f, 2f));
+        Assert.Equal(2f * MathF.PI / 4f, rim.X, 2);
+    }
 }
