@@ -32,11 +32,33 @@ public sealed class SampleSceneBuilder : ISceneBuilder
         GameObject main = Widgets.Area(ui.Transform, "MainPanel", r => r.Stretch());
         BuildNameplate(main.Transform);
         Round.RoundUiBuilder.Build(ui.Transform, main);
+        Round.RoundEndUi end = Round.RoundEndUiBuilder.Build(ui.Transform);
         FadeManager fader = BuildFader(main);
         GameObject noInternet = BuildNoInternetPanel(ui.Transform, fader);
+        new GameObject("SpectatorHandler").AddComponent<SpectatorHandler>(s =>
+        {
+            s.PreviousButton = end.PreviousButton;
+            s.NextButton = end.NextButton;
+        });
         new GameObject("UIHandler").AddComponent<UIHandler>(u =>
         {
             u.MainPanel = main;
+            u.ControlPanel = main.Transform.FindDeep("ControlPanel")?.GameObject;
+            u.StatePlayers = main.Transform.FindDeep("StatePlayers")?.GameObject;
+            u.StateTime = main.Transform.FindDeep("StateTime")?.GameObject;
+            u.GameCompleted = end.GameCompleted;
+            u.RoundOVER = end.RoundOver;
+            u.ELIMINATED = end.Eliminated;
+            u.PassedLevel = end.PassedLevel;
+            u.LoadingData = end.LoadingData;
+            u.ResultPanel = end.ResultPanel;
+            u.TitleText = end.TitleText;
+            u.ActionBtn = end.ActionButton;
+            u.CoinText = end.CoinText;
+            u.RatingRequest = end.RatingRequest;
+            u.Winnertext = end.WinnerText;
+            u.WatchScreen = end.WatchScreen;
+            u.CurrentSpectatorText = end.SpectatorName;
             u.NoInternet = noInternet;
             u.FadeIn = fader;
         });

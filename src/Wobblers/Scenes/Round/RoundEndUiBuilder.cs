@@ -1,0 +1,97 @@
+using System.Numerics;
+using Wobblers.Content;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Rendering;
+using Wobblers.Engine.UI;
+using Wobblers.Match;
+using Wobblers.Scenes.Building;
+
+namespace Wobblers.Scenes.Round;
+
+/// <summary>
+/// The banners of a decided round, the spectator overlay and the results panel. Everything starts hidden;
+/// the round's rules and handlers show what the moment needs.
+/// </summary>
+public static class RoundEndUiBuilder
+{
+    public static RoundEndUi Build(Transform canvas)
+    {
+        GameObject end = Widgets.Area(canvas, "RoundEnd", r => r.Stretch());
+        GameObject completed = Ribbon(end.Transform, "GameCompleted", "ROUND OVER !", Palette.Grape, 0f);
+        GameObject roundOver = Widgets.Text(completed.Transform, "RoundOVER", "YOU QUALIFIED !",
+            r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, -70f), new Vector2(900f, 60f)), 44f, Palette.Lemon, outline: 4f).GameObject;
+        roundOver.SetActive(false);
+        GameObject eliminated = Ribbon(end.Transform, "ELIMINATED", "ELIMINATED !", Palette.Coral, 0f);
+        GameObject passed = Ribbon(end.Transform, "PassedLevel", "QUALIFIED !", Palette.Teal, 0f);
+        GameObject winner = Ribbon(end.Transform, "Winnertext", "WINNER IS", Palette.Gold, 230f);
+
+        (GameObject watch, Label watchedName, UiButton previous, UiButton next) = BuildWatchScreen(end.Transform);
+        (GameObject panel, Label title, UiButton action, Label coins, GameObject rating) = BuildResultPanel(end.Transform);
+
+        GameObject loading = Widgets.Area(end.Transform, "LoadingData", r => r.Stretch());
+        loading.SetActive(false);
+        loading.AddComponent<ResultsShortcut>();
+
+        return new RoundEndUi(completed, roundOver, eliminated, passed, loading, panel, title, action, coins, rating, winner,
+            watch, watchedName, previous, next);
+    }
+
+    /// <summary>A wide ribbon across the screen with one big line.</summary>
+    private static GameObject Ribbon(Transform parent, string name, string text, Color color, float raise)
+    {
+        GameObject ribbon = Widgets.Panel(parent, name,
+            r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f + raise), new Vector2(1000f, 150f)), color, 40f);
+        Widgets.Text(ribbon.Transform, "Text", text, r => r.Stretch(10f), 92f, Palette.Snow, outline: 7f);
+        ribbon.SetActive(false);
+        return ribbon;
+    }
+
+    private static (GameObject, Label, UiButton, UiButton) BuildWatchScreen(Transform parent)
+    {
+        GameObject watch = Widgets.Area(parent, "WatchScreen", r => r.Stretch());
+        watch.SetActive(false);
+        GameObject bar = Widgets.Panel(watch.Transform, "Bar", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(760f, 120f)),
+            Palette.Ink.WithAlpha(0.78f), 40f);
+        Widgets.Text(bar.Transform, "Spectating", "SPECTATING", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(400f, 40f)),
+            28f, Palette.Cream, outline: 2f);
+        Label watched = Widgets.Text(bar.Transform, "CurrentSpectatorText", "", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(420f, 64f)),
+            52f, Palette.Lemon, outline: 4f);
+        UiButton previous = Widgets.Button(bar.Transform, "Previous", "<", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(110f, 90f)),
+            Palette.Teal, () => SpectatorHandler.Instance?.NextPrevious(-1), 56f);
+        UiButton next = Widgets.Button(bar.Transform, "Next", ">", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(110f, 90f)),
+            Palette.Teal, () => SpectatorHandler.Instance?.NextPrevious(+1), 56f);
+        return (watch, watched, previous, next);
+    }
+
+    private static (GameObject, Label, UiButton, Label, GameObject) BuildResultPanel(Transform parent)
+    {
+        GameObject panel = Widgets.Area(parent, "ResultPanel", r => r.Stretch());
+        panel.SetActive(false);
+        Widgets.Cover(panel.Transform, "Dim", Palette.Ink.WithAlpha(0.45f));
+        GameObject card = Widgets.Panel(panel.Transform, "Card", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(760f, 470f)),
+            Palette.Lavender, 36f);
+        Label title = Widgets.Text(card.Transform, "TitleText", "", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 90f)),
+            60f, Palette.Lemon, outline: 5f);
+
+        GameObject reward = Widgets.Panel(card.Transform, "Reward", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(300f, 80f)),
+            Palette.Ink.WithAlpha(0.7f), 40f);
+        Widgets.Panel(reward.Transform, "CoinIcon", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(52f, 52f)), Palette.Gold, 26f);
+        Label coins = Widgets.Text(reward.Transform, "CoinText", "0", r => r.Stretch(14f), 46f, Palette.Gold, TextAnchor.MiddleRight);
+
+        UiButton action = Widgets.Button(card.Transform, "ActionBtn", "NEXT ROUND",
+            r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(440f, 110f)), Palette.Lemon, () => UIHandler.Instance?.Action(), 52f);
+        Widgets.Button(card.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0f, 0f), new Vector2(40f, 36f), new Vector2(300f, 84f)),
+            Palette.Teal, () => UIHandler.Instance?.Home(), 38f);
+        Widgets.Button(card.Transform, "Restart", "RESTART", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-40f, 36f), new Vector2(300f, 84f)),
+            Palette.Coral, () => UIHandler.Instance?.Restart(), 38f);
+
+        GameObject rating = Widgets.Panel(panel.Transform, "RatingRequest",
+            r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(760f, 76f)), Palette.Cream, 30f);
+        Widgets.Text(rating.Transform, "Ask", "ENJOYING WOBBLERS ?", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(440f, 60f)),
+            32f, Palette.Snow, TextAnchor.MiddleLeft);
+        Widgets.Button(rating.Transform, "RateButton", "RATE US", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(220f, 60f)),
+            Palette.Gold, () => UIHandler.Instance?.RequestRating(), 30f);
+        rating.SetActive(false);
+        return (panel, title, action, coins, rating);
+    }
+}
