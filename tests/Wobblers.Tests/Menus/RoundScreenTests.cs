@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wobblers.Characters;
 using Wobblers.Content.Sounds;
 using Wobblers.Engine.Core;
@@ -53,14 +54,30 @@ public sealed class RoundScreenTests
         using HeadlessHost host = CountdownRound.Host(LevelState.Level01, ArenaKind.Crown,
             _ => player = new GameObject("Player").AddComponent<CharacterKeyboardInput>());
         UiSystem.Install(host.Runtime);
-        Assert.Throws<InvalidOperationException>(() => host.Click("DoubleTapArea"));
+        // During the countdown the play screen is hidden: taps fall through to nothing.
+        Assert.Null(GameObject.Find("DoubleTapArea"));
         Assert.True(host.StepUntil(() => GameHandler.Instance!.StartGame, 6f));
         host.Step();
+        Vector2 open = GameObject.Find("DoubleTapArea")!.GetComponent<UiRect>()!.ScreenRect.Center;
 
-        Assert.True(host.Click("DoubleTapArea"));
+        host.ClickAt(open);
         Assert.False(player.IsJumping);
-        Assert.True(host.Click("DoubleTapArea"));
+        host.ClickAt(open);
         Assert.True(player.IsJumping);
+
+        // The jump button toggles the same request; the stick steers the movement axes.
+        host.ClickAt(GameObject.Find("JumpPlace")!.GetComponent<UiRect>()!.ScreenRect.Center);
+        Assert.False(player.IsJumping);
+        Rect stick = GameObject.Find("JoystickPlace")!.GetComponent<UiRect>()!.ScreenRect;
+        host.Input.MovePointer(stick.Center);
+        host.Input.HoldPointer();
+        host.Step();
+        host.Input.MovePointer(stick.Center + new Vector2(stick.Width, 0f));
+        host.Step(2);
+        Assert.Equal(1f, player.GetHorizontalMovementInput(), 2);
+        host.Input.ReleasePointer();
+        host.Step();
+        Assert.Equal(0f, player.GetHorizontalMovementInput());
     }
 
     [Fact]

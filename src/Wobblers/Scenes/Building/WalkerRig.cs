@@ -40,6 +40,7 @@ public static class WalkerRig
     public static GameObject Player(Transform? parent, Vector3 position, Color color, float yawDegrees = 0f)
     {
         GameObject player = Walker<CharacterKeyboardInput>(parent, "Player", position, color, yawDegrees);
+        Round.WalkerSounds.AddTo(player);
         return player;
     }
 
