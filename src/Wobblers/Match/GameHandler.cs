@@ -67,6 +67,10 @@ public sealed class GameHandler : Singleton<GameHandler>
     protected override void OnStart()
     {
         MainTarget = GameObject.FindObjectOfType<CharacterKeyboardInput>();
+        if (MainTarget != null)
+        {
+            FreeLookCamera.Instance?.SetTarget(MainTarget.Transform);
+        }
     }
 
     protected override void OnUpdate()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblers.Characters;
 using Wobblers.Content;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Rendering;
@@ -29,11 +30,9 @@ public abstract class ArenaBuilder
         GameObject root = Blocks.Group(parent, Name);
         root.SetActive(false);
         BuildCourse(root.Transform);
-        Beans.PlayerStandIn(root.Transform, PlayerStart);
-        GameObject camera = Blocks.Group(root.Transform, "ArenaCamera", View.From);
-        camera.Tag = Camera.MainCameraTag;
-        camera.Transform.LookAt(View.To);
-        camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
+        GameObject player = WalkerRig.Player(root.Transform, PlayerStart, Palette.Candy);
+        FreeLookCamera follow = WalkerRig.FollowCamera(root.Transform, PlayerStart, player.Transform);
+        player.GetComponent<AdvancedWalkerController>()!.cameraTransform = follow.CameraTransform;
         return root;
     }
 

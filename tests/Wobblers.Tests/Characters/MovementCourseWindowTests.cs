@@ -1,0 +1,133 @@
+using System.Numerics;
+using Wobblers.Characters;
+using Wobblers.Engine.Animation;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Input;
+using Wobblers.Engine.Navigation;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Rendering;
+using Wobblers.Engine.Timing;
+using Wobblers.Match;
+using Wobblers.Scenes;
+using Wobblers.Tests.Support;
+
+namespace Wobblers.Tests.Characters;
+
+/// <summary>The course played in a real window with scripted keys: what a player would see and feel.</summary>
+public sealed class MovementCourseWindowTests
+{
+    private const string Shots = "/tmp/wobblers-shots";
+
+    [WindowFact]
+    public void ThePlayerRunsClimbsJumpsSlidesAndIsKnockedBackOnTheCourse()
+    {
+        using var headless = new HeadlessHost(seed: 5);
+        PhysicsSystem.Of(headless.Runtime);
+        AnimationSystem.Of(headless.Runtime);
+        GameScenes.RegisterAll(headless.Runtime.Scenes);
+        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false });
+        window.Open();
+        // Scripted keys instead of the window's devices.
+        headless.InputSystem.Device = headless.Input;
+        Time.TargetFrameRate = 60;
+        headless.LoadScene(MovementCourseBuilder.Name);
+        window.RunFrames(40);
+        Directory.CreateDirectory(Shots);
+        WindowHost.SaveScreenshot($"{Shots}/course-start.png");
+
+        AdvancedWalkerController walker = GameObject.FindObjectOfType<AdvancedWalkerController>()!;
+        Transform player = walker.Transform;
+        Assert.Equal(ControllerState.Grounded, walker.currentControllerState);
+
+        // Up the two steps.
+        headless.Input.Hold(Key.W);
+        RunUntil(window, () => player.Position.Z > 4.5f, 2f);
+        Assert.Equal(0.2f, player.Position.Y, 1);
+        RunUntil(window, () => player.Position.Z > 8.5f, 2f);
+        Assert.Equal(0.6f, player.Position.Y, 1);
+        WindowHost.SaveScreenshot($"{Shots}/course-steps.png");
+
+        // A jump off the top step.
+        headless.Input.Hold(Key.Space);
+        float top = 0f;
+        for (int i = 0; i < 20; i++)
+        {
+            window.RunFrame();
+            top = MathF.Max(top, player.Position.Y);
+        }
+
+        headless.Input.Release(Key.Space);
+        WindowHost.SaveScreenshot($"{Shots}/course-jump.png");
+        Assert.True(top > 2f, $"jumped to {top}");
+        headless.Input.Release(Key.W);
+        RunSeconds(window, 1f);
+
+        // Onto the slider strip: it slows the player and pushes back toward the start.
+        Place(walker, new Vector3(12f, 0.2f, 30f));
+        RunSeconds(window, 0.5f);
+        Assert.True(walker.SlowMover && walker.OnSlide);
+        float before = player.Position.Z;
+        RunSeconds(window, 0.5f);
+        Assert.True(player.Position.Z < before - 0.5f, $"slid from {before} to {player.Position.Z}");
+        WindowHost.SaveScreenshot($"{Shots}/course-slider.png");
+
+        // Down the slope that is too steep to stand on.
+        Place(walker, new Vector3(-20.9f, 2.6f, 15.6f));
+        RunSeconds(window, 0.2f);
+        WindowHost.SaveScreenshot($"{Shots}/course-steep.png");
+        RunSeconds(window, 0.8f);
+        Assert.True(player.Position.Y < 0.5f, $"stayed up the steep slope at {player.Position}");
+
+        // Into the knock-back block.
+        Place(walker, new Vector3(0f, 0f, 35.5f));
+        RunSeconds(window, 0.3f);
+        headless.Input.Hold(Key.W);
+        float nearest = float.MaxValue;
+        float farthest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            window.RunFrame();
+            float gap = 40f - player.Position.Z;
+            nearest = MathF.Min(nearest, gap);
+            farthest = nearest < 2f ? MathF.Max(farthest, gap) : farthest;
+            if (i == 20)
+            {
+                WindowHost.SaveScreenshot($"{Shots}/course-knock.png");
+            }
+        }
+
+        headless.Input.Release(Key.W);
+        Assert.True(nearest < 2f, $"never reached the block: {nearest}");
+        Assert.True(farthest > 5f, $"knocked back only to {farthest}");
+    }
+
+    private static void RunUntil(WindowHost window, Func<bool> condition, float seconds)
+    {
+        float until = Time.UnscaledNow + seconds;
+        while (!condition() && Time.UnscaledNow < until)
+        {
+            window.RunFrame();
+        }
+
+        Assert.True(condition(), "the course did not get there in time");
+    }
+
+    private static void RunSeconds(WindowHost window, float seconds)
+    {
+        float until = Time.UnscaledNow + seconds;
+        int guard = 0;
+        while (Time.UnscaledNow < until && guard++ < 2000)
+        {
+            window.RunFrame();
+        }
+    }
+
+    /// <summary>Puts the player (and the camera rig with it) somewhere else on the course.</summary>
+    private static void Place(AdvancedWalkerController walker, Vector3 feet)
+    {
+        walker.GetComponent<Body>()!.Position = feet;
+        walker.momentum = Vector3.Zero;
+        FreeLookCamera.Instance!.Transform.Position = feet;
+    }
+}
