@@ -12,15 +12,35 @@ namespace Wobblers.Tests.Menus;
 
 public sealed class ToastTests
 {
+    public static TheoryData<SSTools.Position, SSTools.Time, float, float, float, float> Toasts()
+    {
+        var places = new (SSTools.Position Position, float AnchorY, float OffsetY)[]
+        {
+            (SSTools.Position.top, 1f, -100f),
+            (SSTools.Position.bottom, 0f, 100f),
+            (SSTools.Position.center, 0.5f, 0f),
+            (SSTools.Position.NoInternet, 1.05f, -105f),
+        };
+        var lifetimes = new (SSTools.Time Time, float Seconds)[]
+        {
+            (SSTools.Time.oneSecond, 1f),
+            (SSTools.Time.twoSecond, 2f),
+            (SSTools.Time.threeSecond, 3f),
+        };
+        var data = new TheoryData<SSTools.Position, SSTools.Time, float, float, float, float>();
+        foreach (var place in places)
+        {
+            foreach (var lifetime in lifetimes)
+            {
+                data.Add(place.Position, lifetime.Time, 0.5f, place.AnchorY, place.OffsetY, lifetime.Seconds);
+            }
+        }
+
+        return data;
+    }
+
     [Theory]
-    [InlineData(SSTools.Position.top, SSTools.Time.oneSecond, 0.5f, 1f, -100f, 1f)]
-    [InlineData(SSTools.Position.top, SSTools.Time.threeSecond, 0.5f, 1f, -100f, 3f)]
-    [InlineData(SSTools.Position.bottom, SSTools.Time.twoSecond, 0.5f, 0f, 100f, 2f)]
-    [InlineData(SSTools.Position.bottom, SSTools.Time.oneSecond, 0.5f, 0f, 100f, 1f)]
-    [InlineData(SSTools.Position.center, SSTools.Time.oneSecond, 0.5f, 0.5f, 0f, 1f)]
-    [InlineData(SSTools.Position.center, SSTools.Time.threeSecond, 0.5f, 0.5f, 0f, 3f)]
-    [InlineData(SSTools.Position.NoInternet, SSTools.Time.twoSecond, 0.5f, 1.05f, -105f, 2f)]
-    [InlineData(SSTools.Position.NoInternet, SSTools.Time.threeSecond, 0.5f, 1.05f, -105f, 3f)]
+    [MemberData(nameof(Toasts))]
     public void AToastShowsItsTextAtItsPlaceForItsLifetime(SSTools.Position position, SSTools.Time time, float anchorX, float anchorY,
         float offsetY, float lifetime)
     {
