@@ -52,7 +52,7 @@ public sealed class CountHandler : Component
                 break;
             case ArenaKind.WaterTestedEveryFrame or ArenaKind.WaterTestedEveryFall:
                 m_Water = RoundRuleLookup.Find(RoundRuleLookup.WaterName);
-                int liveBots = RoundRuleLookup.LiveBotCount();
+                int liveBots = SpectatorHandler.Instance?.TotalPlayers.Count ?? 0;
                 // A round short of bots still takes at least one fall; a quota below that would read as
                 // "00 / -13" and be met before anyone fell.
                 MaxCount = Math.Max(1, round.Level switch

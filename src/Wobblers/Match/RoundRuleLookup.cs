@@ -1,13 +1,12 @@
-using System.Collections;
 using System.Reflection;
 using Wobblers.Engine.Core;
 
 namespace Wobblers.Match;
 
 /// <summary>
-/// Reads the round rules' tallies for the counter: the crown's touches, the water's falls and the
-/// spectator's live bots. They are found in the scene by their component names, so the counter works
-/// with whichever of them an arena carries and needs nothing of them but those numbers.
+/// Reads the round rules' tallies for the counter: the crown's touches and the water's falls. They are
+/// found in the scene by their component names, so the counter works with whichever of them an arena
+/// carries and needs nothing of them but those numbers.
 /// </summary>
 internal static class RoundRuleLookup
 {
@@ -15,8 +14,6 @@ internal static class RoundRuleLookup
     public const string CrownCount = "Count";
     public const string WaterName = "Water";
     public const string WaterCount = "PlayerDeath";
-    public const string SpectatorName = "SpectatorHandler";
-    public const string LiveBots = "TotalPlayers";
 
     /// <summary>The first component in the scene whose type has this name, or null.</summary>
     public static Component? Find(string typeName)
@@ -38,9 +35,6 @@ internal static class RoundRuleLookup
         int value => value,
         _ => 0,
     };
-
-    /// <summary>How many live bots the spectator lists; 0 without a spectator.</summary>
-    public static int LiveBotCount() => Read(Find(SpectatorName), LiveBots) is ICollection bots ? bots.Count : 0;
 
     private static object? Read(Component? component, string member)
     {

@@ -1,3 +1,4 @@
+using Wobblers.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.UI;
@@ -105,14 +106,8 @@ public sealed class CountdownCounterTests
         Assert.Equal(!counter, GameObject.Find("StateTime") != null);
     }
 
-    private static SpectatorHandler Spectator(int bots)
-    {
-        var spectator = new GameObject("SpectatorHandler").AddComponent<SpectatorHandler>();
-        for (int i = 0; i < bots; i++)
-        {
-            spectator.TotalPlayers.Add(new GameObject($"Bot{i}"));
-        }
-
-        return spectator;
-    }
+    /// <summary>The spectator with <paramref name="bots"/> live bots; only how many there are matters here.</summary>
+    private static SpectatorHandler Spectator(int bots) =>
+        new GameObject("SpectatorHandler").AddComponent<SpectatorHandler>(s =>
+            s.TotalPlayers.AddRange(Enumerable.Range(0, bots).Select(_ => new AIInput())));
 }

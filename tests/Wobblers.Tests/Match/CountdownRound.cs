@@ -13,8 +13,8 @@ using Wobblers.Tests.Support;
 namespace Wobblers.Tests.Match;
 
 /// <summary>
-/// A round scene without arenas: the round's screen as the round scene builds it, over a handler whose
-/// arena list holds empty stand-ins named after the real arenas.
+/// A round scene without arenas: the round's screen as the round scene builds it and the handlers that
+/// switch it, over a round whose arena list holds empty stand-ins named after the real arenas.
 /// </summary>
 public static class CountdownRound
 {
@@ -53,6 +53,13 @@ public static class CountdownRound
         GameObject main = Widgets.Area(ui.Transform, "MainPanel", r => r.Stretch());
         Widgets.Area(main.Transform, "Nameplate", r => r.Stretch());
         RoundUiBuilder.Build(ui.Transform, main);
+        new GameObject("UIHandler").AddComponent<UIHandler>(u =>
+        {
+            u.MainPanel = main;
+            u.ControlPanel = main.Transform.FindDeep("ControlPanel")?.GameObject;
+            u.StatePlayers = main.Transform.FindDeep("StatePlayers")?.GameObject;
+            u.StateTime = main.Transform.FindDeep("StateTime")?.GameObject;
+        });
         new GameObject("GameHandler").AddComponent<GameHandler>(g =>
         {
             g.Levels = arenas;

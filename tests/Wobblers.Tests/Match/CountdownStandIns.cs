@@ -15,9 +15,3 @@ public sealed class Water : Component
 {
     public int PlayerDeath;
 }
-
-/// <summary>The spectator with its list of live bots.</summary>
-public sealed class SpectatorHandler : Component
-{
-    public List<GameObject> TotalPlayers = new();
-}

@@ -46,13 +46,9 @@ public static class RoundUiBuilder
         DoubleClick taps = doubleTap.AddComponent<DoubleClick>();
         doubleTap.AddComponent<UiPointerArea>().OnPointerDown.AddListener(_ => taps.Tap());
 
-        GameObject players = BuildPlayerCounter(play.Transform);
-        GameObject timer = BuildBombTimer(play.Transform);
-        play.AddComponent<RoundHeader>(h =>
-        {
-            h.StatePlayers = players;
-            h.StateTime = timer;
-        });
+        // The round's screen shows the one that fits the arena: the bomb round its timer, others the counter.
+        BuildPlayerCounter(play.Transform);
+        BuildBombTimer(play.Transform);
 
         GameObject controls = Widgets.Area(play.Transform, "ControlPanel", r => r.Stretch());
         BuildJoystick(Widgets.Area(controls.Transform, "JoystickPlace", r => r.Anchor(Vector2.Zero, new Vector2(70f, 60f), new Vector2(280f, 280f))));
