@@ -121,6 +121,9 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>How many one-shots this source has started, for callers that must play a sound exactly once.</summary>
+    public int OneShotsStarted { get; private set; }
+
     /// <summary>Whether <see cref="Pause"/> holds the source.</summary>
     public bool IsPaused { get; private set; }
 
@@ -161,6 +164,7 @@ public sealed class AudioSource : Component
         double now = mixer.Now;
         _oneShots.RemoveAll(v => v.IsFinished(now));
         var voice = new AudioVoice(this, clip, isOneShot: true, float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f), now);
+        OneShotsStarted++;
         _oneShots.Add(voice);
         mixer.Add(voice);
     }

@@ -48,7 +48,8 @@ public sealed class Blink : Component
 
     public void StartBlinking()
     {
-        NavMeshAgent? agent = Transform.Parent?.GameObject.GetComponentInParent<NavMeshAgent>();
+        AIInput? bot = Transform.Parent?.GameObject.GetComponentInParent<AIInput>();
+        NavMeshAgent? agent = bot?.GetComponent<NavMeshAgent>();
         if (agent != null)
         {
             agent.UpdatePosition = true;

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Wobblers.Characters;
+using Wobblers.Characters.Looks;
+using Wobblers.Content.Characters;
+using Wobblers.Engine.Animation;
+using Wobblers.Engine.Audio;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Mathematics;
+using Wobblers.Engine.Physics;
+using Wobblers.Tests.Support;
+
+namespace Wobblers.Tests.Characters.Looks;
+
+public sealed class RagdollTests
+{
+    private static (HeadlessHost Host, GameObject Root) OneCharacter(bool player = true, float frameSeconds = 0.02f)
+    {
+        GameObject? root = null;
+        HeadlessHost host = FixtureScene.Host(scene =>
+        {
+            LooksFixture.World(scene);
+            root = LooksFixture.Character("Bean", Vector3.Zero, color: 3, prop: 2, player: player);
+        }, frameSeconds: frameSeconds);
+        host.Step(3);
+        return (host, root!);
+    }
+
+    [Theory]
+    [InlineData(0f, "StandBack")]
+    [InlineData(0.1f, "StandFront")]
+    [InlineData(45f, "StandFront")]
+    [InlineData(90f, "StandFront")]
+    [InlineData(179.9f, "StandFront")]
+    [InlineData(180f, "StandBack")]
+    [InlineData(270f, "StandBack")]
+    [InlineData(359.9f, "StandBack")]
+    public void TheSideTheHipsLieOnPicksTheStandUp(float hipsPitch, string standUp)
+    {
+        (HeadlessHost host, GameObject root) = OneCharacter();
+        using (host)
+        {
+            GameObject model = LooksFixture.Model(root);
+            var animator = model.GetComponent<Animator>()!;
+            var ragdoll = model.GetComponent<Ragdoll>()!;
+            LooksFixture.KnockDown(root, Vector3.Zero);
+            host.Step(2);
+            // Hold the hips still at the angle under test until the stand-up reads it.
+            ragdoll.Hips!.GameObject.GetComponent<Body>()!.IsKinematic = true;
+            ragdoll.Hips.GameObject.AddComponent<HoldRotation>(h => h.Rotation = Rotation.Euler(hipsPitch, 0f, 0f));
+            Assert.True(host.StepUntil(() => animator.Enabled, maxSeconds: 2f));
+            host.Step(10);
+
+            Assert.Equal(standUp, animator.GetCurrentStateName());
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void OnlyThePlayerCriesOncePerFall(bool player, int criesPerFall)
+    {
+        (HeadlessHost host, GameObject root) = OneCharacter(player);
+        using (host)
+        {
+            GameObject model = LooksFixture.Model(root);
+            var source = model.GetComponent<AudioSource>()!;
+            var animator = model.GetComponent<Animator>()!;
+
+            LooksFixture.KnockDown(root, new Vector3(0f, 3f, 2f));
+            host.StepSeconds(0.4f);
+            // A second hit while the first fall lasts belongs to the same fall.
+            LooksFixture.KnockDown(root, new Vector3(0f, 3f, -2f));
+            Assert.True(host.StepUntil(() => animator.Enabled, maxSeconds: 2f));
+            Assert.Equal(criesPerFall, source.OneShotsStarted);
+
+            host.StepSeconds(6f);
+            LooksFixture.KnockDown(root, new Vector3(0f, 3f, 2f));
+            host.StepSeconds(1.5f);
+            Assert.Equal(2 * criesPerFall, source.OneShotsStarted);
+        }
+    }
+
+    [Fact]
+    public void AHitDuringTheFallStartsNoSecondStandUp()
+    {
+        (HeadlessHost host, GameObject root) = OneCharacter();
+        using (host)
+        {
+            GameObject model = LooksFixture.Model(root);
+            var animator = model.GetComponent<Animator>()!;
+            var ragdoll = model.GetComponent<Ragdoll>()!;
+            LooksFixture.KnockDown(root, Vector3.Zero);
+            host.StepSeconds(0.5f);
+            LooksFixture.KnockDown(root, Vector3.Zero);
+            host.Step(1);
+            Assert.True(ragdoll.Temp);
+
+            Assert.True(host.StepUntil(() => animator.Enabled, maxSeconds: 1f));
+            Assert.False(ragdoll.MoveTarget);
+            // A second routine would come due half a second later and trigger the stand-up again.
+            host.StepSeconds(0.7f);
+            Assert.False(animator.GetBool(Ragdoll.OnFrontTrigger) || animator.GetBool(Ragdoll.OnBackTrigger));
+            Assert.False(ragdoll.Temp);
+            Assert.True(animator.Enabled);
+        }
+    }
+
+    [Fact]
+    public void TheModelClosesOnTheRootByAFifthEachFrameAndSnapsToItWhenItGetsUp()
+    {
+        (HeadlessHost host, GameObject root) = OneCharacter();
+        using (host)
+        {
+            GameObject model = LooksFixture.Model(root);
+            var animator = model.GetComponent<Animator>()!;
+            LooksFixture.KnockDown(root, Vector3.Zero);
+            model.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+
+            // Frames of 0.02 s: each closes ten frame times (a fifth) of the gap.
+            float expected = 1f;
+            for (int frame = 0; frame < 10; frame++)
+            {
+                host.Step(1);
+                expected *= 0.8f;
+                Assert.Equal(expected, model.Transform.LocalPosition.X, 3);
+            }
+
+            Assert.True(host.StepUntil(() => animator.Enabled, maxSeconds: 2f));
+            Assert.Equal(Vector3.Zero, model.Transform.LocalPosition);
+        }
+    }
+
+    [Fact]
+    public void TheLimbsGoLimpWhileTheAnimationIsOffAndTheStandUpBlinksTheCharacterUpright()
+    {
+        (HeadlessHost host, GameObject root) = OneCharacter();
+        using (host)
+        {
+            GameObject model = LooksFixture.Model(root);
+            var rig = model.GetComponent<RagdollRig>()!;
+            var ragdoll = model.GetComponent<Ragdoll>()!;
+            var blink = model.GetComponent<Blink>()!;
+            Assert.All(rig.Bones, b => Assert.True(b.IsKinematic));
+            Assert.False(ragdoll.StunnedStar!.ActiveSelf);
+
+            LooksFixture.KnockDown(root, new Vector3(0f, 4f, 3f));
+            host.Step(2);
+            Assert.All(rig.Bones, b => Assert.False(b.IsKinematic));
+            Assert.True(ragdoll.StunnedStar.ActiveSelf);
+            Assert.Equal(31, root.Layer);
+            // The limp body hangs from hips held at the flying root.
+            host.StepSeconds(0.5f);
+            Assert.InRange(Vector3.Distance(ragdoll.Hips!.Position, model.Transform.Position + ragdoll.Offset), 0f, 0.05f);
+
+            Assert.True(host.StepUntil(() => rig.Bones[0].IsKinematic, maxSeconds: 1f));
+            Assert.True(host.StepUntil(() => blink.BlinkCount > 0, maxSeconds: 2f), "the stand-up clip never started the blinking");
+            Assert.True(host.StepUntil(() => root.Layer == 9, maxSeconds: 4f));
+            Assert.False(ragdoll.StunnedStar.ActiveSelf);
+            Assert.True(model.GetComponent<CharacterRig>()!.Body!.Enabled);
+        }
+    }
+}
+
+/// <summary>Holds its object's rotation every frame, after physics and before the timed routines.</summary>
+public sealed class HoldRotation : Component
+{
+    public Quaternion Rotation = Quaternion.Identity;
+
+    protected override void OnUpdate() => Transform.Rotation = Rotation;
+}
