@@ -79,6 +79,35 @@ public sealed class CountdownTests
         Assert.Equal("GO !", countdown.GetComponent<Label>()!.Text);
     }
 
+    [Fact]
+    public void TheRealRoundStandsStillBehindTheCountdownAndMovesOnceItEnds()
+    {
+        using var host = new HeadlessHost(seed: 7);
+        Engine.Platform.Reachability.Override = true;
+        Services.ADManager.NoInternet = false;
+        Wobblers.Scenes.GameScenes.RegisterAll(host.Runtime.Scenes);
+        host.LoadScene(Wobblers.Scenes.SceneNames.Round);
+        host.Step(3);
+        Transform player = host.Find<Wobblers.Characters.CharacterKeyboardInput>()!.Transform;
+        System.Numerics.Vector3 start = player.Position;
+
+        host.Input.Hold(Engine.Input.Key.D);
+        host.StepSeconds(2.5f);
+        Assert.Equal(start, player.Position);
+        Assert.False(GameHandler.Instance!.StartGame);
+        Assert.NotNull(GameObject.Find("Nameplate"));
+        Assert.Null(GameObject.Find("StatePlayers"));
+
+        Assert.True(host.StepUntil(() => GameHandler.Instance!.StartGame, 4f));
+        host.StepSeconds(1f);
+        host.Input.Release(Engine.Input.Key.D);
+
+        Assert.True(System.Numerics.Vector3.Distance(start, player.Position) > 1f, "the player did not move after the countdown");
+        Assert.Null(GameObject.Find("Nameplate"));
+        Assert.NotNull(GameObject.Find("ControlPanel"));
+        Assert.Equal(GameHandler.Instance!.ActiveArenaKind == ArenaKind.Bomb, GameObject.Find("StateTime") != null);
+    }
+
     [Theory]
     [InlineData(4, 3)]
     [InlineData(3, 2)]
