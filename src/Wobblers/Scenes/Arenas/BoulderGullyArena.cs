@@ -7,34 +7,82 @@ using Wobblers.Scenes.Building;
 
 namespace Wobblers.Scenes.Arenas;
 
+/// <summary>
+/// A long, narrow gully climbing toward +Z. Three cannons at the top roll boulders down it, the purple one
+/// faster than the others; wedges on the slope give cover, a drain at the foot swallows the boulders, and
+/// a belt on the last few metres pushes back before the crown.
+/// </summary>
 public sealed class BoulderGullyArena : ArenaBuilder
 {
+    private const float Width = 18f;
+    private const float SlopeFoot = 14f;
+    private const float SlopeRun = 120f;
+    private const float SlopeRise = 15f;
+    private const float Top = SlopeFoot + SlopeRun;
+    private static readonly Vector3 CrownGround = new(0f, SlopeRise, Top + 22f);
+
     public override string Name => "Boulder Gully";
 
     public override ArenaKind Kind => ArenaKind.Crown;
 
-    protected override Vector3 PlayerStart => new Vector3(0f, 0.2f, 3f);
+    protected override Vector3 PlayerStart => new(0f, 0.05f, 4f);
 
-    protected override (Vector3 From, Vector3 To) View => (new Vector3(0f, 10f, -8f), new Vector3(0f, 4f, 20f));
+    protected override (Vector3 From, Vector3 To) View => (new Vector3(-22f, 24f, -12f), new Vector3(0f, 6f, 60f));
+
+    private static float SurfaceAt(float z) => Math.Clamp((z - SlopeFoot) / SlopeRun, 0f, 1f) * SlopeRise;
 
     protected override void BuildCourse(Transform root)
     {
-        Meadow(root, new Vector3(0f, 0f, 40f), 90f, 120f);
-        Blocks.Box(root, "StartPad", new Vector3(0f, -0.25f, 3f), new Vector3(20f, 0.5f, 8f), Palette.Stone);
-        Blocks.Ramp(root, "Gully", new Vector3(0f, 0f, 7f), 16f, 64f, 12f, 0.6f, Palette.Peach);
-        Blocks.Box(root, "WallLeft", new Vector3(-8.6f, 7f, 39f), new Vector3(1.2f, 6f, 66f), Palette.Lavender, new Vector3(-10.6f, 0f, 0f));
-        Blocks.Box(root, "WallRight", new Vector3(8.6f, 7f, 39f), new Vector3(1.2f, 6f, 66f), Palette.Lavender, new Vector3(-10.6f, 0f, 0f));
-        for (int i = 0; i < 4; i++)
+        Meadow(root, new Vector3(0f, 0f, 75f), 150f, 230f);
+        GameObject course = Blocks.Group(root, "Course");
+        Transform c = course.Transform;
+        CourseFloor.Floor(c, "StartPad", new Vector3(0f, 0f, 3f), Width, 22f, Palette.Stone);
+        CourseFloor.SideWalls(c, "StartWall", -Width * 0.5f, Width * 0.5f, -8f, SlopeFoot, 0f, 1.6f, Palette.Coral);
+        Blocks.SolidBox(c, "BackWall", new Vector3(0f, 0.3f, -8.4f), new Vector3(Width + 1.6f, 2.6f, 0.8f), Palette.Coral);
+        CourseFloor.Slope(c, "Gully", new Vector3(0f, 0f, SlopeFoot), Width, SlopeRun, SlopeRise, Palette.Peach, 1.6f, Palette.Coral);
+        float pitch = -MathF.Atan2(SlopeRise, SlopeRun) * (180f / MathF.PI);
+        for (int i = 1; i < 8; i++)
         {
-            float z = 20f + (i * 12f);
-            Blocks.Box(root, $"Rock{i}", new Vector3(i % 2 == 0 ? -3.5f : 3.5f, (z - 7f) * 0.1875f + 0.9f, z), new Vector3(3f, 1.8f, 2f), Palette.Slate);
-            Blocks.Sphere(root, $"Boulder{i}", new Vector3(i % 2 == 0 ? 2f : -2f, (z + 6f - 7f) * 0.1875f + 1.3f, z + 6f), 1.2f, Palette.Coral);
+            float z = SlopeFoot + (i * SlopeRun / 8f);
+            Blocks.Box(c, $"Band{i}", new Vector3(0f, SurfaceAt(z) + 0.02f, z), new Vector3(Width, 0.04f, 1.5f), Palette.Cream, new Vector3(pitch, 0f, 0f));
         }
 
-        Blocks.Cylinder(root, "FastSpawner", new Vector3(5f, 14f, 74f), 1.2f, 3f, Palette.Candy);
-        Blocks.Cylinder(root, "Spawner", new Vector3(-5f, 14f, 74f), 1.2f, 3f, Palette.Coral);
-        Blocks.Box(root, "Top", new Vector3(0f, 11.75f, 76f), new Vector3(18f, 0.5f, 10f), Palette.Stone);
-        Blocks.Box(root, "LastSlider", new Vector3(0f, 12.05f, 74f), new Vector3(10f, 0.1f, 3f), Palette.Grape);
-        Crown(root, new Vector3(0f, 12f, 79f));
+        CourseFloor.Floor(c, "Top", new Vector3(0f, SlopeRise, Top + 14f), Width, 28f, Palette.Stone);
+        CourseFloor.SideWalls(c, "TopWall", -Width * 0.5f, Width * 0.5f, Top, Top + 28f, SlopeRise, 1.6f, Palette.Coral);
+        Blocks.SolidBox(c, "FarWall", new Vector3(0f, SlopeRise + 0.3f, Top + 28.4f), new Vector3(Width + 1.6f, 2.6f, 0.8f), Palette.Coral);
+
+        (float X, float Z)[] cover = { (-5f, 28f), (4.5f, 40f), (-1f, 54f), (6f, 66f), (-6f, 78f), (2f, 92f), (-4f, 104f), (5f, 116f) };
+        for (int i = 0; i < cover.Length; i++)
+        {
+            (float x, float z) = cover[i];
+            Blocks.SolidBox(c, $"Cover{i}", new Vector3(x, SurfaceAt(z) + 0.6f, z), new Vector3(2.4f, 2.2f, 2.4f), i % 2 == 0 ? Palette.Lavender : Palette.Mint,
+                new Vector3(0f, 45f, 0f));
+        }
+
+        GameObject hazards = Blocks.Group(root, "Hazards");
+        Transform h = hazards.Transform;
+        CoursePieces.Drain(h, "Blocker", new Vector3(0f, 0f, 11f), Width, 3f);
+        GameObject boulder = CoursePieces.BallTemplate(h, "Boulder", 1.1f, Palette.Lemon);
+        GameObject pebble = CoursePieces.BallTemplate(h, "SmallBoulder", 0.8f, Palette.Candy);
+        CoursePieces.Launcher(h, "BallSpawnLeft", new Vector3(-5.5f, SlopeRise + 1.8f, Top + 6f), 180f, 8f, 3.4f, false, boulder, pebble);
+        CoursePieces.Launcher(h, "BallSpawnFast", new Vector3(0f, SlopeRise + 1.8f, Top + 6f), 180f, 8f, 4.2f, true, boulder);
+        CoursePieces.Launcher(h, "BallSpawnRight", new Vector3(5.5f, SlopeRise + 1.8f, Top + 6f), 180f, 8f, 3.8f, false, boulder, pebble);
+
+        GameObject belts = Blocks.Group(root, "Belts");
+        CoursePieces.SliderStrip(belts.Transform, "LastBelt", new Vector3(0f, SlopeRise + 0.03f, CrownGround.Z - 4f), Width, 2.4f, 0f, false, 0.5f);
+
+        (Transform crown, Transform cameraCenter) = CrownPiece.Build(root, CrownGround, CrownGround + new Vector3(0f, 3.5f, -9f));
+        MeshCombiner.CombineChildren(course, "Boulder Gully course");
+
+        float Y(float z) => SurfaceAt(z) + 0.05f;
+        var route = new RaceRoute(
+            RoutePoints.Grid(root, "StartPoint", new Vector3(0f, 0.05f, 2f), 6, 4, 2.4f, 2.2f),
+            RoutePoints.Across(root, "Target01", new Vector3(0f, Y(34f), 34f), 12f, 4),
+            RoutePoints.Across(root, "Target02", new Vector3(0f, Y(84f), 84f), 12f, 4),
+            RoutePoints.Across(root, "Target03", new Vector3(0f, Y(Top + 2f), Top + 2f), 8f, 3),
+            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, SlopeRise + 0.05f, CrownGround.Z - 5.3f), 6f, 3),
+            crown,
+            cameraCenter);
+        root.GameObject.AddComponent<RaceCourse>(r => r.Route = route);
     }
 }

@@ -7,36 +7,115 @@ using Wobblers.Scenes.Building;
 
 namespace Wobblers.Scenes.Arenas;
 
+/// <summary>
+/// A walled path: hammers swing across its first narrow stretch, two long sweepers turn on the wide deck
+/// in the middle, pendulums swing along the second narrow stretch, and a belt pushes back on the last
+/// few metres before the crown.
+/// </summary>
 public sealed class HammerRunArena : ArenaBuilder
 {
+    private const float Narrow = 7f;
+    private const float Deck = 22f;
+    private static readonly Vector3 CrownGround = new(0f, 0f, 148f);
+
     public override string Name => "Hammer Run";
 
     public override ArenaKind Kind => ArenaKind.Crown;
 
-    protected override Vector3 PlayerStart => new Vector3(0f, 0.2f, 3f);
+    protected override Vector3 PlayerStart => new(0f, 0.05f, 4f);
 
-    protected override (Vector3 From, Vector3 To) View => (new Vector3(0f, 9f, -7f), new Vector3(0f, 1f, 18f));
+    protected override (Vector3 From, Vector3 To) View => (new Vector3(-20f, 18f, -8f), new Vector3(0f, 2f, 40f));
 
     protected override void BuildCourse(Transform root)
     {
-        Water(root, 180f, -5f);
-        Blocks.Box(root, "StartPad", new Vector3(0f, -0.25f, 3f), new Vector3(16f, 0.5f, 8f), Palette.Stone);
-        Blocks.Box(root, "Path", new Vector3(0f, -0.25f, 40f), new Vector3(5f, 0.5f, 66f), Palette.Mint);
-        for (int i = 0; i < 5; i++)
+        Meadow(root, new Vector3(0f, 0f, 70f), 140f, 210f);
+        GameObject course = Blocks.Group(root, "Course");
+        Transform c = course.Transform;
+        Stretch(c, "Start", -10f, 8f, 24f, Palette.Stone);
+        Blocks.SolidBox(c, "BackWall", new Vector3(0f, 0.1f, -10.4f), new Vector3(25.6f, 2.2f, 0.8f), Palette.Lavender);
+        Stretch(c, "HammerPath", 8f, 62f, Narrow, Palette.Mint);
+        Stretch(c, "SweeperDeck", 62f, 100f, Deck, Palette.Peach);
+        Stretch(c, "PendulumPath", 100f, 134f, Narrow, Palette.Teal);
+        Stretch(c, "CrownYard", 134f, 156f, 16f, Palette.Stone);
+        Blocks.SolidBox(c, "FarWall", new Vector3(0f, 0.1f, 156.4f), new Vector3(17.6f, 2.2f, 0.8f), Palette.Lavender);
+        // Where the path changes width the wider part is closed off beside the narrow one.
+        Shoulder(c, "StartShoulder", 8f, 24f);
+        Shoulder(c, "DeckInShoulder", 62f, Deck);
+        Shoulder(c, "DeckOutShoulder", 100f, Deck);
+        Shoulder(c, "YardShoulder", 134f, 16f);
+        for (int i = 0; i < 6; i++)
         {
-            float z = 14f + (i * 10f);
-            Blocks.Box(root, $"GantryLeft{i}", new Vector3(-4f, 3f, z), new Vector3(0.6f, 6f, 0.6f), Palette.Slate);
-            Blocks.Box(root, $"GantryRight{i}", new Vector3(4f, 3f, z), new Vector3(0.6f, 6f, 0.6f), Palette.Slate);
-            Blocks.Box(root, $"GantryTop{i}", new Vector3(0f, 6.2f, z), new Vector3(8.6f, 0.6f, 0.6f), Palette.Slate);
-            GameObject hammer = Blocks.Group(root, $"Hammer{i}", new Vector3(0f, 6f, z));
-            hammer.Transform.LocalRotation = Wobblers.Engine.Mathematics.Rotation.Euler(0f, 0f, (i % 2 == 0 ? 35f : -35f));
-            Blocks.Box(hammer.Transform, "Handle", new Vector3(0f, -2.2f, 0f), new Vector3(0.3f, 4.4f, 0.3f), Palette.Cream);
-            Blocks.Cylinder(hammer.Transform, "Head", new Vector3(0f, -4.6f, 0f), 0.9f, 2.4f, Palette.Coral, new Vector3(0f, 0f, 90f));
+            float z = 14f + (i * 8f);
+            Frame(c, $"HammerFrame{i}", z, Narrow, 6.6f);
         }
 
-        Blocks.Box(root, "Sweeper", new Vector3(0f, 0.5f, 62f), new Vector3(9f, 0.5f, 0.5f), Palette.Lemon, new Vector3(0f, 40f, 0f));
-        Blocks.Box(root, "Slider", new Vector3(0f, 0.05f, 68f), new Vector3(5f, 0.1f, 6f), Palette.Grape);
-        Blocks.Box(root, "FinishPad", new Vector3(0f, -0.25f, 76f), new Vector3(12f, 0.5f, 8f), Palette.Stone);
-        Crown(root, new Vector3(0f, 0f, 77f));
+        for (int i = 0; i < 4; i++)
+        {
+            Frame(c, $"PendulumFrame{i}", 106f + (i * 8f), Narrow, 6.6f);
+        }
+
+        GameObject hazards = Blocks.Group(root, "Hazards");
+        Transform h = hazards.Transform;
+        Color[] heads = { Palette.Coral, Palette.Grape, Palette.Candy };
+        for (int i = 0; i < 6; i++)
+        {
+            CoursePieces.Hammer(h, $"Hammer{i}", new Vector3(0f, 6.2f, 14f + (i * 8f)), 5.2f, Vector3.UnitZ, 62f, 2.4f + ((i % 3) * 0.3f),
+                (i * 0.29f) % 1f, heads[i % heads.Length]);
+        }
+
+        CoursePieces.Sweeper(h, "Sweeper0", new Vector3(0f, 0f, 72f), 19f, 65f, 0.7f);
+        CoursePieces.Sweeper(h, "Sweeper1", new Vector3(0f, 0f, 90f), 19f, -75f, 0.7f, 90f);
+        for (int i = 0; i < 4; i++)
+        {
+            GameObject pendulum = CoursePieces.Hammer(h, $"Pendulum{i}", new Vector3(i % 2 == 0 ? -1.6f : 1.6f, 6.2f, 106f + (i * 8f)), 5.2f,
+                Vector3.UnitX, 50f, 2.2f + ((i % 2) * 0.4f), (i * 0.37f) % 1f, Palette.Lemon);
+            pendulum.Transform.Find("Head")!.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
+        }
+
+        GameObject belts = Blocks.Group(root, "Belts");
+        CoursePieces.SliderStrip(belts.Transform, "LastBelt", new Vector3(0f, 0.03f, 144f), 16f, 2.4f, 0f, false, 0.5f);
+
+        (Transform crown, Transform cameraCenter) = CrownPiece.Build(root, CrownGround, CrownGround + new Vector3(0f, 3.5f, -9f));
+        MeshCombiner.CombineChildren(course, "Hammer Run course");
+
+        var route = new RaceRoute(
+            RoutePoints.Grid(root, "StartPoint", new Vector3(0f, 0.05f, 2f), 6, 4, 2.6f, 2.2f),
+            RoutePoints.Across(root, "Target01", new Vector3(0f, 0.05f, 61f), 3f, 2),
+            RoutePoints.Across(root, "Target02", new Vector3(0f, 0.05f, 101f), 3f, 2),
+            RoutePoints.Across(root, "Target03", new Vector3(0f, 0.05f, 136f), 3f, 2),
+            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, 0.05f, 142.7f), 6f, 3),
+            crown,
+            cameraCenter);
+        root.GameObject.AddComponent<RaceCourse>(r => r.Route = route);
+    }
+
+    /// <summary>A walled stretch of floor from <paramref name="z0"/> to <paramref name="z1"/>.</summary>
+    private static void Stretch(Transform course, string name, float z0, float z1, float width, Color colour)
+    {
+        CourseFloor.Floor(course, name, new Vector3(0f, 0f, (z0 + z1) * 0.5f), width, z1 - z0, colour);
+        CourseFloor.SideWalls(course, $"{name}Wall", -width * 0.5f, width * 0.5f, z0, z1, 0f, 1.2f, Palette.Lavender);
+    }
+
+    /// <summary>The wall across a wide part's end beside a narrow path's mouth.</summary>
+    private static void Shoulder(Transform course, string name, float z, float wideWidth)
+    {
+        float inner = Narrow * 0.5f;
+        float width = (wideWidth * 0.5f) - inner + 0.8f;
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Blocks.SolidBox(course, $"{name}{side}", new Vector3(side * (inner + (width * 0.5f)), 0.1f, z), new Vector3(width, 2.2f, 0.8f), Palette.Lavender);
+        }
+    }
+
+    /// <summary>A gantry over the path that a hammer hangs from.</summary>
+    private static void Frame(Transform course, string name, float z, float width, float height)
+    {
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            Blocks.SolidBox(course, $"{name}Post{side}", new Vector3(side * ((width * 0.5f) + 0.5f), height * 0.5f, z), new Vector3(0.6f, height, 0.6f),
+                Palette.Slate);
+        }
+
+        Blocks.Box(course, $"{name}Beam", new Vector3(0f, height, z), new Vector3(width + 1.6f, 0.6f, 0.6f), Palette.Slate);
     }
 }

@@ -3,38 +3,90 @@ using Wobblers.Content;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Rendering;
 using Wobblers.Match;
+using Wobblers.Rules;
 using Wobblers.Scenes.Building;
 
 namespace Wobblers.Scenes.Arenas;
 
+/// <summary>
+/// A wide hill climbed toward +Z. Cannons on the summit roll boulders down at the climbers, a drain at the
+/// foot swallows them, and wedge-shaped blocks on the slope give cover and split the boulders' paths.
+/// </summary>
 public sealed class SummitArena : ArenaBuilder
 {
+    private const float Width = 32f;
+    private const float SlopeFoot = 14f;
+    private const float SlopeRun = 110f;
+    private const float SlopeRise = 18f;
+    private const float Top = SlopeFoot + SlopeRun;
+    private static readonly Vector3 CrownGround = new(0f, SlopeRise, Top + 16f);
+
     public override string Name => "Summit";
 
     public override ArenaKind Kind => ArenaKind.Crown;
 
-    protected override Vector3 PlayerStart => new Vector3(0f, 0.2f, 4f);
+    protected override Vector3 PlayerStart => new(0f, 0.05f, 4.5f);
 
-    protected override (Vector3 From, Vector3 To) View => (new Vector3(0f, 9f, -9f), new Vector3(0f, 3f, 14f));
+    protected override (Vector3 From, Vector3 To) View => (new Vector3(-26f, 30f, -16f), new Vector3(0f, 8f, 62f));
+
+    private static float SurfaceAt(float z) => Math.Clamp((z - SlopeFoot) / SlopeRun, 0f, 1f) * SlopeRise;
 
     protected override void BuildCourse(Transform root)
     {
-        Meadow(root, new Vector3(0f, 0f, 30f), 90f, 110f);
-        Blocks.Box(root, "StartPad", new Vector3(0f, -0.25f, 4f), new Vector3(26f, 0.5f, 12f), Palette.Stone);
-        Blocks.Ramp(root, "Slope", new Vector3(0f, 0f, 10f), 26f, 50f, 10f, 0.6f, Palette.Mint);
-        Blocks.Box(root, "Top", new Vector3(0f, 9.75f, 66f), new Vector3(26f, 0.5f, 12f), Palette.Stone);
-        for (int i = 0; i < 6; i++)
+        GameObject course = Blocks.Group(root, "Course");
+        Transform c = course.Transform;
+        Meadow(root, new Vector3(0f, 0f, 70f), 160f, 220f);
+        CourseFloor.Floor(c, "StartPad", new Vector3(0f, 0f, 3f), Width, 22f, Palette.Stone);
+        CourseFloor.SideWalls(c, "StartWall", -Width * 0.5f, Width * 0.5f, -8f, SlopeFoot, 0f, 1.4f, Palette.Lavender);
+        Blocks.SolidBox(c, "BackWall", new Vector3(0f, 0.2f, -8.4f), new Vector3(Width + 1.6f, 2.4f, 0.8f), Palette.Lavender);
+        CourseFloor.Slope(c, "Slope", new Vector3(0f, 0f, SlopeFoot), Width, SlopeRun, SlopeRise, Palette.Mint, 1.4f, Palette.Lavender);
+        // Stripes across the slope help judge the climb and the boulders' speed.
+        for (int i = 1; i < 6; i++)
         {
-            float z = 18f + (i * 7f);
-            float x = (i % 2 == 0 ? -1f : 1f) * (4f + (i % 3) * 2.5f);
-            Blocks.Box(root, $"Cover{i}", new Vector3(x, (z - 10f) * 0.2f + 0.8f, z), new Vector3(3f, 1.6f, 1.2f), Palette.Lavender);
+            float z = SlopeFoot + (i * SlopeRun / 6f);
+            Blocks.Box(c, $"Stripe{i}", new Vector3(0f, SurfaceAt(z) + 0.02f, z), new Vector3(Width, 0.04f, 1.2f), Palette.Cream,
+                new Vector3(-MathF.Atan2(SlopeRise, SlopeRun) * (180f / MathF.PI), 0f, 0f));
         }
 
-        Blocks.Cylinder(root, "BallSpawnLeft", new Vector3(-9f, 11.5f, 68f), 1.2f, 3f, Palette.Coral);
-        Blocks.Cylinder(root, "BallSpawnRight", new Vector3(9f, 11.5f, 68f), 1.2f, 3f, Palette.Coral);
-        Blocks.Sphere(root, "Ball", new Vector3(-5f, 8f, 52f), 1.1f, Palette.Lemon);
-        Blocks.Box(root, "BlockerLeft", new Vector3(-8f, 0.4f, 11f), new Vector3(6f, 0.8f, 1f), Palette.Peach);
-        Blocks.Box(root, "BlockerRight", new Vector3(8f, 0.4f, 11f), new Vector3(6f, 0.8f, 1f), Palette.Peach);
-        Crown(root, new Vector3(0f, 10f, 68f));
+        CourseFloor.Floor(c, "Summit", new Vector3(0f, SlopeRise, Top + 12f), Width, 24f, Palette.Stone);
+        CourseFloor.SideWalls(c, "SummitWall", -Width * 0.5f, Width * 0.5f, Top, Top + 24f, SlopeRise, 1.4f, Palette.Lavender);
+        Blocks.SolidBox(c, "FarWall", new Vector3(0f, SlopeRise + 0.2f, Top + 24.4f), new Vector3(Width + 1.6f, 2.4f, 0.8f), Palette.Lavender);
+
+        // Cover: wedges turned to the slope so a boulder glances off instead of parking against a face.
+        (float X, float Z)[] cover =
+        {
+            (-9f, 30f), (4f, 34f), (12f, 44f), (-3f, 52f), (-12f, 60f), (8f, 68f), (-6f, 80f), (11f, 88f), (0f, 98f), (-11f, 106f),
+        };
+        for (int i = 0; i < cover.Length; i++)
+        {
+            (float x, float z) = cover[i];
+            Blocks.SolidBox(c, $"Cover{i}", new Vector3(x, SurfaceAt(z) + 0.6f, z), new Vector3(2.6f, 2.2f, 2.6f),
+                i % 2 == 0 ? Palette.Peach : Palette.Candy, new Vector3(0f, 45f, 0f));
+        }
+
+        GameObject hazards = Blocks.Group(root, "Hazards");
+        CoursePieces.Drain(hazards.Transform, "Blocker", new Vector3(0f, 0f, 10f), Width, 3f);
+        GameObject boulder = CoursePieces.BallTemplate(hazards.Transform, "Boulder", 1.1f, Palette.Lemon);
+        GameObject bigBoulder = CoursePieces.BallTemplate(hazards.Transform, "BigBoulder", 1.5f, Palette.Coral);
+        float[] lanes = { -10f, 0f, 10f };
+        for (int i = 0; i < lanes.Length; i++)
+        {
+            CoursePieces.Launcher(hazards.Transform, $"BallSpawn{i}", new Vector3(lanes[i], SlopeRise + 1.8f, Top + 6f), 180f, 8f,
+                3.2f + (i * 0.4f), false, boulder, bigBoulder);
+        }
+
+        (Transform crown, Transform cameraCenter) = CrownPiece.Build(root, CrownGround, CrownGround + new Vector3(0f, 3.5f, -8f));
+        MeshCombiner.CombineChildren(course, "Summit course");
+
+        float Y(float z) => SurfaceAt(z) + 0.05f;
+        RaceRoute route = new(
+            RoutePoints.Grid(root, "StartPoint", new Vector3(0f, 0.05f, 2.5f), 6, 4, 2.6f, 2.4f),
+            RoutePoints.Across(root, "Target01", new Vector3(0f, Y(22f), 22f), 24f, 5),
+            RoutePoints.Across(root, "Target02", new Vector3(0f, Y(64f), 64f), 22f, 4),
+            RoutePoints.Across(root, "Target03", new Vector3(0f, Y(114f), 114f), 20f, 5),
+            RoutePoints.Ring(root, "TargetCollection", CrownGround + new Vector3(0f, CrownPiece.PodiumHeight, 0f), 2f, 3, 180f, 50f),
+            crown,
+            cameraCenter);
+        root.GameObject.AddComponent<RaceCourse>(r => r.Route = route);
     }
 }

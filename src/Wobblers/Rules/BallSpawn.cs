@@ -1,0 +1,67 @@
+using System.Numerics;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Randomness;
+using Wobblers.Engine.Timing;
+using Wobblers.Match;
+
+namespace Wobblers.Rules;
+
+/// <summary>
+/// Launches a ball from its template list along its forward axis every <see cref="RepeatTime"/> seconds
+/// once play starts, and stops for good when the round is decided.
+/// </summary>
+public sealed class BallSpawn : Component
+{
+    public bool SpawnStart;
+
+    public GameObject[] BallPrefabs = [];
+
+    /// <summary>Faster balls: 43 or 44 units per second instead of 38 or 39.</summary>
+    public bool SpecialPowers;
+
+    public float RepeatTime;
+
+    /// <summary>The round's end is checked every this many frames.</summary>
+    public int interval = 3;
+
+    protected override void OnUpdate()
+    {
+        GameHandler? round = GameHandler.Instance;
+        if (round == null)
+        {
+            return;
+        }
+
+        if (round.StartGame && !SpawnStart)
+        {
+            // Without a template or a positive period there is nothing sensible to repeat.
+            if (BallPrefabs.Length > 0 && RepeatTime > 0f)
+            {
+                InvokeRepeating(spawn, GameRandom.Range(0f, 0.5f), RepeatTime);
+            }
+
+            SpawnStart = true;
+        }
+
+        if (Time.FrameCount % Math.Max(1, interval) == 0 && round.IsWinner)
+        {
+            CancelInvoke();
+        }
+    }
+
+    /// <summary>Launches one ball now.</summary>
+    public void spawn()
+    {
+        if (BallPrefabs.Length == 0)
+        {
+            return;
+        }
+
+        GameObject template = BallPrefabs[GameRandom.Range(0, BallPrefabs.Length)];
+        GameObject ball = GameObject.Instantiate(template, Transform.Position, Quaternion.Identity, Transform.Parent);
+        ball.SetActive(true);
+        int speed = SpecialPowers ? GameRandom.Range(43, 45) : GameRandom.Range(38, 40);
+        ball.GetComponent<Body>()?.AddForce(Transform.Forward * speed, ForceMode.VelocityChange);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Rendering;
+
+namespace Wobblers.Scenes.Building;
+
+/// <summary>
+/// The fixed shapes race courses are laid out with: floors given by their top surface, walls along them,
+/// slopes that climb toward +Z (or any heading), round rims and trims, all with colliders.
+/// </summary>
+public static class CourseFloor
+{
+    /// <summary>Thickness of every floor slab: thick enough that nothing tunnels through it.</summary>
+    public const float Slab = 1f;
+
+    /// <summary>A flat floor whose top surface is centred on <paramref name="top"/>.</summary>
+    public static GameObject Floor(Transform parent, string name, Vector3 top, float width, float depth, Color color) =>
+        Blocks.SolidBox(parent, name, top - new Vector3(0f, Slab * 0.5f, 0f), new Vector3(width, Slab, depth), color);
+
+    /// <summary>Walls standing on a flat floor at <paramref name="floorY"/> along both sides of
+    /// [<paramref name="left"/>, <paramref name="right"/>] from <paramref name="z0"/> to <paramref name="z1"/>.</summary>
+    public static void SideWalls(Transform parent, string name, float left, float right, float z0, float z1, float floorY, float height,
+        Color color, float thickness = 0.8f)
+    {
+        var size = new Vector3(thickness, height + Slab, z1 - z0);
+        float y = floorY + ((height - Slab) * 0.5f);
+        Blocks.SolidBox(parent, $"{name}Left", new Vector3(left - (thickness * 0.5f), y, (z0 + z1) * 0.5f), size, color);
+        Blocks.SolidBox(parent, $"{name}Right", new Vector3(right + (thickness * 0.5f), y, (z0 + z1) * 0.5f), size, color);
+    }
+
+    /// <summary>A slope climbing <paramref name="rise"/> over <paramref name="run"/> toward +Z from a low
+    /// edge whose top is at <paramref name="foot"/>, with walls along both sides that follow it.</summary>
+    public static GameObject Slope(Transform parent, string name, Vector3 foot, float width, float run, float rise, Color color,
+        float wallHeight = 0f, Color? wallColor = null)
+    {
+        GameObject slope = Blocks.SolidRamp(parent, name, foot, width, run, rise, Slab, color);
+        if (wallHeight > 0f)
+        {
+            float pitch = -MathF.Atan2(rise, run) * (180f / MathF.PI);
+            float length = MathF.Sqrt((run * run) + (rise * rise));
+            foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+            {
+                Vector3 centre = foot + new Vector3(side * ((width * 0.5f) + 0.4f), (rise * 0.5f) + ((wallHeight - Slab) * 0.5f), run * 0.5f);
+                Blocks.SolidBox(parent, $"{name}Wall{(side < 0f ? "Left" : "Right")}", centre, new Vector3(0.8f, wallHeight + Slab, length),
+                    wallColor ?? color, new Vector3(pitch, 0f, 0f));
+            }
+        }
+
+        return slope;
+    }
+
+    /// <summary>A slope like <see cref="Slope"/> but heading <paramref name="yawDegrees"/> from +Z, its low edge
+    /// centred on <paramref name="foot"/>.</summary>
+    public static GameObject TurnedSlope(Transform parent, string name, Vector3 foot, float yawDegrees, float width, float run, float rise,
+        Color color)
+    {
+        GameObject holder = Blocks.Group(parent, name, foot, yawDegrees);
+        Blocks.SolidRamp(holder.Transform, "Slab", Vector3.Zero, width, run, rise, Slab, color);
+        return holder;
+    }
+
+    /// <summary>A ring of wall blocks round <paramref name="centre"/> (on the floor there), leaving out
+    /// the blocks whose middle heading falls in one of <paramref name="openings"/> (degrees from, to).</summary>
+    public static void Rim(Transform parent, string name, Vector3 centre, float radius, float height, int blocks, Color color,
+        params (float From, float To)[] openings)
+    {
+        float step = 360f / blocks;
+        float length = 2f * (radius + 0.4f) * MathF.Tan(MathF.PI / blocks) + 0.05f;
+        for (int i = 0; i < blocks; i++)
+        {
+            float heading = i * step;
+            bool open = false;
+            foreach ((float from, float to) in openings)
+            {
+                open |= heading >= from && heading <= to;
+            }
+
+            if (open)
+            {
+                continue;
+            }
+
+            float angle = heading * (MathF.PI / 180f);
+            var at = centre + new Vector3(MathF.Sin(angle) * (radius + 0.4f), (height - Slab) * 0.5f, MathF.Cos(angle) * (radius + 0.4f));
+            // Each block lies along the tangent, so its heading is the radial one plus a quarter turn.
+            Blocks.SolidBox(parent, $"{name}{i}", at, new Vector3(length, height + Slab, 0.8f), color, new Vector3(0f, heading, 0f));
+        }
+    }
+}
