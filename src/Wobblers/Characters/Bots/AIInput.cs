@@ -1,14 +1,308 @@
+using System.Collections;
+using System.Numerics;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Navigation;
+using Wobblers.Engine.Randomness;
+using Wobblers.Engine.Rendering;
+using Wobblers.Engine.Timing;
+using Wobblers.Match;
+
 namespace Wobblers.Characters;
 
-/// <summary>A bot's input. The bots' brain takes this place; until then a bot stands still.</summary>
-public class AIInput : CharacterInput
+/// <summary>
+/// A bot's brain, read by its walker exactly like the player's controls. Every frame it decides where the
+/// bot goes, steering a navigation agent over the arena, and writes a movement input and a jump latch.
+/// What it does depends on the arena's flags set on the bot template; no flag is a crown race.
+/// </summary>
+public sealed partial class AIInput : CharacterInput
 {
-    /// <summary>Set in the bomb arena's scene data: the bot keeps the scene's walking speed.</summary>
+    public NavMeshAgent? Agent;
+
+    public bool ImageLevel;
     public bool BombLevel;
+    public bool CircleLevel;
 
-    public override float GetHorizontalMovementInput() => 0f;
+    /// <summary>Picture arena: how close to its final tile the bot stops.</summary>
+    public float ImageDistance;
 
-    public override float GetVerticalMovementInput() => 0f;
+    /// <summary>The input: x is the horizontal input, z the vertical one, y rides along untouched.</summary>
+    public Vector3 MoveDirection;
 
-    public override bool IsJumpKeyPressed() => false;
+    public bool IsJumping;
+
+    /// <summary>Race: the final points, near enough to the crown to jump at it.</summary>
+    public Transform[] TargetCollection = [];
+
+    /// <summary>Race: the three stages of route points. Elsewhere <see cref="Target01"/> holds patrol points.</summary>
+    public Transform[] Target01 = [];
+    public Transform[] Target02 = [];
+    public Transform[] Target03 = [];
+
+    public bool Target01Clear;
+    public bool Target02Clear;
+    public bool Target03Clear;
+
+    /// <summary>Race: the final point is the destination.</summary>
+    public bool FinalTarget;
+
+    /// <summary>Race and picture destination.</summary>
+    public Transform? CurrentTarget;
+
+    /// <summary>Circle and bomb destination: a patrol point or a victim.</summary>
+    public Transform? Target;
+
+    /// <summary>The race's crown; its camera centre is what the last jump aims at.</summary>
+    public Transform? Crown;
+
+    public float TargetDistance;
+
+    /// <summary>Circle and bomb arenas: a patrol destination is set. Race and picture arenas: the bot may
+    /// move at all (set on the template).</summary>
+    public bool SetPatrol;
+
+    public float Distance;
+
+    /// <summary>Slider behaviour: 0 wait, 1 turn away, 2 run at the crown.</summary>
+    public int OnSlideState;
+
+    /// <summary>Drawn at the final jump: picks between slider states and mirrors the run.</summary>
+    public int ChangeState;
+
+    public float Runtime;
+    public float TempTime;
+    public float MinTime;
+
+    public int SelectedPropIndex;
+    public int SelectedMaterialIndex;
+
+    /// <summary>The prop models under the bot; one is worn.</summary>
+    public GameObject[] Props = [];
+
+    /// <summary>The body colours to choose from.</summary>
+    public Material[] Materials = [];
+
+    /// <summary>Dust shown while walking.</summary>
+    public GameObject? WalkingEffect;
+
+    public bool IsStunned;
+
+    public GameObject? StunnedStarEffect;
+
+    private static readonly Vector3 Zero = Vector3.Zero;
+
+    /// <summary>The walker this brain steers; found on the bot when not given.</summary>
+    public IBotBody? Body { get; set; }
+
+    private bool IsFall => Body?.IsFall ?? false;
+
+    private bool OnSlide => Body?.OnSlide ?? false;
+
+    private bool IsGrounded => Body?.IsGrounded ?? false;
+
+    public override float GetHorizontalMovementInput() => IsFall ? 0f : MoveDirection.X;
+
+    public override float GetVerticalMovementInput() => IsFall ? 0f : MoveDirection.Z;
+
+    public override bool IsJumpKeyPressed() => !(IsFall && OnSlide) && IsJumping;
+
+    /// <summary>The field of view saw a sweeper arm coming: hop over it, finding the way again after.</summary>
+    public void CircleJump()
+    {
+        if (Agent != null)
+        {
+            Agent.Enabled = false;
+        }
+
+        IsJumping = !IsJumping;
+        StartRoutine(ResetJump());
+    }
+
+    /// <summary>A bomb landed in this bot's hands: stars, and no moving for a moment.</summary>
+    public void StunnedAI()
+    {
+        StunnedStarEffect?.SetActive(true);
+        IsStunned = true;
+        StartRoutine(StunnnedRestoreAI());
+    }
+
+    public void Jump() => IsJumping = !IsJumping;
+
+    public void SetPatrolAI()
+    {
+        if (Target01.Length > 0)
+        {
+            Target = Target01[GameRandom.Range(0, Target01.Length)];
+        }
+
+        SetPatrol = true;
+    }
+
+    protected override void OnStart()
+    {
+        Body ??= BotBodies.Find(GameObject);
+        Dress();
+        if (Target01.Length > 0)
+        {
+            CurrentTarget = Target01[GameRandom.Range(0, Target01.Length)];
+        }
+
+        Target01Clear = true;
+    }
+
+    protected override void OnUpdate()
+    {
+        GameHandler? round = GameHandler.Instance;
+        bool started = round?.StartGame ?? false;
+        bool decided = round?.IsWinner ?? false;
+        if (CircleLevel)
+        {
+            CircleFrame(started, decided);
+        }
+        else if (!BombLevel && !ImageLevel)
+        {
+            if (!RaceFrame(started, decided))
+            {
+                return;
+            }
+        }
+
+        UpdateWalkingEffect();
+    }
+
+    private void Dress()
+    {
+        SelectedPropIndex = GameRandom.Range(0, Props.Length);
+        SelectedMaterialIndex = GameRandom.Range(0, Materials.Length);
+        if (SelectedMaterialIndex < Materials.Length)
+        {
+            BodyPaint.Apply(GameObject, Materials[SelectedMaterialIndex]);
+        }
+
+        for (int i = 0; i < Props.Length; i++)
+        {
+            Props[i]?.SetActive(i == SelectedPropIndex);
+        }
+    }
+
+    private void CircleFrame(bool started, bool decided)
+    {
+        if (!started || decided)
+        {
+            Stop();
+            return;
+        }
+
+        if (Agent != null && !Agent.Enabled)
+        {
+            StartRoutine(StartAgent());
+            return;
+        }
+
+        if (!SetPatrol)
+        {
+            SetPatrolAI();
+            Stop();
+            return;
+        }
+
+        if (Agent == null || Target == null)
+        {
+            return;
+        }
+
+        Agent.SetDestination(Target.Position);
+        if (Agent.RemainingDistance <= 1.25f)
+        {
+            SetPatrol = false;
+            Stop();
+        }
+        else
+        {
+            MoveAI();
+        }
+    }
+
+    /// <summary>Stands the bot still and takes the agent's hands off it.</summary>
+    private void Stop()
+    {
+        if (MoveDirection == Zero)
+        {
+            return;
+        }
+
+        MoveDirection = Zero;
+        if (Agent != null)
+        {
+            Agent.UpdatePosition = false;
+            Agent.UpdateRotation = false;
+        }
+    }
+
+    /// <summary>Steers along the agent's path: the horizontal input is the turn toward the path in radians,
+    /// the vertical one the forward share of the wanted velocity.</summary>
+    private void MoveAI()
+    {
+        if (Agent == null)
+        {
+            return;
+        }
+
+        if (IsFall || IsStunned)
+        {
+            MoveDirection = Zero;
+            Agent.NextPosition = Transform.Position;
+            Agent.UpdatePosition = false;
+            Agent.UpdateRotation = false;
+            Agent.UpdateUpAxis = false;
+            return;
+        }
+
+        Agent.UpdatePosition = true;
+        Agent.UpdateRotation = true;
+        Vector3 wanted = Agent.DesiredVelocity;
+        if (wanted.LengthSquared() > 1f)
+        {
+            wanted = Vector3.Normalize(wanted);
+        }
+
+        Vector3 local = Transform.InverseTransformDirection(wanted);
+        MoveDirection = new Vector3(MathF.Atan2(local.X, local.Z), 0f, local.Z);
+    }
+
+    private void UpdateWalkingEffect()
+    {
+        if (WalkingEffect == null)
+        {
+            return;
+        }
+
+        bool walking = MoveDirection != Zero && IsGrounded && !IsFall && !OnSlide;
+        if (WalkingEffect.ActiveSelf != walking)
+        {
+            WalkingEffect.SetActive(walking);
+        }
+    }
+
+    private IEnumerator ResetJump()
+    {
+        yield return Wait.Seconds(0.1f);
+        IsJumping = !IsJumping;
+        MoveDirection = Zero;
+    }
+
+    private IEnumerator StartAgent()
+    {
+        yield return Wait.Seconds(1f);
+        if (IsGrounded && Agent != null)
+        {
+            Agent.Enabled = true;
+        }
+    }
+
+    private IEnumerator StunnnedRestoreAI()
+    {
+        yield return Wait.RealSeconds(1.5f);
+        StunnedStarEffect?.SetActive(false);
+        IsStunned = false;
+    }
 }

@@ -30,6 +30,11 @@ public abstract class ArenaBuilder
         GameObject root = Blocks.Group(parent, Name);
         root.SetActive(false);
         BuildCourse(root.Transform);
+        if (root.GetComponent<RaceCourse>()?.Route is { } route)
+        {
+            BotTemplate.BuildRace(root.Transform, route);
+        }
+
         GameObject player = WalkerRig.Player(root.Transform, PlayerStart, Palette.Candy);
         FreeLookCamera follow = WalkerRig.FollowCamera(root.Transform, PlayerStart, player.Transform);
         player.GetComponent<AdvancedWalkerController>()!.cameraTransform = follow.CameraTransform;
