@@ -18,11 +18,7 @@ public static class HomeMenus
     {
         PopupHandler settings = SettingsPopup.Build(canvas);
         Widgets.Button(mainPanel.Transform, SettingsButtonName, "SETTINGS",
-            r => r.Anchor(new Vector2(1f, 1f), new Vector2(-40f, -128f), new Vector2(240f, 72f)), Palette.Candy, () =>
-            {
-                settings.GameObject.SetActive(true);
-                settings.Open();
-            }, 30f);
+            r => r.Anchor(new Vector2(1f, 1f), new Vector2(-40f, -128f), new Vector2(240f, 72f)), Palette.Candy, () => PopupShell.Show(settings), 30f);
         BuildMusicPlayer();
         BuildSoundEffects();
     }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Wobblers.Content;
-using Wobblers.Content.Sounds;
-using Wobblers.Engine.Audio;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.UI;
 using Wobblers.Menus;
@@ -19,24 +17,7 @@ public static class SettingsPopup
 
     public static PopupHandler Build(Transform canvas)
     {
-        GameObject popup = Widgets.Area(canvas, PopupName, r => r.Stretch());
-        popup.SetActive(false);
-        popup.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
-        PopupAnimation.AddTo(popup);
-        PopupHandler handler = popup.AddComponent<PopupHandler>(p =>
-        {
-            p.OpenClip = GameSounds.Pop;
-            p.CloseClip = GameSounds.PopClose;
-        });
-
-        GameObject card = Widgets.Panel(popup.Transform, "Card", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(660f, 470f)),
-            Palette.Lavender, 40f);
-        UiImage face = card.GetComponent<UiImage>()!;
-        face.BorderWidth = 6f;
-        face.BorderColor = Palette.Ink;
-        face.ShadowOffset = new Vector2(0f, -12f);
-        Widgets.Text(card.Transform, "Title", "SETTINGS", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(560f, 90f)), 66f,
-            Palette.Lemon, outline: 6f);
+        (PopupHandler handler, GameObject card) = PopupShell.Build(canvas, PopupName, "SETTINGS", new Vector2(660f, 470f), Palette.Lavender);
 
         UiSlider music = SwitchRow(card.Transform, "Music", "MUSIC", 60f);
         UiSlider sound = SwitchRow(card.Transform, "Sound", "SOUND", -60f);
