@@ -53,6 +53,11 @@ public sealed class Mover : Component
 
     public Vector3 currentGroundAdjustmentVelocity;
 
+    /// <summary>How fast the ground under the sensor moves where the character stands on it (zero on static
+    /// ground). The walker floats clear of the ground, so no friction carries it: a moving or turning
+    /// platform takes it along through this instead.</summary>
+    public Vector3 currentGroundVelocity;
+
     public Collider? col;
 
     public Body? rig;
@@ -213,6 +218,7 @@ public sealed class Mover : Component
         }
 
         currentGroundAdjustmentVelocity = Vector3.Zero;
+        currentGroundVelocity = Vector3.Zero;
         sensor.castLength = IsUsingExtendedSensorRange ? baseSensorRange + (colliderHeight * stepHeightRatio) : baseSensorRange;
         sensor.Cast();
         if (!sensor.HasDetectedHit())
@@ -224,14 +230,18 @@ public sealed class Mover : Component
         isGrounded = true;
         float distanceToGo = MiddleHeight - sensor.GetDistance();
         currentGroundAdjustmentVelocity = Transform.Up * (distanceToGo / Time.FixedDeltaTime);
+        if (sensor.GetCollider()?.AttachedBody is { } ground)
+        {
+            currentGroundVelocity = ground.GetPointVelocity(sensor.GetPosition());
+        }
     }
 
-    /// <summary>Hands the body the controller's velocity plus the ground adjustment.</summary>
+    /// <summary>Hands the body the controller's velocity plus the ground adjustment and the ground's own motion.</summary>
     public void SetVelocity(Vector3 velocity)
     {
         if (rig != null)
         {
-            rig.Velocity = velocity + currentGroundAdjustmentVelocity;
+            rig.Velocity = velocity + currentGroundAdjustmentVelocity + currentGroundVelocity;
         }
     }
 

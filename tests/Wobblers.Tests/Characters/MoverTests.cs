@@ -195,4 +195,72 @@ public sealed class MoverTests
         float firstAngle = MathF.Atan2(starts[1].Z, starts[1].X) * 180f / MathF.PI;
         Assert.Equal(offset ? 180f / rayCount : 0f, firstAngle, 3);
     }
+
+    /// <summary>Drives a kinematic platform along a straight line or round its own axis, as the arenas' movers do.</summary>
+    private sealed class PlatformDriver : Component
+    {
+        public Vector3 Velocity;
+        public float DegreesPerSecond;
+
+        protected override void OnPhysicsStep()
+        {
+            Body body = GetComponent<Body>()!;
+            float dt = Engine.Timing.Time.DeltaTime;
+            body.MovePosition(Transform.Position + (Velocity * dt));
+            body.MoveRotation(Engine.Mathematics.Rotation.Euler(0f, DegreesPerSecond * dt, 0f) * Transform.Rotation);
+        }
+    }
+
+    private static GameObject Platform(Vector3 velocity, float degreesPerSecond)
+    {
+        var platform = new GameObject("Platform");
+        platform.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        platform.AddComponent<Body>(b => b.IsKinematic = true);
+        platform.AddComponent<BoxCollider>(c => c.Size = new Vector3(12f, 1f, 12f));
+        platform.AddComponent<PlatformDriver>(d =>
+        {
+            d.Velocity = velocity;
+            d.DegreesPerSecond = degreesPerSecond;
+        });
+        return platform;
+    }
+
+    [Fact]
+    public void AMovingPlatformCarriesAStandingWalker()
+    {
+        using var host = WalkerWorld.Host(_ =>
+        {
+            Platform(new Vector3(2f, 0f, 0f), 0f);
+            WalkerWorld.Walker(new Vector3(0f, 0f, 1f));
+        });
+        Mover mover = host.Find<Mover>()!;
+        GameObject platform = host.FindObject("Platform")!;
+        host.Step(10);
+        Vector3 offset = mover.Transform.Position - platform.Transform.Position;
+
+        host.Step(100);
+
+        Assert.InRange(platform.Transform.Position.X, 4.3f, 4.5f);
+        Vector3 drift = mover.Transform.Position - platform.Transform.Position - offset;
+        Assert.True(drift.Length() < 0.1f, $"drifted {drift}");
+        Assert.True(mover.isGrounded);
+    }
+
+    [Fact]
+    public void ATurningPlatformTakesAWalkerRoundWithItAtTheSameRadius()
+    {
+        using var host = WalkerWorld.Host(_ =>
+        {
+            Platform(Vector3.Zero, 45f);
+            WalkerWorld.Walker(new Vector3(0f, 0f, 4f));
+        });
+        Mover mover = host.Find<Mover>()!;
+
+        host.Step(100);
+
+        // Two seconds at 45° a second: a quarter turn, from +Z round to +X.
+        Vector3 at = mover.Transform.Position;
+        Assert.Equal(4f, new Vector2(at.X, at.Z).Length(), 1);
+        Assert.True(at.X > 3.5f, $"ended at {at}");
+    }
 }
