@@ -70,6 +70,12 @@ public sealed class PopupHandler : Component
 
     public void AddBackground()
     {
+        // Opened twice, the popup keeps one dim: a second one would outlive the close and cover the screen.
+        if (m_background is { IsDestroyed: false, IsMarkedForDestroy: false })
+        {
+            return;
+        }
+
         Picture pixel = Picture.Solid(backgroundColor, BackgroundName);
         if (UI != null)
         {

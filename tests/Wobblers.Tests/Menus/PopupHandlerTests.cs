@@ -63,6 +63,15 @@ public sealed class PopupHandlerTests
         host.StepSeconds(PopupAnimation.CloseSeconds + 0.1f);
         Assert.False(popup.GameObject.ActiveSelf);
 
+        // Opened twice, closed once: no dim is left behind.
+        popup.GameObject.SetActive(true);
+        popup.Open();
+        popup.Open();
+        host.StepSeconds(0.5f);
+        popup.PopupClose();
+        host.StepSeconds(0.5f);
+        Assert.Null(GameObject.Find(PopupHandler.BackgroundName));
+
         // Shown again, it opens again from the start.
         popup.GameObject.SetActive(true);
         popup.Open();
