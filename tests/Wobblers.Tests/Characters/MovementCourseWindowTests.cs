@@ -8,6 +8,7 @@ using Wobblers.Engine.Navigation;
 using Wobblers.Engine.Physics;
 using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Timing;
+using Wobblers.Engine.UI;
 using Wobblers.Match;
 using Wobblers.Scenes;
 using Wobblers.Tests.Support;
@@ -62,6 +63,18 @@ public sealed class MovementCourseWindowTests
         Assert.True(top > 2f, $"jumped to {top}");
         headless.Input.Release(Key.W);
         RunSeconds(window, 1f);
+
+        // The on-screen stick, dragged to the right with the pointer.
+        Rect stick = GameObject.Find("Joystick")!.GetComponent<UiRect>()!.ScreenRect;
+        float startX = player.Position.X;
+        headless.Input.MovePointer(stick.Center);
+        headless.Input.HoldPointer();
+        window.RunFrame();
+        headless.Input.MovePointer(stick.Center + new Vector2(stick.Width, 0f));
+        RunSeconds(window, 0.5f);
+        headless.Input.ReleasePointer();
+        window.RunFrame();
+        Assert.True(player.Position.X > startX + 2f, $"the stick moved the player from {startX} to {player.Position.X}");
 
         // Onto the slider strip: it slows the player and pushes back toward the start.
         Place(walker, new Vector3(12f, 0.2f, 30f));

@@ -136,4 +136,21 @@ public sealed class TouchControlsTests
             Assert.False(dust.ActiveSelf);
         }
     }
+
+    [Fact]
+    public void ThePadsLeftStickSteersThePlayerAcrossTheGround()
+    {
+        var (host, input, _) = Controls();
+        using (host)
+        {
+            AdvancedWalkerController walker = input.GetComponent<AdvancedWalkerController>()!;
+            host.Input.SetLeftStick(new Vector2(-1f, 0f));
+
+            host.Step(50);
+
+            Assert.Equal(-1f, input.GetHorizontalMovementInput());
+            Assert.InRange(walker.Transform.Position.X, -7.6f, -6.5f);
+            Assert.Equal(0f, walker.Transform.Position.Z, 2);
+        }
+    }
 }
