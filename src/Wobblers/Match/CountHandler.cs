@@ -1,6 +1,7 @@
 using System.Globalization;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.UI;
+using Wobblers.Rules;
 
 namespace Wobblers.Match;
 
@@ -23,7 +24,7 @@ public sealed class CountHandler : Component
     public Label? CountText;
 
     /// <summary>The crown of a crown arena.</summary>
-    public Component? m_Crown;
+    public CrownHandler? m_Crown;
 
     /// <summary>The water of a water arena.</summary>
     public Component? m_Water;
@@ -41,7 +42,7 @@ public sealed class CountHandler : Component
         switch (KindOf(round))
         {
             case ArenaKind.Crown:
-                m_Crown = RoundRuleLookup.Find(RoundRuleLookup.CrownName);
+                m_Crown = GameObject.FindObjectOfType<CrownHandler>();
                 MaxCount = round.Level switch
                 {
                     LevelState.Level01 => 15,
@@ -86,7 +87,7 @@ public sealed class CountHandler : Component
         switch (KindOf(round))
         {
             case ArenaKind.Crown:
-                Count = RoundRuleLookup.ReadInt(m_Crown ??= RoundRuleLookup.Find(RoundRuleLookup.CrownName), RoundRuleLookup.CrownCount);
+                Count = (m_Crown ??= GameObject.FindObjectOfType<CrownHandler>())?.Count ?? Count;
                 ShowCount();
                 break;
             case ArenaKind.WaterTestedEveryFrame or ArenaKind.WaterTestedEveryFall:

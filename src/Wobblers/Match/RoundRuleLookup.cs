@@ -4,14 +4,11 @@ using Wobblers.Engine.Core;
 namespace Wobblers.Match;
 
 /// <summary>
-/// Reads the round rules' tallies for the counter: the crown's touches and the water's falls. They are
-/// found in the scene by their component names, so the counter works with whichever of them an arena
-/// carries and needs nothing of them but those numbers.
+/// Reads the water's fall count for the counter. The water is found in the scene by its component name, so
+/// the counter needs nothing of it but that number and works in a water arena that has none yet.
 /// </summary>
 internal static class RoundRuleLookup
 {
-    public const string CrownName = "CrownHandler";
-    public const string CrownCount = "Count";
     public const string WaterName = "Water";
     public const string WaterCount = "PlayerDeath";
 

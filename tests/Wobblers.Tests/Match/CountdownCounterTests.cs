@@ -72,9 +72,9 @@ public sealed class CountdownCounterTests
     [Fact]
     public void TheCrownsTouchesShowAgainstItsPlacesAndOtherArenasIgnoreUpdates()
     {
-        CrownHandler crown = null!;
+        Wobblers.Rules.CrownHandler crown = null!;
         using HeadlessHost host = CountdownRound.Host(LevelState.Level02, ArenaKind.Crown, _ =>
-            crown = new GameObject("Crown").AddComponent<CrownHandler>());
+            crown = new GameObject("Crown").AddComponent<Wobblers.Rules.CrownHandler>());
         Assert.True(host.StepUntil(() => GameHandler.Instance!.StartGame, 6f));
         host.Step();
         CountHandler counter = host.Find<CountHandler>()!;

@@ -2,13 +2,7 @@ using Wobblers.Engine.Core;
 
 namespace Wobblers.Tests.Match;
 
-// The counter reads the round rules by their component names; these carry only the numbers it reads.
-
-/// <summary>A crown with its touch count.</summary>
-public sealed class CrownHandler : Component
-{
-    public int Count;
-}
+// The counter reads the water by its component name; this one carries only the number it reads.
 
 /// <summary>The water with its fall count.</summary>
 public sealed class Water : Component

@@ -14,7 +14,7 @@ namespace Wobblers.Scenes.Round;
 
 /// <summary>
 /// The round's own screen: the countdown over the frozen arena, then the play UI — the header counter or
-X The arena's
+/// the bomb timer, the stick and the jump button, the double-tap area — and the round's music. The arena's
 /// nameplate joins the countdown so it is read while the round is frozen and leaves with it.
 /// </summary>
 public static class RoundUiBuilder
