@@ -151,11 +151,12 @@ public static class RoundUiBuilder
         GameObject speaker = new("CountdownSpeaker", canvas);
         AudioSource sound = speaker.AddComponent<AudioSource>(s => s.PlayOnAwake = false);
 
-        GameObject text = Widgets.Area(popup.Transform, "CountMessage", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -30f), new Vector2(700f, 320f)));
+        // Between the arena's name and the player, who stands just below the middle of the follow camera's view.
+        GameObject text = Widgets.Area(popup.Transform, "CountMessage", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(700f, 260f)));
         text.AddComponent<Label>(l =>
         {
             l.Text = "3";
-            l.FontSize = 210f;
+            l.FontSize = 190f;
             l.Color = Palette.Snow;
             l.OutlineWidth = 16f;
             l.OutlineColor = Palette.Grass;
