@@ -31,6 +31,22 @@ public sealed class AnimationControl : Component
         tr = Transform;
     }
 
+    protected override void OnStart()
+    {
+        // Added before the walker's controller, the companion looks again when it first runs.
+        if (controller == null)
+        {
+            controller = GetComponent<Controller>();
+            OnEnable();
+        }
+
+        if (animator == null)
+        {
+            animator = GetComponentInChildren<Animator>(includeInactive: true);
+            animatorTransform = animator?.Transform;
+        }
+    }
+
     protected override void OnEnable()
     {
         if (controller != null && !_listening)

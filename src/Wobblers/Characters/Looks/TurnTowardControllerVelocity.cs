@@ -31,6 +31,8 @@ public sealed class TurnTowardControllerVelocity : Component
     {
         tr = Transform;
         parentTransform = Transform.Parent;
+        // A model built before its walker finds the walker it hangs under.
+        controller ??= Transform.Parent?.GameObject.GetComponentInParent<Controller>();
         if (controller == null)
         {
             Log.Warning("No controller script has been assigned to this 'TurnTowardControllerVelocity' component!");

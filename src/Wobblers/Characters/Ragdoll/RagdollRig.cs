@@ -8,13 +8,18 @@ namespace Wobblers.Characters;
 /// Hands the model's bones between animation and physics: kinematic (posed by the clips, following the
 /// animation) while the model's animation runs, free (gravity and joints) once it is switched off. A
 /// character frozen for the winner's pose has its own body made kinematic; its limbs then stay as they are
-/// too. The bones live on <see cref="LimbLayer"/>, which characters (layers 9 and 31) and other limbs do
-/// not collide with, so a ragdoll never shoves the capsule it belongs to or a neighbour.
+/// too. Animated bones sit on <see cref="AnimatedLimbLayer"/>, which collides with nothing, so the
+/// character's capsule alone meets the world and every hit reaches the walker; free bones move to
+/// <see cref="LimbLayer"/>, which meets the world but not characters (layers 9 and 31) or other limbs, so
+/// a ragdoll never shoves the capsule it belongs to or a neighbour.
 /// </summary>
 public sealed class RagdollRig : Component
 {
-    /// <summary>The collision layer of every bone; keep it out of ground-probe masks.</summary>
+    /// <summary>The collision layer of free bones; keep it out of ground-probe masks.</summary>
     public const int LimbLayer = 10;
+
+    /// <summary>The collision layer of animated bones: it collides with nothing.</summary>
+    public const int AnimatedLimbLayer = 11;
 
     public const int UprightLayer = 9;
 
@@ -34,13 +39,12 @@ public sealed class RagdollRig : Component
     {
         _animator = GetComponent<Animator>();
         _character = Transform.Parent?.GameObject.GetComponentInParent<Body>();
-        Physics.IgnoreLayerCollision(LimbLayer, UprightLayer);
-        Physics.IgnoreLayerCollision(LimbLayer, KnockedDownLayer);
-        Physics.IgnoreLayerCollision(LimbLayer, LimbLayer);
+        KeepLimbsApart();
         IgnoreOwnCharacter();
         foreach (Body bone in Bones)
         {
             bone.IsKinematic = true;
+            bone.GameObject.Layer = AnimatedLimbLayer;
         }
     }
 
@@ -60,7 +64,22 @@ public sealed class RagdollRig : Component
             if (!bone.IsDestroyed)
             {
                 bone.IsKinematic = !free;
+                bone.GameObject.Layer = free ? LimbLayer : AnimatedLimbLayer;
             }
+        }
+    }
+
+    /// <summary>Takes the limb layer out of the characters' and the limbs' own collisions. The model builder
+    /// calls it, so that whatever works out its collision or ground-probe masks when it starts already sees
+    /// the limbs left out.</summary>
+    public static void KeepLimbsApart()
+    {
+        Physics.IgnoreLayerCollision(LimbLayer, UprightLayer);
+        Physics.IgnoreLayerCollision(LimbLayer, KnockedDownLayer);
+        Physics.IgnoreLayerCollision(LimbLayer, LimbLayer);
+        for (int layer = 0; layer < 32; layer++)
+        {
+            Physics.IgnoreLayerCollision(AnimatedLimbLayer, layer);
         }
     }
 

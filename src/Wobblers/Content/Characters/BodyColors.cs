@@ -39,6 +39,25 @@ public static class BodyColors
     /// <summary>The shared body materials, one per colour, in shop order.</summary>
     public static Material[] Materials => SharedMaterials.Value;
 
+    /// <summary>The colour of the list closest to <paramref name="color"/>, for callers that think in colours.</summary>
+    public static int NearestTo(Color color)
+    {
+        int best = 0;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < Entries.Length; i++)
+        {
+            Color c = Entries[i].Color;
+            float d = ((c.R - color.R) * (c.R - color.R)) + ((c.G - color.G) * (c.G - color.G)) + ((c.B - color.B) * (c.B - color.B));
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = i;
+            }
+        }
+
+        return best;
+    }
+
     /// <summary>The material of colour <paramref name="index"/>, or null when there is no such colour.</summary>
     public static Material? MaterialOf(int index) =>
         index >= 0 && index < Entries.Length ? SharedMaterials.Value[index] : null;

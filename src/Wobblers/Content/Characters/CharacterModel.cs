@@ -28,11 +28,13 @@ public static class CharacterModel
 
     /// <summary>The model under <paramref name="parent"/> in colour <paramref name="colorIndex"/> (the first
     /// colour when out of range) wearing the prop of shop index <paramref name="propIndex"/> (none when out
-    /// of range).</summary>
-    public static GameObject Build(Transform? parent, int colorIndex, int propIndex)
+    /// of range), <paramref name="scale"/> times its own size (1.55 m to the crown).</summary>
+    public static GameObject Build(Transform? parent, int colorIndex, int propIndex, float scale = 1f)
     {
+        RagdollRig.KeepLimbsApart();
         Material body = BodyColors.MaterialOf(colorIndex) ?? BodyColors.Materials[0];
         var model = new GameObject(ModelName, parent);
+        model.Transform.LocalScale = new Vector3(scale);
         CharacterRig rig = model.AddComponent<CharacterRig>();
 
         GameObject hips = Bone(model.Transform, "Hips", Bones.HipsRest, Vector3.Zero, mass: 3f);
@@ -105,7 +107,7 @@ public static class CharacterModel
         model.AddComponent<Ragdoll>(r =>
         {
             r.Hips = hips.Transform;
-            r.Offset = new Vector3(0f, 0.45f, 0f);
+            r.Offset = new Vector3(0f, 0.45f * scale, 0f);
             r.StunnedStar = stars;
             r.ExplosionTarget = head.Transform;
             r.GetAudioClip = [.. Sounds.GameSounds.Cries];
@@ -131,7 +133,7 @@ public static class CharacterModel
 
     private static GameObject Bone(Transform parent, string name, Vector3 position, Vector3 euler, float mass)
     {
-        var bone = new GameObject(name, parent) { Layer = RagdollRig.LimbLayer };
+        var bone = new GameObject(name, parent) { Layer = RagdollRig.AnimatedLimbLayer };
         bone.Transform.LocalPosition = position;
         bone.Transform.LocalRotation = Rotation.Euler(euler);
         bone.AddComponent<Body>(b =>

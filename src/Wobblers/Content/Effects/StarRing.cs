@@ -34,6 +34,7 @@ public sealed class StarRing : Component
         }
 
         float bob = MathF.Sin(_angle * Mathx.Deg2Rad * 2f) * 0.04f;
-        Transform.SetPositionAndRotation(Target.Position + new Vector3(0f, Height + bob, 0f), Rotation.Euler(0f, _angle, 0f));
+        float scale = Transform.LossyScale.Y;
+        Transform.SetPositionAndRotation(Target.Position + new Vector3(0f, (Height + bob) * scale, 0f), Rotation.Euler(0f, _angle, 0f));
     }
 }

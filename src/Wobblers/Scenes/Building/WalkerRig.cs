@@ -1,6 +1,8 @@
 using System.Numerics;
 using Wobblers.Characters;
+using Wobblers.Characters.Looks;
 using Wobblers.Content;
+using Wobblers.Content.Characters;
 using Wobblers.Engine.Animation;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Mathematics;
@@ -145,10 +147,10 @@ public static class WalkerRig
     /// <summary>The walker's model. One call, so a rigged model can take the stand-in's place.</summary>
     private static GameObject Model(Transform walker, Color color)
     {
-        GameObject bean = Beans.Bean(walker, "Model", Vector3.Zero, color);
-        bean.Transform.LocalScale = new Vector3(1.15f, 1.2f, 1.15f);
-        bean.AddComponent<Animator>(a => a.Controller = StandInController());
-        return bean;
+        GameObject model = CharacterModel.Build(walker, BodyColors.NearestTo(color), propIndex: -1, scale: 1.25f);
+        model.AddComponent<TurnTowardControllerVelocity>();
+        walker.GameObject.AddComponent<AnimationControl>();
+        return model;
     }
 
     /// <summary>A gentle idle wobble, so the walker has a clip to read until the rigged model brings its own.</summary>
