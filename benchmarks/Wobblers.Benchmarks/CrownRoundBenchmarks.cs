@@ -1,0 +1,133 @@
+using BenchmarkDotNet.Attributes;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Platform;
+using Wobblers.Engine.Randomness;
+using Wobblers.Engine.Scenes;
+using Wobblers.Engine.Storage;
+using Wobblers.Match;
+using Wobblers.Rules;
+using Wobblers.Scenes.Arenas;
+using Wobblers.Scenes.Building;
+using Wobblers.Services;
+
+namespace Wobblers.Benchmarks;
+
+/// <summary>
+/// A first-stage crown round, headless: one crown course with its obstacles and its walkable area, 22
+/// bots on walkers with their ragdolls and the player, and the round's handler, registry, spectator and
+/// counter. <see cref="TenSecondsOfPlay"/> runs 300 frames of 1/30 s from the start (its time per
+/// operation is the time per frame); <see cref="WholeRound"/> plays from the start until the crown's
+/// places are full or three minutes of game time have passed, and prints how much game time that was.
+/// </summary>
+[MemoryDiagnoser]
+public class CrownRoundBenchmarks
+{
+    private const float Frame = 1f / 30f;
+    private const int FramesPerRun = 300;
+
+    private HeadlessHost? _host;
+    private KeyValueStore? _store;
+    private float _played;
+
+    /// <summary>The crown course, by its place in the arena list.</summary>
+    [Params(0, 1, 2, 3, 4, 5)]
+    public int Arena { get; set; }
+
+    [IterationSetup]
+    public void StartRound()
+    {
+        _store = KeyValueStore.InMemory();
+        _host = RoundOn(Arena, _store, seed: 11);
+    }
+
+    [IterationCleanup]
+    public void EndRound()
+    {
+        if (_played > 0f)
+        {
+            Console.WriteLine($"// {ArenaList.All[Arena].Name}: the round took {_played:0.0} s of game time, " +
+                $"{GameObject.FindObjectOfType<CrownHandler>()?.Count ?? 0} at the crown");
+            _played = 0f;
+        }
+
+        _host?.Dispose();
+        _host = null;
+        _store?.Dispose();
+        _store = null;
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerRun)]
+    public void TenSecondsOfPlay()
+    {
+        for (int i = 0; i < FramesPerRun; i++)
+        {
+            _host!.Step();
+        }
+    }
+
+    [Benchmark]
+    public float WholeRound()
+    {
+        float played = 0f;
+        while (played < 180f && !GameHandler.Instance!.IsWinner)
+        {
+            _host!.Step();
+            played += Frame;
+        }
+
+        _played = played;
+        return played;
+    }
+
+    /// <summary>A first-stage round on arena <paramref name="arena"/>, play started.</summary>
+    public static HeadlessHost RoundOn(int arena, KeyValueStore store, int seed)
+    {
+        Reachability.Override = true;
+        ADManager.NoInternet = false;
+        var host = new HeadlessHost(Frame, seed, store);
+        host.Register(new Round(arena, DrawSeed()));
+        host.LoadScene("CrownRoundBench");
+        host.Step();
+        GameHandler.Instance!.StartGame = true;
+        host.Step();
+        return host;
+    }
+
+    // The handler draws the first-stage arena from list places 4 to 8 before anything else draws.
+    private static int DrawSeed()
+    {
+        for (int seed = 1; ; seed++)
+        {
+            if (new GameRandomSource(seed).Range(4, ArenaKinds.ArenaCount) == 4)
+            {
+                return seed;
+            }
+        }
+    }
+
+    /// <summary>The round's singletons and all nine arenas, the benchmarked one put in the list place
+    /// the draw lands on, so that it is the one activated and the round reads it as a crown course.</summary>
+    private sealed class Round(int arena, int drawSeed) : ISceneBuilder
+    {
+        public string SceneName => "CrownRoundBench";
+
+        public IEnumerable<float> Build(Scene scene)
+        {
+            Runtime.Current.Random.Reseed(drawSeed);
+            Stage.Sun();
+            GameObject levels = Blocks.Group(null, "Levels");
+            List<GameObject> arenas = ArenaList.All.Select(a => a.Build(levels.Transform)).ToList();
+            (arenas[4], arenas[arena]) = (arenas[arena], arenas[4]);
+            new GameObject("SpectatorHandler").AddComponent<SpectatorHandler>();
+            new GameObject("LevelCompleted").AddComponent<LevelCompleted>();
+            new GameObject("CountHandler").AddComponent<CountHandler>();
+            new GameObject("GameHandler").AddComponent<GameHandler>(g =>
+            {
+                g.Levels = arenas;
+                g.LevelID = 0;
+            });
+            yield return 1f;
+        }
+    }
+}
