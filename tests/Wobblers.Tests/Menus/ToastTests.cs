@@ -91,6 +91,32 @@ public sealed class ToastTests
     }
 
     [Fact]
+    public void TheStartButtonOnlineOpensTheSearchWithTheStartSoundAndNoToast()
+    {
+        GameObject main = null!, searching = null!;
+        using HeadlessHost host = FixtureScene.Host(_ =>
+        {
+            Wobblers.Scenes.Home.HomeMenus.BuildSoundEffects();
+            main = new GameObject("MainPanel");
+            searching = new GameObject("SearchingPanel");
+            searching.SetActive(false);
+            new GameObject("CharacterScreen").AddComponent<SwipeController>(s =>
+            {
+                s.MainPanel = main;
+                s.SearchingPanel = searching;
+            });
+        });
+        var sounds = new PlayedSounds();
+
+        SwipeController.Instance!.HomeButton();
+        sounds.Step(host);
+
+        Assert.Equal((false, true), (main.ActiveSelf, searching.ActiveSelf));
+        Assert.Equal([(GameSounds.ChimeName, 1f)], sounds.From(SoundHandler.Instance!.StartSound!));
+        Assert.False(SSTools.IsShowing);
+    }
+
+    [Fact]
     public void TheStartButtonOfflineToastsOnceWhileShowingAndBuzzesEveryTime()
     {
         using HeadlessHost host = FixtureScene.Host(_ =>
