@@ -18,7 +18,7 @@ public static class Program
         using KeyValueStore store = KeyValueStore.Open(DataFolder.Resolve());
         Prefs.Use(store);
 
-        var runtime = new Runtime(Environment.TickCount);
+        var runtime = new Runtime(SeedFromEnvironment());
         PhysicsSystem.Of(runtime);
         AnimationSystem.Of(runtime);
         runtime.AddSystem(new NavigationSystem());
@@ -46,4 +46,8 @@ public static class Program
         host.Run();
         return 0;
     }
+
+    /// <summary>WOBBLERS_SEED fixes every random draw of a run (arenas, bots, names) for demos and bug hunts.</summary>
+    private static int SeedFromEnvironment() =>
+        int.TryParse(Environment.GetEnvironmentVariable("WOBBLERS_SEED"), out int seed) ? seed : Environment.TickCount;
 }

@@ -20,18 +20,18 @@ public sealed class BombPlazaArena : ArenaBuilder
     protected override void BuildCourse(Transform root)
     {
         Meadow(root, Vector3.Zero, 100f, 100f);
-        Blocks.Box(root, "Square", new Vector3(0f, -0.25f, 0f), new Vector3(40f, 0.5f, 40f), Palette.Peach);
+        Blocks.SolidBox(root, "Square", new Vector3(0f, -0.25f, 0f), new Vector3(40f, 0.5f, 40f), Palette.Peach);
         for (int side = 0; side < 4; side++)
         {
             GameObject wall = Blocks.Group(root, $"WallSide{side}", Vector3.Zero, side * 90f);
-            Blocks.Box(wall.Transform, "Wall", new Vector3(0f, 1f, 20.5f), new Vector3(42f, 2f, 1f), Palette.Lavender);
+            Blocks.SolidBox(wall.Transform, "Wall", new Vector3(0f, 1f, 20.5f), new Vector3(42f, 2f, 1f), Palette.Lavender);
         }
 
         for (int x = -1; x <= 1; x += 2)
         {
             for (int z = -1; z <= 1; z += 2)
             {
-                Blocks.Cylinder(root, $"Pillar{x}{z}", new Vector3(x * 9f, 2f, z * 9f), 1.5f, 4f, Palette.Stone);
+                Blocks.SolidCylinder(root, $"Pillar{x}{z}", new Vector3(x * 9f, 2f, z * 9f), 1.5f, 4f, Palette.Stone);
             }
         }
 

@@ -20,13 +20,13 @@ public sealed class PictureTilesArena : ArenaBuilder
     protected override void BuildCourse(Transform root)
     {
         Water(root, 160f, -4f);
-        Blocks.Box(root, "StartPad", new Vector3(0f, -0.25f, -11f), new Vector3(20f, 0.5f, 5f), Palette.Stone);
+        Blocks.SolidBox(root, "StartPad", new Vector3(0f, -0.25f, -11f), new Vector3(20f, 0.5f, 5f), Palette.Stone);
         Color[] tiles = { Palette.Candy, Palette.Lemon, Palette.Mint, Palette.Lavender, Palette.Peach, Palette.Teal, Palette.Coral, Palette.Sky };
         for (int row = 0; row < 4; row++)
         {
             for (int column = 0; column < 4; column++)
             {
-                Blocks.Box(root, $"Tile{row}_{column}", new Vector3(-6.6f + (column * 4.4f), -0.2f, -6.6f + (row * 4.4f)), new Vector3(4f, 0.4f, 4f),
+                Blocks.SolidBox(root, $"Tile{row}_{column}", new Vector3(-6.6f + (column * 4.4f), -0.2f, -6.6f + (row * 4.4f)), new Vector3(4f, 0.4f, 4f),
                     tiles[(row * 3 + column) % tiles.Length]);
             }
         }
