@@ -9,13 +9,12 @@ using Wobblers.Engine.UI;
 using Wobblers.Match;
 using Wobblers.Rules;
 using Wobblers.Scenes.Building;
-using Wobblers.Scenes.Course;
 
 namespace Wobblers.Scenes;
 
 /// <summary>
 /// A playground for the walker: flat ground, ramps from gentle to too steep, steps, a low ceiling, a slider
-/// strip, a wall and a block that knocks the player back. Everything is solid where it looks solid.
+/// strip, a wall and one of the arenas' knock-back blocks. Everything is solid where it looks solid.
 /// </summary>
 public sealed class MovementCourseBuilder : ISceneBuilder
 {
@@ -140,7 +139,7 @@ public sealed class MovementCourseBuilder : ISceneBuilder
     {
         Solid(root, "Wall", new Vector3(0f, 1.5f, 30f), new Vector3(8f, 3f, 1f), Palette.Stone);
         GameObject block = Solid(root, "KnockBlock", new Vector3(0f, 0.9f, 40f), new Vector3(2.2f, 1.8f, 2.2f), Palette.Coral);
-        block.AddComponent<KnockBackBlock>();
+        block.AddComponent<Obstacle>(o => o.m_ForceSide = ForceSide.Forward);
         Solid(root, "KnockBlockTop", new Vector3(0f, 1.85f, 40f), new Vector3(2.4f, 0.1f, 2.4f), Palette.Lemon);
     }
 
