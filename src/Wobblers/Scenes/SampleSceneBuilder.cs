@@ -33,6 +33,7 @@ public sealed class SampleSceneBuilder : ISceneBuilder
         BuildNameplate(main.Transform);
         Round.RoundUiBuilder.Build(ui.Transform, main);
         Round.RoundEndUi end = Round.RoundEndUiBuilder.Build(ui.Transform);
+        Round.ResultsStageBuilder.Build(end, arenas);
         FadeManager fader = BuildFader(main);
         GameObject noInternet = BuildNoInternetPanel(ui.Transform, fader);
         new GameObject("SpectatorHandler").AddComponent<SpectatorHandler>(s =>

@@ -30,7 +30,7 @@ public static class RoundEndUiBuilder
 
         GameObject loading = Widgets.Area(end.Transform, "LoadingData", r => r.Stretch());
         loading.SetActive(false);
-        loading.AddComponent<ResultsShortcut>();
+        ResultsStageBuilder.Transition(loading);
 
         return new RoundEndUi(completed, roundOver, eliminated, passed, loading, panel, title, action, coins, rating, winner,
             watch, watchedName, previous, next);
