@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblers.Characters;
 using Wobblers.Content;
+using Wobblers.Content.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Navigation;
 using Wobblers.Engine.Rendering;
@@ -69,7 +70,10 @@ public static class BotTemplate
         GameObject bot = WalkerRig.Walker<AIInput>(arenaRoot, TemplateName, position, Palette.Lemon);
         bot.SetActive(false);
         AIInput brain = bot.GetComponent<AIInput>()!;
-        brain.Materials = BodyColours.Select(Blocks.MaterialOf).ToArray();
+        // The rigged model brings the shop's colours and its head props; the stand-in bean has neither.
+        CharacterRig? rig = bot.GetComponentInChildren<CharacterRig>(includeInactive: true);
+        brain.Materials = rig != null ? BodyColors.Materials : BodyColours.Select(Blocks.MaterialOf).ToArray();
+        brain.Props = rig?.Props ?? [];
         configure(brain);
         brain.Agent = bot.AddComponent<NavMeshAgent>(a =>
         {
