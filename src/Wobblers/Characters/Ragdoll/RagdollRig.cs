@@ -1,5 +1,7 @@
+using System.Numerics;
 using Wobblers.Engine.Animation;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Mathematics;
 using Wobblers.Engine.Physics;
 
 namespace Wobblers.Characters;
@@ -27,6 +29,10 @@ public sealed class RagdollRig : Component
 
     /// <summary>Every bone body, hips first.</summary>
     public Body[] Bones = [];
+
+    /// <summary>How fast (radians per second) a body that goes limp starts to topple the way it is thrown;
+    /// without it an upright bean balanced on held hips would take its time to fall over.</summary>
+    public float TumbleSpeed = 7f;
 
     private Animator? _animator;
     private Body? _character;
@@ -65,6 +71,50 @@ public sealed class RagdollRig : Component
             {
                 bone.IsKinematic = !free;
                 bone.GameObject.Layer = free ? LimbLayer : AnimatedLimbLayer;
+            }
+        }
+
+        if (free)
+        {
+            Launch();
+        }
+    }
+
+    // The limbs leave with the character's speed, and the body tips over the way it flies (backwards
+    // when it stands still), so a knock-down reads as a flop at once.
+    private void Launch()
+    {
+        Vector3 velocity = _character != null && !_character.IsDestroyed ? _character.Velocity : Vector3.Zero;
+        foreach (Body bone in Bones)
+        {
+            if (!bone.IsDestroyed)
+            {
+                bone.Velocity = velocity;
+            }
+        }
+
+        if (Bones.Length == 0 || Bones[0].IsDestroyed)
+        {
+            return;
+        }
+
+        Vector3 flat = new(velocity.X, 0f, velocity.Z);
+        Vector3 way = flat.LengthSquared() > 0.01f ? Vector3.Normalize(flat) : -Mathx.Normalized(new Vector3(Transform.Forward.X, 0f, Transform.Forward.Z));
+        Vector3 axis = Vector3.Cross(Vector3.UnitY, way);
+        if (axis.LengthSquared() < 1e-6f)
+        {
+            return;
+        }
+
+        // The whole body turns as one about the hips, so the joints have nothing to fight.
+        Vector3 spin = Vector3.Normalize(axis) * TumbleSpeed;
+        Vector3 pivot = Bones[0].Transform.Position;
+        foreach (Body bone in Bones)
+        {
+            if (!bone.IsDestroyed)
+            {
+                bone.AngularVelocity = spin;
+                bone.Velocity = velocity + Vector3.Cross(spin, bone.WorldCenterOfMass - pivot);
             }
         }
     }

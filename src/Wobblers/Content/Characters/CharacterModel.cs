@@ -39,7 +39,7 @@ public static class CharacterModel
 
         GameObject hips = Bone(model.Transform, "Hips", Bones.HipsRest, Vector3.Zero, mass: 3f);
         hips.AddComponent<SphereCollider>(c => c.Radius = 0.36f);
-        MeshRenderer pelvis = Renderer(hips.Transform, "Pelvis", Cached("pelvis", () => Mesh.Sphere(0.42f, 20, 12)),
+        MeshRenderer pelvis = Renderer(hips.Transform, "Pelvis", Cached("pelvis", () => Mesh.Sphere(0.39f, 20, 12)),
             Vector3.Zero, body);
 
         GameObject spine = Bone(hips.Transform, "Spine", Vector3.Zero, Vector3.Zero, mass: 4f);
@@ -177,11 +177,11 @@ public static class CharacterModel
         Color blush = Color.FromHex("#FF9EB5");
         foreach (float side in new[] { -1f, 1f })
         {
-            Vector3 eye = OnHead(yaw: 17f * side, pitch: -8f);
-            Vector3 turn = new(-8f, 17f * side, 0f);
-            parts.Add(Piece(Sphere, eye * 0.965f, new(0.2f, 0.25f, 0.1f), white, turn));
-            parts.Add(Piece(Sphere, (eye * 1.01f) + new Vector3(0.008f * side, -0.01f, 0f), new(0.115f, 0.14f, 0.06f), pupil, turn));
-            parts.Add(Piece(Sphere, (eye * 1.045f) + new Vector3(0.02f, 0.03f, 0f), new(0.04f, 0.045f, 0.02f), white, turn));
+            Vector3 eye = OnHead(yaw: 18f * side, pitch: -6f);
+            Vector3 turn = new(-6f, 18f * side, 0f);
+            parts.Add(Piece(Sphere, eye * 0.97f, new(0.22f, 0.27f, 0.1f), white, turn));
+            parts.Add(Piece(Sphere, (eye * 1.04f) + new Vector3(-0.012f * side, -0.015f, 0f), new(0.12f, 0.15f, 0.06f), pupil, turn));
+            parts.Add(Piece(Sphere, (eye * 1.085f) + new Vector3((-0.012f * side) + 0.025f, 0.02f, 0f), new(0.04f, 0.045f, 0.02f), white, turn));
             Vector3 cheek = OnHead(yaw: 38f * side, pitch: 14f);
             parts.Add(Piece(Sphere, cheek * 0.985f, new(0.13f, 0.07f, 0.04f), blush, new(14f, 38f * side, 0f)));
         }

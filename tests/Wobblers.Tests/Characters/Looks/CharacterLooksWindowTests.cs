@@ -22,7 +22,7 @@ public sealed class CharacterLooksWindowTests
             LooksFixture.World(scene, new Vector3(0f, 2.2f, 7.5f), new Vector3(0f, 1f, 0f));
             for (int i = 0; i < 7; i++)
             {
-                LooksFixture.Character($"Bean {i}", new Vector3((i - 3) * 1.35f, 0f, 0f), color: i * 2, prop: (i * 3) + 1, yaw: 180f);
+                LooksFixture.Character($"Bean {i}", new Vector3((i - 3) * 1.35f, 0f, 0f), color: i * 2, prop: (i * 3) + 1, yaw: 0f);
             }
         });
         host.Register(new FixtureScene("Props", scene =>
@@ -32,17 +32,39 @@ public sealed class CharacterLooksWindowTests
             {
                 int row = i / 10;
                 LooksFixture.Character($"Bean {i}", new Vector3(((i % 10) - 4.5f) * 1.2f, 0f, row * -2.2f),
-                    color: i % BodyColors.Count, prop: i, yaw: 180f);
+                    color: i % BodyColors.Count, prop: i, yaw: 0f);
             }
+        }));
+        host.Register(new FixtureScene("Portrait", scene =>
+        {
+            LooksFixture.World(scene, new Vector3(0f, 1.5f, 3.2f), new Vector3(0f, 1.05f, 0f));
+            LooksFixture.Character("Left", new Vector3(-1.1f, 0f, 0f), color: 0, prop: 2, yaw: 15f);
+            LooksFixture.Character("Middle", new Vector3(0f, 0f, 0.3f), color: 7, prop: 14);
+            LooksFixture.Character("Right", new Vector3(1.1f, 0f, 0f), color: 4, prop: 19, yaw: -15f);
         }));
         host.Register(new FixtureScene("Flop", scene =>
         {
-            LooksFixture.World(scene, new Vector3(3.5f, 2.2f, 5f), new Vector3(0f, 0.7f, 1.5f));
-            flopper = LooksFixture.Character("Flopper", Vector3.Zero, color: 7, prop: 10, player: true, yaw: 200f);
+            LooksFixture.World(scene, new Vector3(4.5f, 2.6f, 6f), new Vector3(0f, 0.6f, 1.2f));
+            flopper = LooksFixture.Character("Flopper", Vector3.Zero, color: 7, prop: 10, player: true, yaw: 30f);
         }));
         using var window = new WindowHost(host.Runtime, new WindowHostOptions { VSync = false });
         window.Open();
-        window.RunFrames(30);
+        // Each in a pose of its own: idle, run, jump, fall, win, carrying, landing.
+        for (int i = 0; i < 7; i++)
+        {
+            var animator = LooksFixture.Model(GameObject.Find($"Bean {i}")!).GetComponent<Animator>()!;
+            switch (i)
+            {
+                case 1: animator.SetFloat(CharacterAnimator.HorizontalSpeed, 5f); break;
+                case 2: animator.Play(CharacterClips.Jump); break;
+                case 3: animator.Play(CharacterClips.Fall); break;
+                case 4: animator.SetBool(CharacterAnimator.IsWin, true); break;
+                case 5: animator.SetBool(CharacterAnimator.IsCatching, true); break;
+                case 6: animator.Play(CharacterClips.Land, 0, 0.25f); break;
+            }
+        }
+
+        window.RunFrames(22);
         Picture lineup = WindowHost.CaptureScreen();
         WindowHost.SaveScreenshot($"{ShotFolder}/looks-lineup.png");
         Assert.True(Coloured(lineup) > 2000, "the characters draw hardly anything");
@@ -51,14 +73,21 @@ public sealed class CharacterLooksWindowTests
         window.RunFrames(20);
         WindowHost.SaveScreenshot($"{ShotFolder}/looks-props.png");
 
+        host.LoadScene("Portrait");
+        window.RunFrames(15);
+        WindowHost.SaveScreenshot($"{ShotFolder}/looks-portrait.png");
+
         host.LoadScene("Flop");
         window.RunFrames(10);
         LooksFixture.KnockDown(flopper!, new Vector3(0f, 4f, 3f));
+        // The fall runs on the headless host's fixed frames, so each picture shows a known moment; the
+        // window only draws it.
         int frame = 0;
-        foreach ((int at, string name) in new[] { (12, "flop-a"), (30, "flop-b"), (55, "flop-c"), (75, "standup-a"), (95, "standup-b"), (130, "standup-c") })
+        foreach ((int at, string name) in new[] { (8, "flop-a"), (20, "flop-b"), (40, "flop-c"), (58, "standup-a"), (75, "standup-b"), (100, "standup-c") })
         {
-            window.RunFrames(at - frame);
+            host.Step(at - frame);
             frame = at;
+            window.RunFrames(1);
             WindowHost.SaveScreenshot($"{ShotFolder}/looks-{name}.png");
         }
 
