@@ -16,6 +16,7 @@ namespace Wobblers.Engine.Hosting;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
+    private static WindowHost? _current;
     private readonly List<IDrawSystem> _drawSystems = new();
     private int _systemCount = -1;
     private int _appliedFrameRate = int.MinValue;
@@ -46,6 +47,15 @@ public sealed class WindowHost : IDisposable
         }
     }
 
+    /// <summary>For test runs that open many hosts in one process: a closed host leaves the window open
+    /// and the next host on the same thread takes it over, because creating OpenGL contexts over and over
+    /// in one process now and then crashes Mesa's software driver. The game leaves it off.</summary>
+    public static bool KeepWindowBetweenHosts
+    {
+        get => RaylibWindow.KeepOpen;
+        set => RaylibWindow.KeepOpen = value;
+    }
+
     public Runtime Runtime { get; }
 
     public WindowHostOptions Options { get; }
@@ -70,7 +80,7 @@ public sealed class WindowHost : IDisposable
             return;
         }
 
-        if (Raylib.IsWindowReady())
+        if (_current != null)
         {
             throw new InvalidOperationException("A window is already open in this process; raylib has one.");
         }
@@ -91,6 +101,7 @@ public sealed class WindowHost : IDisposable
         }
 
         IsOpen = true;
+        _current = this;
         _exited = false;
         _quitRequested = false;
         _framesDrawn = 0;
@@ -264,8 +275,14 @@ public sealed class WindowHost : IDisposable
             }
         }
 
-        Raylib.CloseWindow();
+        if (RaylibWindow.KeepOpen && Screen.IsFullScreen)
+        {
+            ToggleFullScreen();
+        }
+
+        RaylibWindow.Close();
         IsOpen = false;
+        _current = null;
         // Without a window the game is back to the headless host's pretend screen.
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         Screen.DpiScale = 1f;
@@ -274,12 +291,8 @@ public sealed class WindowHost : IDisposable
 
     public void Dispose() => Close();
 
-    private bool TryInit(ConfigFlags flags)
-    {
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title);
-        return Raylib.IsWindowReady();
-    }
+    private bool TryInit(ConfigFlags flags) =>
+        RaylibWindow.Open(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title, flags);
 
     private void UpdateScreen()
     {
