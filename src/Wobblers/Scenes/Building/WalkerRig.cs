@@ -43,6 +43,12 @@ public static class WalkerRig
     {
         GameObject player = Walker<CharacterKeyboardInput>(parent, "Player", position, color, yawDegrees);
         Round.WalkerSounds.AddTo(player);
+        CharacterRig rig = player.GetComponentInChildren<CharacterRig>()!;
+        player.AddComponent<PropHandler>(p =>
+        {
+            p.Props = rig.RoundProps;
+            p.Materials = BodyColors.Materials;
+        });
         return player;
     }
 
