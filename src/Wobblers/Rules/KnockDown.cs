@@ -9,8 +9,7 @@ namespace Wobblers.Rules;
 /// <summary>
 /// What every walker obstacle does to a character it hits: the controller's knock-back, the animation
 /// switched off so the body flops, optionally a kick up under the hips, and the character moved to the
-/// knocked-down layer until its recovery blinks it back. A walker without an animated model counts as
-/// upright: it is pushed and moved to the layer, there is just nothing to switch off.
+/// knocked-down layer until its recovery blinks it back. A walker without a ragdoll is only pushed.
 /// </summary>
 public static class KnockDown
 {
@@ -41,22 +40,25 @@ public static class KnockDown
         }
 
         walker.HandleHitting(direction, strength);
+        Ragdoll? ragdoll = target.GetComponentInChildren<Ragdoll>();
+        if (ragdoll == null)
+        {
+            // Nothing would ever stand this character up again: switching its animation off or moving it
+            // to the knocked-down layer would leave it lying there for the rest of the round.
+            return true;
+        }
+
         if (animation != null)
         {
             animation.Enabled = false;
         }
 
-        Ragdoll? ragdoll = target.GetComponentInChildren<Ragdoll>();
-        if (liftHips && ragdoll?.Hips?.GameObject.GetComponent<Body>() is { } hips)
+        if (liftHips && ragdoll.Hips?.GameObject.GetComponent<Body>() is { } hips)
         {
             hips.AddForce(Vector3.UnitY * HipsLift, ForceMode.Force);
         }
 
-        if (ragdoll != null)
-        {
-            ragdoll.MoveTarget = true;
-        }
-
+        ragdoll.MoveTarget = true;
         target.Layer = DownLayer;
         return true;
     }

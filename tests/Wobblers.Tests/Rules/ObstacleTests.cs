@@ -75,6 +75,21 @@ public sealed class ObstacleTests
         AssertNear(expected * Obstacle.Strength, world.Hits[0]);
         Assert.Equal(KnockDown.DownLayer, world.Walker.Layer);
         Assert.False(world.Walker.GetComponentInChildren<Animator>()!.Enabled);
+        Assert.True(world.Walker.GetComponentInChildren<Ragdoll>()!.MoveTarget);
+    }
+
+    [Fact]
+    public void AWalkerWithoutARagdollIsPushedButKeepsItsFeet()
+    {
+        using ObstacleWorld world = ObstacleWorld.Build(course =>
+            CoursePieces.Shuttle(course, "Bumper", new Vector3(-3.2f, 0.9f, 0f), new Vector3(2f, 1.8f, 1.5f), new Vector3(2.5f, 0f, 0f), 4f,
+                0f, Palette.Coral), ragdoll: false);
+
+        Assert.True(world.Host.StepUntil(() => world.Hits.Count > 0, 2f), "the bumper never reached the walker");
+
+        Assert.Equal(Obstacle.Strength, world.Hits[0].Length(), 3);
+        Assert.True(world.Walker.GetComponentInChildren<Animator>()!.Enabled);
+        Assert.Equal(WalkerRig.CharacterLayer, world.Walker.Layer);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblers.Characters;
 using Wobblers.Content;
+using Wobblers.Engine.Animation;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
 using Wobblers.Match;
@@ -33,7 +34,7 @@ internal sealed class ObstacleWorld : IDisposable
     /// <summary>Momenta of the knock-backs (and jumps) so far.</summary>
     public IReadOnlyList<Vector3> Hits => _hits;
 
-    public static ObstacleWorld Build(Action<Transform> place, Vector3? walkerAt = null, int seed = 1)
+    public static ObstacleWorld Build(Action<Transform> place, Vector3? walkerAt = null, int seed = 1, bool ragdoll = true)
     {
         GameObject walker = null!;
         HeadlessHost host = FixtureScene.Host(_ =>
@@ -42,6 +43,18 @@ internal sealed class ObstacleWorld : IDisposable
             GameObject root = Blocks.Group(null, "Course");
             Blocks.SolidBox(root.Transform, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), Palette.Stone);
             walker = WalkerRig.Walker<CharacterKeyboardInput>(null, "Runner", walkerAt ?? Vector3.Zero, Palette.Candy);
+            GameObject model = walker.GetComponentInChildren<Animator>()!.GameObject;
+            Ragdoll? fall = model.GetComponent<Ragdoll>();
+            if (ragdoll && fall == null)
+            {
+                // The fall's bookkeeping on the animated model, without limbs: enough to see it flagged.
+                model.AddComponent<Ragdoll>();
+            }
+            else if (!ragdoll && fall != null)
+            {
+                GameObject.Destroy(fall);
+            }
+
             place(root.Transform);
         }, seed);
         var world = new ObstacleWorld(host, walker);

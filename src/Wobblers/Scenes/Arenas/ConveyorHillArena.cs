@@ -16,7 +16,7 @@ public sealed class ConveyorHillArena : ArenaBuilder
 {
     private const float Width = 18f;
     private const float Half = Width * 0.5f;
-    private static readonly Vector3 CrownGround = new(0f, 4.75f, 116.5f);
+    private static readonly Vector3 CrownGround = new(0f, 4.75f, 115.5f);
 
     public override string Name => "Conveyor Hill";
 
@@ -38,17 +38,17 @@ public sealed class ConveyorHillArena : ArenaBuilder
         Blocks.SolidBox(c, "FarWall", new Vector3(0f, 0.25f, 126.4f), new Vector3(65.6f, 2.5f, 0.8f), Palette.Lavender);
         Blocks.Box(c, "StartPaint", new Vector3(0f, 0.01f, 0f), new Vector3(22f, 0.02f, 18f), Palette.Stone);
 
-        CourseFloor.Slope(c, "Climb", new Vector3(0f, 0f, 10f), 10f, 12f, 3f, Palette.Peach, 1f, Palette.Grape);
+        CourseFloor.Slope(c, "Climb", new Vector3(0f, 0f, 10f), Width, 12f, 3f, Palette.Peach, 1f, Palette.Grape);
 
         // Terraces: (from z, to z, top, belt left x, belt right x, belt from z, belt to z).
-        Terrace(c, belts.Transform, 1, 22f, 40f, 3f, -4.5f, 4.5f, 24f, 38f);
-        Terrace(c, belts.Transform, 2, 42.5f, 60f, 3.35f, -4.5f, 4.5f, 44.5f, 58f);
+        Terrace(c, belts.Transform, 1, 22f, 40f, 3f, -4.5f, 4.5f, 27f, 38f);
+        Terrace(c, belts.Transform, 2, 42.5f, 60f, 3.35f, -4.5f, 4.5f, 46.5f, 58f);
         Terrace(c, belts.Transform, 3, 60f, 76f, 3.7f, -2f, Half, 61.5f, 73.5f);
         Terrace(c, belts.Transform, 4, 78.5f, 94f, 4.05f, -Half, 2f, 80.5f, 92f);
         Terrace(c, belts.Transform, 5, 94f, 106f, 4.4f, -4.5f, 4.5f, 95.5f, 104f);
         Terrace(c, belts.Transform, 6, 108.5f, 124f, 4.75f, 0f, 0f, 0f, 0f);
         // The climb's top edge meets the first terrace.
-        Blocks.SolidBox(c, "ClimbFill", new Vector3(0f, 1.5f, 21.5f), new Vector3(10f, 3f, 1f), Palette.Peach);
+        Blocks.SolidBox(c, "ClimbFill", new Vector3(0f, 1.5f, 21.5f), new Vector3(Width, 3f, 1f), Palette.Peach);
 
         Bridge(c, "Bridge1Left", -6.75f, 40f, 42.5f, 3f);
         Bridge(c, "Bridge1Right", 6.75f, 40f, 42.5f, 3f);
@@ -57,7 +57,7 @@ public sealed class ConveyorHillArena : ArenaBuilder
         Bridge(c, "Bridge3Right", 6.75f, 106f, 108.5f, 4.4f);
 
         // The last belt runs up to the crown: the final stretch is a scramble against it.
-        CoursePieces.SliderStrip(belts.Transform, "FinalBelt", new Vector3(0f, 4.79f, 112.75f), 12f, 4.5f, 0f, false, 0.6f);
+        CoursePieces.SliderStrip(belts.Transform, "FinalBelt", new Vector3(0f, 4.79f, 111.7f), 12f, 2.4f, 0f, false, 0.6f);
 
         GameObject hazards = Blocks.Group(root, "Hazards");
         Transform h = hazards.Transform;
@@ -80,7 +80,7 @@ public sealed class ConveyorHillArena : ArenaBuilder
             RoutePoints.At(root, "Target01", new Vector3(-6.75f, 3.05f, 39f), new Vector3(6.75f, 3.05f, 39f)),
             RoutePoints.At(root, "Target02", new Vector3(-5.5f, 3.75f, 74.8f), new Vector3(-3f, 3.75f, 74.8f), new Vector3(5.5f, 3.75f, 75.2f)),
             RoutePoints.At(root, "Target03", new Vector3(-6.75f, 4.45f, 105f), new Vector3(6.75f, 4.45f, 105f)),
-            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, 4.8f, 110f), 4f, 3),
+            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, 4.8f, 110.3f), 4f, 3),
             crown,
             cameraCenter);
         root.GameObject.AddComponent<RaceCourse>(r => r.Route = route);

@@ -39,9 +39,9 @@ public sealed class HammerRunArena : ArenaBuilder
         Stretch(c, "CrownYard", 134f, 156f, 16f, Palette.Stone);
         Blocks.SolidBox(c, "FarWall", new Vector3(0f, 0.1f, 156.4f), new Vector3(17.6f, 2.2f, 0.8f), Palette.Lavender);
         // Where the path changes width the wider part is closed off beside the narrow one.
-        Shoulder(c, "StartShoulder", 8f, 24f);
+        CourseFloor.Funnel(c, "StartFunnel", 8f, Narrow * 0.5f, 12f, 5f, 0f, 1.2f, Palette.Lavender);
         Shoulder(c, "DeckInShoulder", 62f, Deck);
-        Shoulder(c, "DeckOutShoulder", 100f, Deck);
+        CourseFloor.Funnel(c, "DeckFunnel", 100f, Narrow * 0.5f, Deck * 0.5f, 6f, 0f, 1.2f, Palette.Lavender);
         Shoulder(c, "YardShoulder", 134f, 16f);
         for (int i = 0; i < 6; i++)
         {

@@ -93,12 +93,12 @@ public sealed class SpinKeepArena : ArenaBuilder
         MeshCombiner.CombineChildren(course, "Spin Keep course");
 
         Transform[] Points(string name, int tier, params float[] headings) =>
-            RoutePoints.At(root, name, headings.Select(a => OnRing(Radii[tier] - 1.6f, a, TopOf(tier) + 0.05f)).ToArray());
+            RoutePoints.At(root, name, headings.Select(a => OnRing(Radii[tier] - 2.5f, a, TopOf(tier) + 0.05f)).ToArray());
         var route = new RaceRoute(
             RoutePoints.Grid(root, "StartPoint", new Vector3(0f, 0.05f, -34.5f), 6, 4, 2.5f, 2f),
-            Points("Target01", 1, 84f, 96f, 264f, 276f),
-            Points("Target02", 2, 352f, 0f, 8f),
-            Points("Target03", 3, 172f, 180f, 188f),
+            Points("Target01", 1, 87f, 93f, 267f, 273f),
+            Points("Target02", 2, 355f, 0f, 5f),
+            Points("Target03", 3, 175f, 180f, 185f),
             RoutePoints.Ring(root, "TargetCollection", crownGround + new Vector3(0f, CrownPiece.PodiumHeight, 0f), 2f, 3, 180f, 50f),
             crown,
             cameraCenter);
@@ -110,6 +110,6 @@ public sealed class SpinKeepArena : ArenaBuilder
     {
         float upper = Radii[tier + 1];
         Vector3 foot = OnRing(upper + RampRun, heading, TopOf(tier));
-        CourseFloor.TurnedSlope(parent, name, foot, heading + 180f, 4.5f, RampRun, Rise, Palette.Lemon);
+        CourseFloor.TurnedSlope(parent, name, foot, heading + 180f, 7f, RampRun, Rise, Palette.Lemon);
     }
 }

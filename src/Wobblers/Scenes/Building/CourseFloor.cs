@@ -52,11 +52,28 @@ public static class CourseFloor
     /// <summary>A slope like <see cref="Slope"/> but heading <paramref name="yawDegrees"/> from +Z, its low edge
     /// centred on <paramref name="foot"/>.</summary>
     public static GameObject TurnedSlope(Transform parent, string name, Vector3 foot, float yawDegrees, float width, float run, float rise,
-        Color color)
+        Color color, float wallHeight = 0f, Color? wallColor = null)
     {
         GameObject holder = Blocks.Group(parent, name, foot, yawDegrees);
-        Blocks.SolidRamp(holder.Transform, "Slab", Vector3.Zero, width, run, rise, Slab, color);
+        Slope(holder.Transform, "Slab", Vector3.Zero, width, run, rise, color, wallHeight, wallColor);
         return holder;
+    }
+
+    /// <summary>Two slanted walls that lead from a wide part (toward −Z) into a narrow mouth at
+    /// <paramref name="mouthZ"/>, so a crowd slides into the mouth instead of piling against a flat wall.</summary>
+    public static void Funnel(Transform parent, string name, float mouthZ, float narrowHalf, float wideHalf, float depth, float floorY,
+        float height, Color color)
+    {
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            var from = new Vector3(side * wideHalf, floorY, mouthZ - depth);
+            var to = new Vector3(side * (narrowHalf + 0.4f), floorY, mouthZ);
+            Vector3 along = to - from;
+            float heading = MathF.Atan2(along.X, along.Z) * (180f / MathF.PI);
+            Vector3 centre = ((from + to) * 0.5f) + new Vector3(0f, (height - Slab) * 0.5f, 0f);
+            Blocks.SolidBox(parent, $"{name}{(side < 0f ? "Left" : "Right")}", centre, new Vector3(0.8f, height + Slab, along.Length() + 0.8f), color,
+                new Vector3(0f, heading, 0f));
+        }
     }
 
     /// <summary>A ring of wall blocks round <paramref name="centre"/> (on the floor there), leaving out

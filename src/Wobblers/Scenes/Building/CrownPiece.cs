@@ -23,6 +23,9 @@ public static class CrownPiece
     /// <summary>How high the crown's centre hovers over the podium top.</summary>
     public const float CrownHover = 1.25f;
 
+    /// <summary>Radius of the crown's collider around its centre.</summary>
+    public const float GrabRadius = 1.5f;
+
     private static AnimatorController? _hover;
 
     /// <summary>Builds the crown with its podium standing on <paramref name="ground"/>; the winner's camera
@@ -40,7 +43,14 @@ public static class CrownPiece
             b.IsKinematic = true;
             b.UseGravity = false;
         });
-        crown.AddComponent<SphereCollider>(c => c.Radius = 0.95f);
+        // The grab zone is wider than the crown itself: reaching it is the race, fumbling at it is not. It
+        // is a volume to walk or jump into, not a ball: a walker stands on its ground ray, so whoever landed
+        // on a solid crown would stand on top of it without ever touching it.
+        crown.AddComponent<SphereCollider>(c =>
+        {
+            c.Radius = GrabRadius;
+            c.IsTrigger = true;
+        });
         BuildModel(crown.Transform);
         crown.AddComponent<Animator>(a => a.Controller = Hover());
         crown.AddComponent<AudioSource>(s =>
