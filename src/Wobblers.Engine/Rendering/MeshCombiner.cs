@@ -89,7 +89,9 @@ public static class MeshCombiner
     /// ones, one or more per look (picture, its offset and scale, unlit, double-sided; each sub-mesh goes
     /// with its own material's look), placed as children
     /// of the root. The originals stay, with their colliders, but stop drawing. Only for things that never
-    /// move relative to the root; transparent renderers are left as they are, since they must be sorted.
+    /// move relative to the root; transparent renderers are left as they are, since they must be sorted,
+    /// and so are renderers under a switched-off object. The root itself may be switched off (an arena
+    /// built for a later round).
     /// </summary>
     /// <returns>The new renderers.</returns>
     public static List<MeshRenderer> CombineChildren(GameObject root, string name = "Combined")
@@ -97,10 +99,10 @@ public static class MeshCombiner
         var groups = new Dictionary<Look, List<(MeshRenderer Renderer, int SubMesh, Material Material)>>();
         var order = new List<Look>();
         var combined = new List<MeshRenderer>();
-        foreach (MeshRenderer renderer in root.GetComponentsInChildren<MeshRenderer>())
+        foreach (MeshRenderer renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
             Mesh? mesh = renderer.Mesh;
-            if (!renderer.Enabled || mesh == null || !AllOpaque(renderer, mesh))
+            if (!renderer.Enabled || mesh == null || !ActiveBelow(renderer.GameObject, root) || !AllOpaque(renderer, mesh))
             {
                 continue;
             }
@@ -155,6 +157,21 @@ public static class MeshCombiner
         }
 
         return created;
+    }
+
+    // The root itself may be switched off (an arena waiting for its round): what counts is that nothing
+    // between it and the renderer is, or a hidden piece would show up in the merged mesh.
+    private static bool ActiveBelow(GameObject target, GameObject root)
+    {
+        for (Transform? t = target.Transform; t != null && t != root.Transform; t = t.Parent)
+        {
+            if (!t.GameObject.ActiveSelf)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // A renderer with any see-through slot stays whole, so that its parts keep drawing in one order.

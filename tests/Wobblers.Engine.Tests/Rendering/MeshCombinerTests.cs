@@ -101,4 +101,35 @@ public class MeshCombinerTests
         Assert.Equal(new Vector3(-0.5f, 2.5f, -0.5f), world.Min, new Vector3Near(1e-4f));
         Assert.Equal(new Vector3(6.5f, 3.5f, 0.5f), world.Max, new Vector3Near(1e-4f));
     }
+
+    // Arenas wait switched off until their round; merging one at run time must still merge it, but never
+    // a piece that is hidden inside it.
+    [Fact]
+    public void A_switched_off_arena_merges_its_shown_pieces_and_leaves_hidden_ones_out()
+    {
+        GameObject arena = null!;
+        using HeadlessHost host = TestScene.Host(_ =>
+        {
+            arena = new GameObject("Arena");
+            var hidden = new GameObject("Hidden", arena.Transform);
+            foreach (GameObject parent in new[] { arena, arena, hidden })
+            {
+                new GameObject("Block", parent.Transform).AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = Mesh.Box();
+                    r.SharedMaterial = new Material(Color.Red);
+                });
+            }
+
+            hidden.SetActive(false);
+        });
+        arena.SetActive(false);
+
+        MeshRenderer merged = Assert.Single(MeshCombiner.CombineChildren(arena));
+
+        Assert.Equal(2 * Mesh.Box().TriangleCount, merged.Mesh!.TriangleCount);
+        Assert.Empty(MeshRenderer.Registry.Items);
+        arena.SetActive(true);
+        Assert.Equal("Combined", Assert.Single(MeshRenderer.Registry.Items).Name);
+    }
 }
