@@ -66,7 +66,7 @@ public static class HeadProps
         return index switch
         {
             0 => Bake(name,
-                Piece(Sphere, new(0f, -0.16f, 0f), new(0.9f, 0.62f, 0.9f), Red),
+                Piece(Sphere, new(0f, -0.15f, -0.01f), new(0.9f, 0.56f, 0.9f), Red),
                 Piece(Cylinder, new(0f, -0.12f, 0.3f), new(0.56f, 0.035f, 0.46f), Color.FromHex("#C92A2A"), new(-8f, 0f, 0f)),
                 Piece(Sphere, new(0f, 0.14f, 0f), new(0.08f, 0.06f, 0.08f), Snow)),
             1 => Bake(name,
@@ -79,8 +79,10 @@ public static class HeadProps
                 Piece(Sphere, new(0.14f, 0.26f, 0f), new(0.17f, 0.62f, 0.09f), Snow, new(-8f, 0f, -14f)),
                 Piece(Sphere, new(0.145f, 0.26f, 0.03f), new(0.09f, 0.46f, 0.05f), Pink, new(-8f, 0f, -14f))),
             3 => Bake(name,
-                Piece(Cone, new(-0.2f, -0.08f, 0.04f), new(0.16f, 0.34f, 0.16f), Cream, new(0f, 0f, 28f)),
-                Piece(Cone, new(0.2f, -0.08f, 0.04f), new(0.16f, 0.34f, 0.16f), Cream, new(0f, 0f, -28f))),
+                Piece(Cone, new(-0.22f, -0.1f, 0.04f), new(0.2f, 0.42f, 0.2f), Cream, new(-8f, 0f, 24f)),
+                Piece(Cone, new(0.22f, -0.1f, 0.04f), new(0.2f, 0.42f, 0.2f), Cream, new(-8f, 0f, -24f)),
+                Piece(Cylinder, new(-0.205f, -0.07f, 0.04f), new(0.21f, 0.05f, 0.21f), Color.FromHex("#E8590C"), new(-8f, 0f, 24f)),
+                Piece(Cylinder, new(0.205f, -0.07f, 0.04f), new(0.21f, 0.05f, 0.21f), Color.FromHex("#E8590C"), new(-8f, 0f, -24f))),
             4 => Bake(name,
                 Piece(Torus, new(0f, 0.26f, 0f), new(0.62f, 0.62f, 0.62f), Gold)),
             5 => Flower(name),
@@ -92,10 +94,10 @@ public static class HeadProps
                 Piece(Cube, new(0f, 0.235f, 0f), new(0.09f, 0.02f, 0.62f), Green, new(0f, 20f, 0f)),
                 Piece(Sphere, new(0f, 0.25f, 0f), new(0.07f, 0.05f, 0.07f), Gold)),
             7 => Bake(name,
-                Piece(Cone, new(-0.2f, -0.06f, 0f), new(0.24f, 0.26f, 0.1f), Ink, new(0f, 0f, 22f)),
-                Piece(Cone, new(-0.198f, -0.05f, 0.035f), new(0.13f, 0.17f, 0.05f), Pink, new(0f, 0f, 22f)),
-                Piece(Cone, new(0.2f, -0.06f, 0f), new(0.24f, 0.26f, 0.1f), Ink, new(0f, 0f, -22f)),
-                Piece(Cone, new(0.198f, -0.05f, 0.035f), new(0.13f, 0.17f, 0.05f), Pink, new(0f, 0f, -22f))),
+                Piece(Cone, new(-0.21f, -0.08f, 0f), new(0.3f, 0.34f, 0.12f), Ink, new(0f, 0f, 22f)),
+                Piece(Cone, new(-0.208f, -0.06f, 0.045f), new(0.17f, 0.22f, 0.05f), Pink, new(0f, 0f, 22f)),
+                Piece(Cone, new(0.21f, -0.08f, 0f), new(0.3f, 0.34f, 0.12f), Ink, new(0f, 0f, -22f)),
+                Piece(Cone, new(0.208f, -0.06f, 0.045f), new(0.17f, 0.22f, 0.05f), Pink, new(0f, 0f, -22f))),
             8 => Bake(name,
                 Piece(Cylinder, new(0f, 0.08f, 0f), new(0.56f, 0.26f, 0.56f), Snow),
                 Piece(Sphere, new(0f, 0.3f, 0f), new(0.42f, 0.3f, 0.42f), Snow),
@@ -115,15 +117,15 @@ public static class HeadProps
                 Piece(Cylinder, new(0.033f, 0.24f, 0f), new(0.16f, 0.05f, 0.16f), Gold, new(0f, 0f, -8f)),
                 Piece(Sphere, new(0.1f, 0.5f, 0f), new(0.12f, 0.12f, 0.12f), Pink)),
             11 => Bake(name,
-                Piece(Torus, new(0f, -0.44f, 0f), new(0.99f, 0.99f, 0.99f), Ink, new(0f, 0f, 90f)),
+                Piece(Torus, new(0f, -0.44f, 0f), new(0.99f, 0.99f, 0.99f), Ink, new(90f, 0f, 0f)),
                 Piece(Cylinder, new(-0.47f, -0.46f, 0f), new(0.26f, 0.12f, 0.26f), Red, new(0f, 0f, 90f)),
                 Piece(Cylinder, new(0.47f, -0.46f, 0f), new(0.26f, 0.12f, 0.26f), Red, new(0f, 0f, 90f)),
                 Piece(Cylinder, new(-0.53f, -0.46f, 0f), new(0.18f, 0.04f, 0.18f), Ink, new(0f, 0f, 90f)),
                 Piece(Cylinder, new(0.53f, -0.46f, 0f), new(0.18f, 0.04f, 0.18f), Ink, new(0f, 0f, 90f))),
             12 => Bake(name,
-                Piece(Cone, new(0.1f, -0.04f, 0.12f), new(0.2f, 0.2f, 0.12f), Pink, new(0f, 0f, 90f)),
-                Piece(Cone, new(0.3f, -0.1f, 0.12f), new(0.2f, 0.2f, 0.12f), Pink, new(0f, 0f, -90f)),
-                Piece(Sphere, new(0.2f, -0.07f, 0.12f), new(0.09f, 0.09f, 0.09f), Red)),
+                Piece(Cone, new(0.06f, 0f, 0.1f), new(0.28f, 0.26f, 0.16f), Pink, new(0f, 0f, 100f)),
+                Piece(Cone, new(0.34f, -0.1f, 0.1f), new(0.28f, 0.26f, 0.16f), Pink, new(0f, 0f, -80f)),
+                Piece(Sphere, new(0.2f, -0.05f, 0.1f), new(0.13f, 0.13f, 0.13f), Red)),
             13 => Bake(name,
                 Piece(Cylinder, new(-0.1f, 0.14f, 0f), new(0.03f, 0.32f, 0.03f), Ink, new(0f, 0f, 14f)),
                 Piece(Sphere, new(-0.14f, 0.32f, 0f), new(0.12f, 0.12f, 0.12f), Red),
@@ -138,9 +140,9 @@ public static class HeadProps
                 Piece(Sphere, new(-0.19f, -0.33f, 0.47f), new(0.05f, 0.03f, 0.02f), Snow)),
             15 => Mohawk(name),
             16 => Bake(name,
-                Piece(Cylinder, new(0f, 0.04f, 0f), new(0.03f, 0.12f, 0.03f), Color.FromHex("#2B8A3E")),
-                Piece(Sphere, new(0.02f, 0.12f, -0.12f), new(0.22f, 0.03f, 0.42f), Green, new(-24f, 10f, 0f)),
-                Piece(Cube, new(0.02f, 0.125f, -0.12f), new(0.015f, 0.032f, 0.38f), Color.FromHex("#2B8A3E"), new(-24f, 10f, 0f))),
+                Piece(Cylinder, new(0f, 0.06f, 0f), new(0.04f, 0.16f, 0.04f), Color.FromHex("#2B8A3E")),
+                Piece(Sphere, new(0.03f, 0.2f, -0.17f), new(0.32f, 0.04f, 0.6f), Green, new(-28f, 10f, 0f)),
+                Piece(Cube, new(0.03f, 0.21f, -0.17f), new(0.02f, 0.045f, 0.54f), Color.FromHex("#2B8A3E"), new(-28f, 10f, 0f))),
             17 => Bake(name,
                 Piece(Cube, new(0f, -0.02f, 0f), new(0.56f, 0.05f, 0.56f), Orange, new(0f, 12f, 0f)),
                 Piece(Cone, new(0f, 0f, 0f), new(0.44f, 0.62f, 0.44f), Orange),
@@ -169,14 +171,15 @@ public static class HeadProps
     {
         var parts = new List<MeshPart>
         {
-            Piece(Cylinder, new(0.16f, 0.0f, 0.08f), new(0.03f, 0.2f, 0.03f), Green, new(0f, 0f, -18f)),
-            Piece(Sphere, new(0.2f, 0.12f, 0.08f), new(0.1f, 0.06f, 0.1f), Gold),
+            Piece(Cylinder, new(0.13f, 0.04f, 0.05f), new(0.035f, 0.24f, 0.035f), Green, new(0f, 0f, -20f)),
+            Piece(Sphere, new(0.08f, 0.06f, 0.11f), new(0.16f, 0.03f, 0.08f), Green, new(0f, -30f, 20f)),
+            Piece(Sphere, new(0.18f, 0.18f, 0.05f), new(0.15f, 0.09f, 0.15f), Gold),
         };
         for (int i = 0; i < 6; i++)
         {
             float a = MathF.Tau * i / 6f;
-            parts.Add(Piece(Sphere, new(0.2f + (MathF.Sin(a) * 0.1f), 0.11f, 0.08f + (MathF.Cos(a) * 0.1f)),
-                new(0.12f, 0.04f, 0.12f), Pink));
+            parts.Add(Piece(Sphere, new(0.18f + (MathF.Sin(a) * 0.15f), 0.17f, 0.05f + (MathF.Cos(a) * 0.15f)),
+                new(0.18f, 0.06f, 0.18f), Pink));
         }
 
         return Bake(name, [.. parts]);
@@ -190,7 +193,7 @@ public static class HeadProps
             float tilt = -50f + (i * 25f);
             float r = MathF.PI * tilt / 180f;
             var at = new Vector3(0f, (MathF.Cos(r) * 0.44f) - 0.46f, MathF.Sin(r) * 0.44f);
-            parts.Add(Piece(Cone, at, new(0.07f, 0.3f - (MathF.Abs(i - 2) * 0.04f), 0.16f),
+            parts.Add(Piece(Cone, at, new(0.1f, 0.42f - (MathF.Abs(i - 2) * 0.06f), 0.22f),
                 i % 2 == 0 ? Pink : Purple, new(tilt, 0f, 0f)));
         }
 

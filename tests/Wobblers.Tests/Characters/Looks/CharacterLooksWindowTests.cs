@@ -27,11 +27,11 @@ public sealed class CharacterLooksWindowTests
         });
         host.Register(new FixtureScene("Props", scene =>
         {
-            LooksFixture.World(scene, new Vector3(0f, 4.2f, 11f), new Vector3(0f, 1.6f, -1f));
+            LooksFixture.World(scene, new Vector3(0f, 7.5f, 7.5f), new Vector3(0f, 0.6f, -3.3f));
             for (int i = 0; i < HeadProps.Count; i++)
             {
-                int row = i / 10;
-                LooksFixture.Character($"Bean {i}", new Vector3(((i % 10) - 4.5f) * 1.2f, 0f, row * -2.2f),
+                int row = i / 5;
+                LooksFixture.Character($"Bean {i}", new Vector3(((i % 5) - 2f) * -1.6f, 0f, row * -2.1f),
                     color: i % BodyColors.Count, prop: i, yaw: 0f);
             }
         }));
