@@ -78,9 +78,9 @@ public sealed class BumperLanesArena : ArenaBuilder
         Color[] bumperColours = { Palette.Coral, Palette.Candy, Palette.Peach, Palette.Grape };
         for (int lane = 0; lane < Lanes; lane++)
         {
-            for (int row = 0; row < 11; row++)
+            for (int row = 0; row < 8; row++)
             {
-                float z = LanesStart + 9f + (row * 11f) + (lane % 2 == 0 ? 0f : 4f);
+                float z = LanesStart + 10f + (row * 15f) + (lane % 2 == 0 ? 0f : 5f);
                 // Each bumper runs its own beat, so a lane never opens all at once.
                 float period = 2.4f + (((lane * 7) + (row * 3)) % 5) * 0.25f;
                 float phase = ((lane * 0.37f) + (row * 0.21f)) % 1f;

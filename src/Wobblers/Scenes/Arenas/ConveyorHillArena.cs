@@ -10,7 +10,7 @@ namespace Wobblers.Scenes.Arenas;
 /// <summary>
 /// A hill of terraces, each a step above the last, with conveyor belts that carry runners back down and
 /// trenches between some terraces that only narrow bridges cross. Spring balls guard the plain walkways
-/// beside the belts. Whoever falls into a trench walks out at its end and back to the foot of the hill.
+/// beside the belts. Whoever falls into a trench climbs out up the steps at its far side.
 /// </summary>
 public sealed class ConveyorHillArena : ArenaBuilder
 {
@@ -50,6 +50,9 @@ public sealed class ConveyorHillArena : ArenaBuilder
         // The climb's top edge meets the first terrace.
         Blocks.SolidBox(c, "ClimbFill", new Vector3(0f, 1.5f, 21.5f), new Vector3(Width, 3f, 1f), Palette.Peach);
 
+        Trench(c, "Trench1", 40f, 42.5f, 3f, 3.35f);
+        Trench(c, "Trench2", 76f, 78.5f, 3.7f, 4.05f);
+        Trench(c, "Trench3", 106f, 108.5f, 4.4f, 4.75f);
         Bridge(c, "Bridge1Left", -6.75f, 40f, 42.5f, 3f);
         Bridge(c, "Bridge1Right", 6.75f, 40f, 42.5f, 3f);
         Bridge(c, "Bridge2", 5.5f, 76f, 78.5f, 3.7f);
@@ -116,7 +119,29 @@ public sealed class ConveyorHillArena : ArenaBuilder
         }
 
         Blocks.Box(course, $"Terrace{index}Lip", new Vector3(0f, top + 0.01f, z0 + 0.3f), new Vector3(Width, 0.02f, 0.6f), Palette.Cream);
-        CourseFloor.SideWalls(course, $"Terrace{index}Rail", -Half, Half, z0, z1, top, 1f, Palette.Grape, 0.6f);
+        CourseFloor.SideWalls(course, $"Terrace{index}Rail", -Half, Half, z0, z1, top, 1.3f, Palette.Grape, 0.6f);
+    }
+
+    /// <summary>
+    /// A trench between two terraces: the bridges cross it, and whoever falls in climbs the steps at its
+    /// far side onto the next terrace, closed in at its ends so nobody drops out of the course.
+    /// </summary>
+    private static void Trench(Transform course, string name, float z0, float z1, float before, float after)
+    {
+        const int steps = 3;
+        float floor = before - 0.8f;
+        float rise = (after - floor) / (steps + 1);
+        float tread = (z1 - z0) / (steps + 1);
+        Blocks.SolidBox(course, $"{name}Floor", new Vector3(0f, floor * 0.5f, (z0 + z1) * 0.5f), new Vector3(Width, floor, z1 - z0), Palette.Slate);
+        for (int i = 1; i <= steps; i++)
+        {
+            float top = floor + (i * rise);
+            float from = z0 + (i * tread);
+            Blocks.SolidBox(course, $"{name}Step{i}", new Vector3(0f, top * 0.5f, (from + z1) * 0.5f), new Vector3(Width, top, z1 - from),
+                i % 2 == 0 ? Palette.Slate : Palette.Stone);
+        }
+
+        CourseFloor.SideWalls(course, $"{name}End", -Half, Half, z0, z1, before, 1.3f, Palette.Grape, 0.6f);
     }
 
     private static void Bridge(Transform course, string name, float x, float z0, float z1, float top) =>
