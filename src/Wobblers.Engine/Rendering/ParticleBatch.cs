@@ -10,10 +10,10 @@ namespace Wobblers.Engine.Rendering;
 /// </summary>
 internal sealed unsafe class ParticleBatch : IDisposable
 {
-    /// <summary>Four vertices a quad, within raylib's 16-bit indices.</summary>
-    public const int MaxQuads = Mesh.MaxVertices / 4;
+    /// <summary>Particles one system can show (four vertices each, well within raylib's 16-bit indices).</summary>
+    public const int MaxQuads = 4096;
 
-    private const int Capacity = 4096;
+    private const int Capacity = MaxQuads;
     private Raylib_cs.Mesh _mesh;
     private bool _uploaded;
 

@@ -32,6 +32,7 @@ public sealed class ParticleSystem : Component
 
     public float RateOverTime = 10f;
 
+    /// <summary>Particles alive at once, at most 4096.</summary>
     public int MaxParticles = 300;
 
     public Vector2 StartLifetime = new(0.8f, 1.2f);
