@@ -20,6 +20,8 @@ public sealed partial class AIInput
 
     private float _stranded;
 
+    private readonly ProgressWatch _progress = new();
+
     /// <summary>One frame of racing. False on the frame the bot moves on to a new stage, which leaves the
     /// walking dust as it was.</summary>
     private bool RaceFrame(bool started, bool decided)
@@ -53,8 +55,11 @@ public sealed partial class AIInput
         {
             MoveAI();
             TempTime = 0f;
+            WatchProgress(destination);
             return true;
         }
+
+        _progress.Reset();
 
         if (FinalTarget)
         {
@@ -64,6 +69,36 @@ public sealed partial class AIInput
 
         NextStage();
         return false;
+    }
+
+    // A crowd at a narrow spot can hold every bot in it against the same corner of its path for good:
+    // a bot that has not come nearer its point for a while looks for its way again from where it stands,
+    // and hops if that did not help either.
+    private void WatchProgress(Vector3 destination)
+    {
+        if (Agent == null || IsFall || IsStunned)
+        {
+            _progress.Reset();
+            return;
+        }
+
+        switch (_progress.Update(Agent.RemainingDistance, Time.DeltaTime))
+        {
+            case StuckResponse.FindWayAgain:
+                Agent.ResetPath();
+                Agent.SetDestination(destination);
+                break;
+            case StuckResponse.Hop:
+                Agent.ResetPath();
+                Agent.SetDestination(destination);
+                if (IsGrounded && !IsJumping)
+                {
+                    IsJumping = true;
+                    StartRoutine(ResetJump());
+                }
+
+                break;
+        }
     }
 
     private void NextStage()

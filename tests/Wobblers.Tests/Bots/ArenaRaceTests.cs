@@ -1,0 +1,50 @@
+using Wobblers.Characters;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Storage;
+using Wobblers.Match;
+using Wobblers.Rules;
+using Wobblers.Scenes.Arenas;
+using Wobblers.Tests.Support;
+using Xunit.Abstractions;
+
+namespace Wobblers.Tests.Bots;
+
+/// <summary>Whole first-stage races on every crown course, bots only (the player stands at the start).</summary>
+public sealed class ArenaRaceTests(ITestOutputHelper output)
+{
+    public static TheoryData<int, int> Courses() => new()
+    {
+        { 0, 11 }, { 0, 21 }, { 1, 12 }, { 1, 22 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Courses))]
+    public void FifteenOfTwentyTwoBotsReachTheCrownWithinThreeMinutes(int arenaIndex, int seed)
+    {
+        using var store = KeyValueStore.InMemory();
+        using HeadlessHost host = RoundFixture.Host(store, round =>
+        {
+            GameObject arena = ArenaList.All[arenaIndex].Build(round);
+            arena.SetActive(true);
+        });
+        host.Runtime.Random.Reseed(seed);
+        host.Step();
+        Assert.Equal(22, SpectatorHandler.Instance!.TotalPlayers.Count);
+        RoundFixture.StartPlay(host);
+        CrownHandler crown = GameObject.FindObjectOfType<CrownHandler>()!;
+
+        float seconds = 0f;
+        while (seconds < 180f && !GameHandler.Instance!.IsWinner)
+        {
+            host.StepSeconds(10f);
+            seconds += 10f;
+            output.WriteLine($"{seconds,4}s at the crown {crown.Count,2}: " + string.Join(" ", SpectatorHandler.Instance.TotalPlayers
+                .Select(b => $"{(b.FinalTarget ? "F" : b.Target03Clear ? "3" : b.Target02Clear ? "2" : "1")}{b.Transform.Position.Z:0}")));
+        }
+
+        Assert.True(GameHandler.Instance!.IsWinner, $"{ArenaList.All[arenaIndex].Name}: only {crown.Count} reached the crown");
+        Assert.Equal(15, crown.Count);
+        Assert.Equal(15, LevelCompleted.Instance!.IsResult.Sum());
+    }
+}
