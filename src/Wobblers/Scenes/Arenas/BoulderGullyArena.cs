@@ -47,7 +47,8 @@ public sealed class BoulderGullyArena : ArenaBuilder
             Blocks.Box(c, $"Band{i}", new Vector3(0f, SurfaceAt(z) + 0.02f, z), new Vector3(Width, 0.04f, 1.5f), Palette.Cream, new Vector3(pitch, 0f, 0f));
         }
 
-        CourseFloor.Floor(c, "Top", new Vector3(0f, SlopeRise, Top + 14f), Width, 28f, Palette.Stone);
+        CourseFloor.HillBody(c, "Hill", new Vector3(0f, 0f, SlopeFoot), Width + 1.6f, SlopeRun, SlopeRise, -0.6f, Color.Lerp(Palette.Coral, Palette.Ink, 0.25f));
+        Blocks.SolidBox(c, "Top", new Vector3(0f, (SlopeRise - 0.6f) * 0.5f, Top + 14f), new Vector3(Width, SlopeRise + 0.6f, 28f), Palette.Stone);
         CourseFloor.SideWalls(c, "TopWall", -Width * 0.5f, Width * 0.5f, Top, Top + 28f, SlopeRise, 1.6f, Palette.Coral);
         Blocks.SolidBox(c, "FarWall", new Vector3(0f, SlopeRise + 0.3f, Top + 28.4f), new Vector3(Width + 1.6f, 2.6f, 0.8f), Palette.Coral);
 

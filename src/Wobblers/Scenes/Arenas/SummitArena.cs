@@ -48,7 +48,9 @@ public sealed class SummitArena : ArenaBuilder
                 new Vector3(-MathF.Atan2(SlopeRise, SlopeRun) * (180f / MathF.PI), 0f, 0f));
         }
 
-        CourseFloor.Floor(c, "Summit", new Vector3(0f, SlopeRise, Top + 12f), Width, 24f, Palette.Stone);
+        CourseFloor.HillBody(c, "Hill", new Vector3(0f, 0f, SlopeFoot), Width + 1.6f, SlopeRun, SlopeRise, -0.6f, Palette.Slate);
+        // The summit stands on a block of its own height, so the hill ends in a cliff and not in mid-air.
+        Blocks.SolidBox(c, "Summit", new Vector3(0f, (SlopeRise - 0.6f) * 0.5f, Top + 12f), new Vector3(Width, SlopeRise + 0.6f, 24f), Palette.Stone);
         CourseFloor.SideWalls(c, "SummitWall", -Width * 0.5f, Width * 0.5f, Top, Top + 24f, SlopeRise, 1.4f, Palette.Lavender);
         Blocks.SolidBox(c, "FarWall", new Vector3(0f, SlopeRise + 0.2f, Top + 24.4f), new Vector3(Width + 1.6f, 2.4f, 0.8f), Palette.Lavender);
 

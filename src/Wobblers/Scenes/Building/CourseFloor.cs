@@ -59,6 +59,48 @@ public static class CourseFloor
         return holder;
     }
 
+    /// <summary>
+    /// The body of earth under a slope (see <see cref="Slope"/>), from <paramref name="ground"/> up to the
+    /// slope's underside, so a climb reads as a hill and not as a plank in the air. It only draws: nothing
+    /// can get under a slope to touch it.
+    /// </summary>
+    public static GameObject HillBody(Transform parent, string name, Vector3 foot, float width, float run, float rise, float ground,
+        Color color)
+    {
+        float w = width * 0.5f;
+        float low = ground - foot.Y;
+        float top = rise - Slab;
+        Vector3[] v =
+        {
+            new(-w, low, 0f), new(w, low, 0f), new(-w, low, run), new(w, low, run),
+            new(-w, -0.5f, 0f), new(w, -0.5f, 0f), new(-w, top, run), new(w, top, run),
+        };
+        // Each face gets its own corners so its edges stay hard.
+        var vertices = new List<Vector3>();
+        var triangles = new List<int>();
+        void Quad(int a, int b, int c, int d)
+        {
+            int start = vertices.Count;
+            vertices.AddRange([v[a], v[b], v[c], v[d]]);
+            triangles.AddRange([start, start + 1, start + 2, start, start + 2, start + 3]);
+        }
+
+        Quad(0, 2, 6, 4); // left side
+        Quad(1, 5, 7, 3); // right side
+        Quad(2, 3, 7, 6); // back, under the top end
+        Quad(0, 4, 5, 1); // the low front strip under the foot
+        Mesh mesh = Mesh.FromLists(vertices, triangles, name: name);
+        mesh.RecalculateNormals();
+        var body = new GameObject(name, parent);
+        body.Transform.LocalPosition = foot;
+        body.AddComponent<MeshRenderer>(r =>
+        {
+            r.Mesh = mesh;
+            r.SharedMaterial = new Material(color, $"{name} earth") { DoubleSided = true };
+        });
+        return body;
+    }
+
     /// <summary>Two slanted walls that lead from a wide part (toward −Z) into a narrow mouth at
     /// <paramref name="mouthZ"/>, so a crowd slides into the mouth instead of piling against a flat wall.</summary>
     public static void Funnel(Transform parent, string name, float mouthZ, float narrowHalf, float wideHalf, float depth, float floorY,

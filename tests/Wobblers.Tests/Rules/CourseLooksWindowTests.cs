@@ -1,0 +1,93 @@
+using System.Numerics;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Rendering;
+using Wobblers.Scenes.Arenas;
+using Wobblers.Scenes.Building;
+using Wobblers.Tests.Support;
+
+namespace Wobblers.Tests.Rules;
+
+public sealed class CourseLooksWindowTests
+{
+    /// <summary>Where a camera sees the whole of each crown course.</summary>
+    private static readonly (Vector3 From, Vector3 To)[] Overviews =
+    {
+        (new Vector3(-80f, 50f, 20f), new Vector3(0f, 8f, 75f)),
+        (new Vector3(30f, 38f, -52f), new Vector3(0f, 0f, 0f)),
+        (new Vector3(-44f, 34f, -10f), new Vector3(0f, 0f, 80f)),
+        (new Vector3(-40f, 30f, -4f), new Vector3(0f, 2f, 62f)),
+        (new Vector3(-40f, 34f, 0f), new Vector3(0f, 0f, 80f)),
+        (new Vector3(-75f, 45f, 30f), new Vector3(0f, 6f, 85f)),
+    };
+
+    [WindowFact]
+    public void EachCrownCourseDrawsWholeFromAboveAndFromTheStart()
+    {
+        var arenas = new GameObject[Overviews.Length];
+        using var headless = new HeadlessHost(seed: 5);
+        headless.Register(new FixtureScene("Courses", _ =>
+        {
+            Stage.Sun();
+            Transform levels = Blocks.Group(null, "Levels").Transform;
+            for (int i = 0; i < arenas.Length; i++)
+            {
+                arenas[i] = ArenaList.All[i].Build(levels);
+            }
+        }));
+        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false });
+        window.Open();
+        headless.LoadScene("Courses");
+        Camera overview = Stage.Camera("Overview", Vector3.Zero, Vector3.UnitZ, 50f);
+        Camera runner = Stage.Camera("Runner", Vector3.Zero, Vector3.UnitZ, 55f);
+
+        for (int index = 0; index < arenas.Length; index++)
+        {
+            foreach (GameObject arena in arenas)
+            {
+                arena.SetActive(arena == arenas[index]);
+            }
+
+            window.RunFrames(10);
+            foreach (Camera camera in arenas[index].GetComponentsInChildren<Camera>())
+            {
+                camera.GameObject.SetActive(false);
+            }
+
+            // A runner's view from just behind the start line, looking up the course.
+            Vector3 start = arenas[index].Transform.Find("Player")!.Position;
+            runner.Transform.Position = start + new Vector3(0f, 4.5f, -9f);
+            runner.Transform.LookAt(start + new Vector3(0f, 1.5f, 14f));
+            overview.GameObject.SetActive(false);
+            runner.GameObject.SetActive(true);
+            window.RunFrames(2);
+            Picture fromStart = WindowHost.CaptureScreen();
+            WindowHost.SaveScreenshot($"/tmp/wobblers-shots/course-{index}-start.png");
+
+            overview.Transform.Position = Overviews[index].From;
+            overview.Transform.LookAt(Overviews[index].To);
+            runner.GameObject.SetActive(false);
+            overview.GameObject.SetActive(true);
+            window.RunFrames(2);
+            Picture whole = WindowHost.CaptureScreen();
+            WindowHost.SaveScreenshot($"/tmp/wobblers-shots/course-{index}-overview.png");
+
+            Assert.True(Tones(fromStart) > 100, $"{ArenaList.All[index].Name}: the start view is nearly flat");
+            Assert.True(Tones(whole) > 100, $"{ArenaList.All[index].Name}: the overview is nearly flat");
+        }
+    }
+
+    private static int Tones(Picture shot)
+    {
+        var colours = new HashSet<Color>();
+        for (int y = 0; y < shot.Height; y += 6)
+        {
+            for (int x = 0; x < shot.Width; x += 6)
+            {
+                colours.Add(shot[x, y]);
+            }
+        }
+
+        return colours.Count;
+    }
+}
