@@ -3,7 +3,12 @@ using Wobblers.Engine.Rendering;
 
 namespace Wobblers.Content.Effects;
 
-/// <summary>The particle looks drawn in code: a five-pointed star, a soft puff and a paper square.</summary>
+/// <summary>
+/// The particle looks drawn in code: a five-pointed star, a soft puff and a paper square. They are small on
+/// screen, so they go without mipmaps; generating mipmaps for a picture first shown in the middle of a
+/// round (a walker starting to run, a character knocked down) garbled other meshes under the software
+/// OpenGL driver.
+/// </summary>
 internal static class EffectPictures
 {
     private static readonly Lazy<Material> StarMaterial = new(() => Particles("Star particle", Star(64)));
@@ -25,7 +30,7 @@ internal static class EffectPictures
 
     private static Picture Star(int size)
     {
-        var picture = new Picture(size, size, "Star");
+        var picture = new Picture(size, size, "Star") { Mipmaps = false };
         picture.Paint((u, v) =>
         {
             Vector2 p = new((u * 2f) - 1f, 1f - (v * 2f));
@@ -38,7 +43,7 @@ internal static class EffectPictures
 
     private static Picture Puff(int size)
     {
-        var picture = new Picture(size, size, "Puff");
+        var picture = new Picture(size, size, "Puff") { Mipmaps = false };
         picture.Paint((u, v) =>
         {
             float r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f, 0.5f)) * 2f;

@@ -3,6 +3,7 @@ using Wobblers.Characters;
 using Wobblers.Characters.Looks;
 using Wobblers.Content;
 using Wobblers.Content.Characters;
+using Wobblers.Content.Effects;
 using Wobblers.Engine.Animation;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Mathematics;
@@ -82,7 +83,19 @@ public static class WalkerRig
             c.ParticleParent = effects.Transform;
             c.ParticleSystems = [HitEffect(model.Transform)];
         });
-        walker.AddComponent<TInput>();
+        TInput input = walker.AddComponent<TInput>();
+        GameObject dust = WalkingDust.Build(walker.Transform);
+        dust.SetActive(false);
+        switch (input)
+        {
+            case CharacterKeyboardInput player:
+                player.WalkingEffect = dust;
+                break;
+            case AIInput bot:
+                bot.WalkingEffect = dust;
+                break;
+        }
+
         return walker;
     }
 
