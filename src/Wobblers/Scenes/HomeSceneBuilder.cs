@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblers.Content;
+using Wobblers.Content.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Scenes;
 using Wobblers.Engine.Storage;
@@ -45,15 +46,23 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         Blocks.Plane(t, "Floor", new Vector3(0f, 0f, 4f), 60f, 40f, Palette.Mint);
         Blocks.Cylinder(t, "Stand", new Vector3(1.6f, 0.2f, 0f), 1.3f, 0.4f, Palette.Cream, segments: 48);
         Blocks.Cylinder(t, "StandRim", new Vector3(1.6f, 0.05f, 0f), 1.45f, 0.1f, Palette.Candy, segments: 48);
-        Beans.Bean(t, "DisplayCharacter", new Vector3(1.6f, 0.4f, 0f), Palette.Candy, 200f);
-        Beans.Bean(t, "FriendLeft", new Vector3(-2.6f, 0f, 5f), Palette.Teal, 160f);
-        Beans.Bean(t, "FriendRight", new Vector3(4.8f, 0f, 6f), Palette.Lemon, 210f);
-        Beans.Bean(t, "FriendBack", new Vector3(0.8f, 0f, 9f), Palette.Lavender, 180f);
+        // The player's own look on the stand; friends in other colours and hats mill about behind.
+        Showcased(t, "DisplayCharacter", new Vector3(1.6f, 0.4f, 0f), 200f,
+            Prefs.GetInt(StoredKeys.SelectedMaterialIndex), Prefs.GetInt(StoredKeys.SelectedPropIndex));
+        Showcased(t, "FriendLeft", new Vector3(-2.6f, 0f, 5f), 160f, 4, 3);
+        Showcased(t, "FriendRight", new Vector3(4.8f, 0f, 6f), 210f, 2, 12);
+        Showcased(t, "FriendBack", new Vector3(0.8f, 0f, 9f), 180f, 7, 6);
         for (int i = 0; i < 7; i++)
         {
             float x = -12f + (i * 4f);
             Blocks.Sphere(t, $"Bush{i}", new Vector3(x, 0.3f, 14f + (i % 3)), 1.4f + (i % 2) * 0.5f, i % 2 == 0 ? Palette.Grass : Palette.Teal);
         }
+    }
+
+    private static void Showcased(Transform parent, string name, Vector3 position, float yaw, int colour, int prop)
+    {
+        GameObject holder = Blocks.Group(parent, name, position, yaw);
+        CharacterModel.Build(holder.Transform, colour, prop);
     }
 
     private static GameObject BuildMainPanel(Transform canvas)
