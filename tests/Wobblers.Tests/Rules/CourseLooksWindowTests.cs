@@ -13,7 +13,7 @@ public sealed class CourseLooksWindowTests
     /// <summary>Where a camera sees the whole of each crown course.</summary>
     private static readonly (Vector3 From, Vector3 To)[] Overviews =
     {
-        (new Vector3(-80f, 50f, 20f), new Vector3(0f, 8f, 75f)),
+        (new Vector3(-95f, 60f, 30f), new Vector3(0f, 10f, 95f)),
         (new Vector3(30f, 38f, -52f), new Vector3(0f, 0f, 0f)),
         (new Vector3(-44f, 34f, -10f), new Vector3(0f, 0f, 80f)),
         (new Vector3(-40f, 30f, -4f), new Vector3(0f, 2f, 62f)),

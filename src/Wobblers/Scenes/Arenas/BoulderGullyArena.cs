@@ -70,7 +70,7 @@ public sealed class BoulderGullyArena : ArenaBuilder
         CoursePieces.Launcher(h, "BallSpawnRight", new Vector3(5.5f, SlopeRise + 1.8f, Top + 6f), 180f, 8f, 3.8f, false, boulder, pebble);
 
         GameObject belts = Blocks.Group(root, "Belts");
-        CoursePieces.SliderStrip(belts.Transform, "LastBelt", new Vector3(0f, SlopeRise + 0.03f, CrownGround.Z - 4f), Width, 2.4f, 0f, false, 0.5f);
+        CoursePieces.SliderStrip(belts.Transform, "LastBelt", new Vector3(0f, SlopeRise + 0.03f, CrownGround.Z - 3.5f), Width, 1.8f, 0f, false, 0.5f);
 
         (Transform crown, Transform cameraCenter) = CrownPiece.Build(root, CrownGround, CrownGround + new Vector3(0f, 3.5f, -9f));
         MeshCombiner.CombineChildren(course, "Boulder Gully course");
@@ -81,7 +81,7 @@ public sealed class BoulderGullyArena : ArenaBuilder
             RoutePoints.Across(root, "Target01", new Vector3(0f, Y(34f), 34f), 12f, 4),
             RoutePoints.Across(root, "Target02", new Vector3(0f, Y(84f), 84f), 12f, 4),
             RoutePoints.Across(root, "Target03", new Vector3(0f, Y(Top + 2f), Top + 2f), 8f, 3),
-            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, SlopeRise + 0.05f, CrownGround.Z - 5.3f), 6f, 3),
+            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, SlopeRise + 0.05f, CrownGround.Z - 4.6f), 6f, 3),
             crown,
             cameraCenter);
         root.GameObject.AddComponent<RaceCourse>(r => r.Route = route);

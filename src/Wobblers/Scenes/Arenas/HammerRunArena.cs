@@ -16,7 +16,7 @@ public sealed class HammerRunArena : ArenaBuilder
 {
     private const float Narrow = 7f;
     private const float Deck = 22f;
-    private static readonly Vector3 CrownGround = new(0f, 0f, 148f);
+    private static readonly Vector3 CrownGround = new(0f, 0f, 147.3f);
 
     public override string Name => "Hammer Run";
 
@@ -73,7 +73,7 @@ public sealed class HammerRunArena : ArenaBuilder
         }
 
         GameObject belts = Blocks.Group(root, "Belts");
-        CoursePieces.SliderStrip(belts.Transform, "LastBelt", new Vector3(0f, 0.03f, 144f), 16f, 2.4f, 0f, false, 0.5f);
+        CoursePieces.SliderStrip(belts.Transform, "LastBelt", new Vector3(0f, 0.03f, 143.8f), 16f, 1.8f, 0f, false, 0.5f);
 
         (Transform crown, Transform cameraCenter) = CrownPiece.Build(root, CrownGround, CrownGround + new Vector3(0f, 3.5f, -9f));
         MeshCombiner.CombineChildren(course, "Hammer Run course");

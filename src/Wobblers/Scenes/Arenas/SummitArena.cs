@@ -16,8 +16,8 @@ public sealed class SummitArena : ArenaBuilder
 {
     private const float Width = 32f;
     private const float SlopeFoot = 14f;
-    private const float SlopeRun = 110f;
-    private const float SlopeRise = 18f;
+    private const float SlopeRun = 150f;
+    private const float SlopeRise = 22f;
     private const float Top = SlopeFoot + SlopeRun;
     private static readonly Vector3 CrownGround = new(0f, SlopeRise, Top + 16f);
 
@@ -41,9 +41,9 @@ public sealed class SummitArena : ArenaBuilder
         Blocks.SolidBox(c, "BackWall", new Vector3(0f, 0.2f, -8.4f), new Vector3(Width + 1.6f, 2.4f, 0.8f), Palette.Lavender);
         CourseFloor.Slope(c, "Slope", new Vector3(0f, 0f, SlopeFoot), Width, SlopeRun, SlopeRise, Palette.Mint, 1.4f, Palette.Lavender);
         // Stripes across the slope help judge the climb and the boulders' speed.
-        for (int i = 1; i < 6; i++)
+        for (int i = 1; i < 8; i++)
         {
-            float z = SlopeFoot + (i * SlopeRun / 6f);
+            float z = SlopeFoot + (i * SlopeRun / 8f);
             Blocks.Box(c, $"Stripe{i}", new Vector3(0f, SurfaceAt(z) + 0.02f, z), new Vector3(Width, 0.04f, 1.2f), Palette.Cream,
                 new Vector3(-MathF.Atan2(SlopeRise, SlopeRun) * (180f / MathF.PI), 0f, 0f));
         }
@@ -58,6 +58,7 @@ public sealed class SummitArena : ArenaBuilder
         (float X, float Z)[] cover =
         {
             (-9f, 30f), (4f, 34f), (12f, 44f), (-3f, 52f), (-12f, 60f), (8f, 68f), (-6f, 80f), (11f, 88f), (0f, 98f), (-11f, 106f),
+            (5f, 116f), (-4f, 126f), (12f, 134f), (-10f, 142f), (2f, 152f),
         };
         for (int i = 0; i < cover.Length; i++)
         {
@@ -74,7 +75,7 @@ public sealed class SummitArena : ArenaBuilder
         for (int i = 0; i < lanes.Length; i++)
         {
             CoursePieces.Launcher(hazards.Transform, $"BallSpawn{i}", new Vector3(lanes[i], SlopeRise + 1.8f, Top + 6f), 180f, 8f,
-                3.2f + (i * 0.4f), false, boulder, bigBoulder);
+                2.8f + (i * 0.4f), false, boulder, bigBoulder);
         }
 
         (Transform crown, Transform cameraCenter) = CrownPiece.Build(root, CrownGround, CrownGround + new Vector3(0f, 3.5f, -8f));
@@ -84,8 +85,8 @@ public sealed class SummitArena : ArenaBuilder
         RaceRoute route = new(
             RoutePoints.Grid(root, "StartPoint", new Vector3(0f, 0.05f, 2.5f), 6, 4, 2.6f, 2.4f),
             RoutePoints.Across(root, "Target01", new Vector3(0f, Y(22f), 22f), 24f, 5),
-            RoutePoints.Across(root, "Target02", new Vector3(0f, Y(64f), 64f), 22f, 4),
-            RoutePoints.Across(root, "Target03", new Vector3(0f, Y(114f), 114f), 20f, 5),
+            RoutePoints.Across(root, "Target02", new Vector3(0f, Y(84f), 84f), 22f, 4),
+            RoutePoints.Across(root, "Target03", new Vector3(0f, Y(Top - 8f), Top - 8f), 20f, 5),
             RoutePoints.Ring(root, "TargetCollection", CrownGround + new Vector3(0f, CrownPiece.PodiumHeight, 0f), 2f, 3, 180f, 50f),
             crown,
             cameraCenter);
