@@ -18,7 +18,7 @@ public sealed class CourseLooksWindowTests
         (new Vector3(-44f, 34f, -10f), new Vector3(0f, 0f, 80f)),
         (new Vector3(-40f, 30f, -4f), new Vector3(0f, 2f, 62f)),
         (new Vector3(-40f, 34f, 0f), new Vector3(0f, 0f, 80f)),
-        (new Vector3(-75f, 45f, 30f), new Vector3(0f, 6f, 85f)),
+        (new Vector3(-95f, 55f, 40f), new Vector3(0f, 8f, 100f)),
     };
 
     [WindowFact]

@@ -16,8 +16,8 @@ public sealed class BoulderGullyArena : ArenaBuilder
 {
     private const float Width = 18f;
     private const float SlopeFoot = 14f;
-    private const float SlopeRun = 120f;
-    private const float SlopeRise = 15f;
+    private const float SlopeRun = 160f;
+    private const float SlopeRise = 18f;
     private const float Top = SlopeFoot + SlopeRun;
     private static readonly Vector3 CrownGround = new(0f, SlopeRise, Top + 22f);
 
@@ -41,9 +41,9 @@ public sealed class BoulderGullyArena : ArenaBuilder
         Blocks.SolidBox(c, "BackWall", new Vector3(0f, 0.3f, -8.4f), new Vector3(Width + 1.6f, 2.6f, 0.8f), Palette.Coral);
         CourseFloor.Slope(c, "Gully", new Vector3(0f, 0f, SlopeFoot), Width, SlopeRun, SlopeRise, Palette.Peach, 1.6f, Palette.Coral);
         float pitch = -MathF.Atan2(SlopeRise, SlopeRun) * (180f / MathF.PI);
-        for (int i = 1; i < 8; i++)
+        for (int i = 1; i < 10; i++)
         {
-            float z = SlopeFoot + (i * SlopeRun / 8f);
+            float z = SlopeFoot + (i * SlopeRun / 10f);
             Blocks.Box(c, $"Band{i}", new Vector3(0f, SurfaceAt(z) + 0.02f, z), new Vector3(Width, 0.04f, 1.5f), Palette.Cream, new Vector3(pitch, 0f, 0f));
         }
 
@@ -52,7 +52,11 @@ public sealed class BoulderGullyArena : ArenaBuilder
         CourseFloor.SideWalls(c, "TopWall", -Width * 0.5f, Width * 0.5f, Top, Top + 28f, SlopeRise, 1.6f, Palette.Coral);
         Blocks.SolidBox(c, "FarWall", new Vector3(0f, SlopeRise + 0.3f, Top + 28.4f), new Vector3(Width + 1.6f, 2.6f, 0.8f), Palette.Coral);
 
-        (float X, float Z)[] cover = { (-5f, 28f), (4.5f, 40f), (-1f, 54f), (6f, 66f), (-6f, 78f), (2f, 92f), (-4f, 104f), (5f, 116f) };
+        (float X, float Z)[] cover =
+        {
+            (-5f, 28f), (4.5f, 40f), (-1f, 54f), (6f, 66f), (-6f, 78f), (2f, 92f), (-4f, 104f), (5f, 116f), (-2f, 128f), (6f, 140f),
+            (-6f, 152f), (1f, 162f),
+        };
         for (int i = 0; i < cover.Length; i++)
         {
             (float x, float z) = cover[i];
@@ -79,7 +83,7 @@ public sealed class BoulderGullyArena : ArenaBuilder
         var route = new RaceRoute(
             RoutePoints.Grid(root, "StartPoint", new Vector3(0f, 0.05f, 2f), 6, 4, 2.4f, 2.2f),
             RoutePoints.Across(root, "Target01", new Vector3(0f, Y(34f), 34f), 12f, 4),
-            RoutePoints.Across(root, "Target02", new Vector3(0f, Y(84f), 84f), 12f, 4),
+            RoutePoints.Across(root, "Target02", new Vector3(0f, Y(100f), 100f), 12f, 4),
             RoutePoints.Across(root, "Target03", new Vector3(0f, Y(Top + 2f), Top + 2f), 8f, 3),
             RoutePoints.Across(root, "TargetCollection", new Vector3(0f, SlopeRise + 0.05f, CrownGround.Z - 4.6f), 6f, 3),
             crown,
