@@ -148,7 +148,8 @@ public sealed class WindowHost : IDisposable
 
         UpdateScreen();
         ApplyFrameRate();
-        Runtime.RunFrame(Raylib.GetFrameTime());
+        // raylib's frame timer keeps running between hosts of a kept window; a new host starts from rest.
+        Runtime.RunFrame(_framesDrawn == 0 ? 0f : Raylib.GetFrameTime());
 
         Raylib.BeginDrawing();
         foreach (IDrawSystem system in DrawSystems())
