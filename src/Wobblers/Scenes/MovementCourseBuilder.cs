@@ -26,6 +26,9 @@ public sealed class MovementCourseBuilder : ISceneBuilder
     /// <summary>Where the player starts.</summary>
     public static readonly Vector3 Start = new(0f, 0f, -4f);
 
+    /// <summary>Foot of the knock-back block.</summary>
+    public static readonly Vector3 KnockBlock = new(19.5f, 0f, 24f);
+
     public string SceneName => Name;
 
     public IEnumerable<float> Build(Scene scene)
@@ -138,9 +141,10 @@ public sealed class MovementCourseBuilder : ISceneBuilder
     private static void BuildWallAndBlock(Transform root)
     {
         Solid(root, "Wall", new Vector3(0f, 1.5f, 30f), new Vector3(8f, 3f, 1f), Palette.Stone);
-        GameObject block = Solid(root, "KnockBlock", new Vector3(0f, 0.9f, 40f), new Vector3(2.2f, 1.8f, 2.2f), Palette.Coral);
+        // In open ground beside the strip, so a knocked player never lands behind the wall or the camera.
+        GameObject block = Solid(root, "KnockBlock", KnockBlock + new Vector3(0f, 0.9f, 0f), new Vector3(2.2f, 1.8f, 2.2f), Palette.Coral);
         block.AddComponent<Obstacle>(o => o.m_ForceSide = ForceSide.Forward);
-        Solid(root, "KnockBlockTop", new Vector3(0f, 1.85f, 40f), new Vector3(2.4f, 0.1f, 2.4f), Palette.Lemon);
+        Solid(root, "KnockBlockTop", KnockBlock + new Vector3(0f, 1.85f, 0f), new Vector3(2.4f, 0.1f, 2.4f), Palette.Lemon);
     }
 
     private static void BuildControls(CharacterKeyboardInput player)

@@ -49,10 +49,13 @@ public sealed class MovementCourseWindowTests
         Assert.Equal(0.6f, player.Position.Y, 1);
         WindowHost.SaveScreenshot($"{Shots}/course-steps.png");
 
-        // A jump off the top step.
+        // A standing jump on the top step.
+        headless.Input.Release(Key.W);
+        RunSeconds(window, 0.3f);
         headless.Input.Hold(Key.Space);
         float top = 0f;
-        for (int i = 0; i < 20; i++)
+        float until = Time.Now + 0.5f;
+        while (Time.Now < until)
         {
             window.RunFrame();
             top = MathF.Max(top, player.Position.Y);
@@ -61,7 +64,6 @@ public sealed class MovementCourseWindowTests
         headless.Input.Release(Key.Space);
         WindowHost.SaveScreenshot($"{Shots}/course-jump.png");
         Assert.True(top > 2f, $"jumped to {top}");
-        headless.Input.Release(Key.W);
         RunSeconds(window, 1f);
 
         // The on-screen stick, dragged to the right with the pointer.
@@ -93,19 +95,23 @@ public sealed class MovementCourseWindowTests
         Assert.True(player.Position.Y < 0.5f, $"stayed up the steep slope at {player.Position}");
 
         // Into the knock-back block.
-        Place(walker, new Vector3(0f, 0f, 35.5f));
+        Vector3 block = MovementCourseBuilder.KnockBlock;
+        Place(walker, block - new Vector3(0f, 0f, 4.5f));
         RunSeconds(window, 0.3f);
         headless.Input.Hold(Key.W);
         float nearest = float.MaxValue;
         float farthest = 0f;
-        for (int i = 0; i < 60; i++)
+        bool shot = false;
+        float stop = Time.Now + 1.2f;
+        while (Time.Now < stop)
         {
             window.RunFrame();
-            float gap = 40f - player.Position.Z;
+            float gap = block.Z - player.Position.Z;
             nearest = MathF.Min(nearest, gap);
             farthest = nearest < 2f ? MathF.Max(farthest, gap) : farthest;
-            if (i == 20)
+            if (!shot && farthest > 3f)
             {
+                shot = true;
                 WindowHost.SaveScreenshot($"{Shots}/course-knock.png");
             }
         }
@@ -115,10 +121,12 @@ public sealed class MovementCourseWindowTests
         Assert.True(farthest > 5f, $"knocked back only to {farthest}");
     }
 
+    /// <summary>Runs frames until <paramref name="condition"/> holds, for at most <paramref name="seconds"/> of
+    /// game time (a slow machine draws fewer frames, not less game).</summary>
     private static void RunUntil(WindowHost window, Func<bool> condition, float seconds)
     {
-        float until = Time.UnscaledNow + seconds;
-        while (!condition() && Time.UnscaledNow < until)
+        float until = Time.Now + seconds;
+        while (!condition() && Time.Now < until)
         {
             window.RunFrame();
         }
@@ -128,9 +136,9 @@ public sealed class MovementCourseWindowTests
 
     private static void RunSeconds(WindowHost window, float seconds)
     {
-        float until = Time.UnscaledNow + seconds;
+        float until = Time.Now + seconds;
         int guard = 0;
-        while (Time.UnscaledNow < until && guard++ < 2000)
+        while (Time.Now < until && guard++ < 2000)
         {
             window.RunFrame();
         }

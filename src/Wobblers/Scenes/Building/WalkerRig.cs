@@ -4,7 +4,6 @@ using Wobblers.Characters.Looks;
 using Wobblers.Content;
 using Wobblers.Content.Characters;
 using Wobblers.Content.Effects;
-using Wobblers.Engine.Animation;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Mathematics;
 using Wobblers.Engine.Physics;
@@ -36,7 +35,6 @@ public static class WalkerRig
     /// </summary>
     public const float Mass = 7f;
 
-    private static AnimatorController? _standInController;
     private static GameObject? _hitEffect;
 
     /// <summary>The player's character: a walker with the keyboard, pad and on-screen stick input.</summary>
@@ -81,7 +79,7 @@ public static class WalkerRig
         walker.AddComponent<AdvancedWalkerController>(c =>
         {
             c.ParticleParent = effects.Transform;
-            c.ParticleSystems = [HitEffect(model.Transform)];
+            c.ParticleSystems = [HitEffectTemplate(model.Transform)];
         });
         TInput input = walker.AddComponent<TInput>();
         GameObject dust = WalkingDust.Build(walker.Transform);
@@ -172,50 +170,16 @@ public static class WalkerRig
         return model;
     }
 
-    /// <summary>A gentle idle wobble, so the walker has a clip to read until the rigged model brings its own.</summary>
-    private static AnimatorController StandInController()
-    {
-        if (_standInController != null)
-        {
-            return _standInController;
-        }
-
-        AnimationClip idle = AnimationClip.Build("Idle", 1.2f).Loop().Smooth()
-            .Scale("Body", (0f, Vector3.One), (0.6f, new Vector3(1.04f, 0.97f, 1.04f)), (1.2f, Vector3.One))
-            .Done();
-        _standInController = AnimatorController.Build("WalkerStandIn").State("Idle", idle).Default("Idle").Done();
-        return _standInController;
-    }
-
-    /// <summary>A puff of stars and candy bits, built once and copied per hit.</summary>
-    private static GameObject HitEffect(Transform anyParent)
+    /// <summary>The game's hit effect, built once per scene as an inactive template and copied per hit.</summary>
+    private static GameObject HitEffectTemplate(Transform anyParent)
     {
         if (_hitEffect != null && !_hitEffect.IsDestroyed && _hitEffect.Scene == anyParent.GameObject.Scene)
         {
             return _hitEffect;
         }
 
-        GameObject effect = new("HitEffect");
-        effect.SetActive(false);
-        effect.AddComponent<ParticleSystem>(p =>
-        {
-            p.PlayOnStart = true;
-            p.Looping = false;
-            p.Duration = 0.3f;
-            p.BurstCount = 26;
-            p.RateOverTime = 0f;
-            p.StartLifetime = new Vector2(0.35f, 0.7f);
-            p.StartSpeed = new Vector2(3f, 7f);
-            p.StartSize = new Vector2(0.12f, 0.3f);
-            p.StartColor = Palette.Lemon;
-            p.StartColorB = Palette.Snow;
-            p.EndColor = Palette.Candy.WithAlpha(0f);
-            p.EndSizeFactor = 0.3f;
-            p.Drag = 2f;
-            p.Shape = ParticleShape.Sphere;
-            p.ShapeRadius = 0.3f;
-        });
-        _hitEffect = effect;
-        return effect;
+        _hitEffect = HitEffect.Build(null, Vector3.Zero, "HitEffect");
+        _hitEffect.SetActive(false);
+        return _hitEffect;
     }
 }
