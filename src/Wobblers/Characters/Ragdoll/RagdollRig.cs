@@ -3,6 +3,7 @@ using Wobblers.Engine.Animation;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Mathematics;
 using Wobblers.Engine.Physics;
+using Wobblers.Engine.Timing;
 
 namespace Wobblers.Characters;
 
@@ -34,9 +35,18 @@ public sealed class RagdollRig : Component
     /// without it an upright bean balanced on held hips would take its time to fall over.</summary>
     public float TumbleSpeed = 7f;
 
+    /// <summary>Seconds over which a body that gets up eases from the pose it lay in into the clip.</summary>
+    public float GetUpBlend = 0.25f;
+
     private Animator? _animator;
     private Body? _character;
     private bool _free;
+    private Vector3[] _lyingPositions = [];
+    private Quaternion[] _lyingRotations = [];
+    private Vector3[] _targetPositions = [];
+    private Quaternion[] _targetRotations = [];
+    private bool _lying;
+    private float _blended = float.PositiveInfinity;
 
     /// <summary>True while physics moves the bones.</summary>
     public bool IsFree => _free;
@@ -51,6 +61,68 @@ public sealed class RagdollRig : Component
         {
             bone.IsKinematic = true;
             bone.GameObject.Layer = AnimatedLimbLayer;
+        }
+    }
+
+    // While the body lies limp its pose is noted every frame, so that when the animation takes over again
+    // (the stand-up clip starts from a pose of its own) the bones ease over instead of jumping.
+    protected override void OnUpdate()
+    {
+        if (_animator == null || _animator.Enabled || Bones.Length == 0)
+        {
+            return;
+        }
+
+        if (_lyingRotations.Length != Bones.Length)
+        {
+            _lyingPositions = new Vector3[Bones.Length];
+            _lyingRotations = new Quaternion[Bones.Length];
+            _targetPositions = new Vector3[Bones.Length];
+            _targetRotations = new Quaternion[Bones.Length];
+        }
+
+        for (int i = 0; i < Bones.Length; i++)
+        {
+            Transform bone = Bones[i].Transform;
+            _lyingPositions[i] = bone.Position;
+            _lyingRotations[i] = bone.Rotation;
+        }
+
+        _lying = true;
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (_animator == null || !_animator.Enabled)
+        {
+            return;
+        }
+
+        if (_lying)
+        {
+            _lying = false;
+            _blended = 0f;
+        }
+
+        if (_blended >= GetUpBlend)
+        {
+            return;
+        }
+
+        _blended += Time.DeltaTime;
+        float t = Mathx.Clamp01(_blended / MathF.Max(GetUpBlend, 1e-4f));
+        float w = t * t * (3f - (2f * t));
+        // Read the whole animated pose before writing any of it: a parent's change moves its children.
+        for (int i = 0; i < Bones.Length; i++)
+        {
+            _targetPositions[i] = Bones[i].Transform.Position;
+            _targetRotations[i] = Bones[i].Transform.Rotation;
+        }
+
+        Bones[0].Transform.Position = Vector3.Lerp(_lyingPositions[0], _targetPositions[0], w);
+        for (int i = 0; i < Bones.Length; i++)
+        {
+            Bones[i].Transform.Rotation = Quaternion.Slerp(_lyingRotations[i], _targetRotations[i], w);
         }
     }
 

@@ -83,7 +83,7 @@ public sealed class CharacterLooksWindowTests
         // The fall runs on the headless host's fixed frames, so each picture shows a known moment; the
         // window only draws it.
         int frame = 0;
-        foreach ((int at, string name) in new[] { (8, "flop-a"), (20, "flop-b"), (40, "flop-c"), (58, "standup-a"), (75, "standup-b"), (100, "standup-c") })
+        foreach ((int at, string name) in new[] { (8, "flop-a"), (20, "flop-b"), (40, "flop-c"), (53, "standup-a"), (62, "standup-b"), (78, "standup-c"), (100, "standup-d") })
         {
             host.Step(at - frame);
             frame = at;

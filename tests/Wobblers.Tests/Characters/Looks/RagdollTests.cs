@@ -132,6 +132,32 @@ public sealed class RagdollTests
     }
 
     [Fact]
+    public void GettingUpEasesFromTheLyingPoseInsteadOfJumpingToTheClip()
+    {
+        (HeadlessHost host, GameObject root) = OneCharacter();
+        using (host)
+        {
+            GameObject model = LooksFixture.Model(root);
+            var animator = model.GetComponent<Animator>()!;
+            Transform hips = model.GetComponent<CharacterRig>()!.Hips!;
+            LooksFixture.KnockDown(root, new Vector3(0f, 3f, 2f));
+            host.Step(2);
+            Vector3 lying = hips.Position;
+            Quaternion lyingTurn = hips.Rotation;
+            for (int frame = 0; frame < 100 && !animator.Enabled; frame++)
+            {
+                lying = hips.Position;
+                lyingTurn = hips.Rotation;
+                host.Step(1);
+            }
+
+            Assert.True(animator.Enabled);
+            Assert.InRange(Vector3.Distance(lying, hips.Position), 0f, 0.06f);
+            Assert.InRange(Mathx.Angle(Vector3.Transform(Vector3.UnitY, lyingTurn), hips.Up), 0f, 12f);
+        }
+    }
+
+    [Fact]
     public void TheLimbsGoLimpWhileTheAnimationIsOffAndTheStandUpBlinksTheCharacterUpright()
     {
         (HeadlessHost host, GameObject root) = OneCharacter();
