@@ -14,7 +14,8 @@ namespace Wobblers.Benchmarks;
 /// <summary>
 /// A round's worth of walkers (23) running circles on a flat course, now and then jumping: one frame of
 /// 0.02 s, which is one physics step with the walkers' ground probes and state logic, the world step, and
-/// their per-frame work (jump edges, fall check, walking speed, slider ray). Target: under 1 ms.
+/// their per-frame work (jump edges, fall check, walking speed, slider ray), plus the animation of their
+/// rigged models and the ragdoll bones that ride along. Target: under 1 ms.
 /// </summary>
 [MemoryDiagnoser]
 public class WalkerBenchmarks
