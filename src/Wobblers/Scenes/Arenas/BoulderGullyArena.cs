@@ -9,7 +9,7 @@ namespace Wobblers.Scenes.Arenas;
 
 /// <summary>
 /// A long, narrow gully climbing toward +Z. Three cannons at the top roll boulders down it, the purple one
-/// faster than the others; wedges on the slope give cover, a drain at the foot swallows the boulders, and
+/// faster than the others; pillars on the slope give cover, a drain at the foot swallows the boulders, and
 /// a belt on the last few metres pushes back before the crown.
 /// </summary>
 public sealed class BoulderGullyArena : ArenaBuilder
@@ -54,19 +54,20 @@ public sealed class BoulderGullyArena : ArenaBuilder
 
         (float X, float Z)[] cover =
         {
-            (-5f, 28f), (4.5f, 40f), (-1f, 54f), (6f, 66f), (-6f, 78f), (2f, 92f), (-4f, 104f), (5f, 116f), (-2f, 128f), (6f, 140f),
-            (-6f, 152f), (1f, 162f),
+            // Never closer to a wall than a boulder is wide, or boulders wedge in the gap for good.
+            (-4f, 28f), (4f, 40f), (-1f, 54f), (4f, 66f), (-4f, 78f), (2f, 92f), (-3.5f, 104f), (4f, 116f), (-2f, 128f), (3.5f, 140f),
+            (-4f, 152f), (1f, 162f),
         };
         for (int i = 0; i < cover.Length; i++)
         {
             (float x, float z) = cover[i];
-            Blocks.SolidBox(c, $"Cover{i}", new Vector3(x, SurfaceAt(z) + 0.6f, z), new Vector3(2.4f, 2.2f, 2.4f), i % 2 == 0 ? Palette.Lavender : Palette.Mint,
-                new Vector3(0f, 45f, 0f));
+            Blocks.SolidCylinder(c, $"Cover{i}", new Vector3(x, SurfaceAt(z) + 0.6f, z), 1.3f, 2.4f, i % 2 == 0 ? Palette.Lavender : Palette.Mint, 20);
         }
 
         GameObject hazards = Blocks.Group(root, "Hazards");
         Transform h = hazards.Transform;
         CoursePieces.Drain(h, "Blocker", new Vector3(0f, 0f, 11f), Width, 3f);
+        CoursePieces.BallCatcher(h, new Vector3(0f, -14f, 90f), new Vector3(220f, 22f, 380f));
         GameObject boulder = CoursePieces.BallTemplate(h, "Boulder", 1.1f, Palette.Lemon);
         GameObject pebble = CoursePieces.BallTemplate(h, "SmallBoulder", 0.8f, Palette.Candy);
         CoursePieces.Launcher(h, "BallSpawnLeft", new Vector3(-5.5f, SlopeRise + 1.8f, Top + 6f), 180f, 8f, 3.4f, false, boulder, pebble);

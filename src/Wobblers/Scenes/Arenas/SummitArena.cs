@@ -10,7 +10,7 @@ namespace Wobblers.Scenes.Arenas;
 
 /// <summary>
 /// A wide hill climbed toward +Z. Cannons on the summit roll boulders down at the climbers, a drain at the
-/// foot swallows them, and wedge-shaped blocks on the slope give cover and split the boulders' paths.
+/// foot swallows them, and round pillars on the slope give cover and split the boulders' paths.
 /// </summary>
 public sealed class SummitArena : ArenaBuilder
 {
@@ -54,21 +54,22 @@ public sealed class SummitArena : ArenaBuilder
         CourseFloor.SideWalls(c, "SummitWall", -Width * 0.5f, Width * 0.5f, Top, Top + 24f, SlopeRise, 1.4f, Palette.Lavender);
         Blocks.SolidBox(c, "FarWall", new Vector3(0f, SlopeRise + 0.2f, Top + 24.4f), new Vector3(Width + 1.6f, 2.4f, 0.8f), Palette.Lavender);
 
-        // Cover: wedges turned to the slope so a boulder glances off instead of parking against a face.
+        // Cover: round pillars off the cannons' lines, so a boulder glances off instead of parking against a face,
+        // and never closer to a wall than the big boulder is wide, or it wedges in the gap for good.
         (float X, float Z)[] cover =
         {
-            (-9f, 30f), (4f, 34f), (12f, 44f), (-3f, 52f), (-12f, 60f), (8f, 68f), (-6f, 80f), (11f, 88f), (0f, 98f), (-11f, 106f),
-            (5f, 116f), (-4f, 126f), (12f, 134f), (-10f, 142f), (2f, 152f),
+            (-9f, 30f), (4f, 34f), (10.5f, 44f), (-3f, 52f), (-10.5f, 60f), (8f, 68f), (-6f, 80f), (10.5f, 88f), (1.5f, 98f), (-10.5f, 106f),
+            (5f, 116f), (-4f, 126f), (10.5f, 134f), (-7.5f, 142f), (2f, 152f),
         };
         for (int i = 0; i < cover.Length; i++)
         {
             (float x, float z) = cover[i];
-            Blocks.SolidBox(c, $"Cover{i}", new Vector3(x, SurfaceAt(z) + 0.6f, z), new Vector3(2.6f, 2.2f, 2.6f),
-                i % 2 == 0 ? Palette.Peach : Palette.Candy, new Vector3(0f, 45f, 0f));
+            Blocks.SolidCylinder(c, $"Cover{i}", new Vector3(x, SurfaceAt(z) + 0.6f, z), 1.4f, 2.4f, i % 2 == 0 ? Palette.Peach : Palette.Candy, 20);
         }
 
         GameObject hazards = Blocks.Group(root, "Hazards");
         CoursePieces.Drain(hazards.Transform, "Blocker", new Vector3(0f, 0f, 10f), Width, 3f);
+        CoursePieces.BallCatcher(hazards.Transform, new Vector3(0f, -14f, 80f), new Vector3(240f, 22f, 360f));
         GameObject boulder = CoursePieces.BallTemplate(hazards.Transform, "Boulder", 1.1f, Palette.Lemon);
         GameObject bigBoulder = CoursePieces.BallTemplate(hazards.Transform, "BigBoulder", 1.5f, Palette.Coral);
         float[] lanes = { -10f, 0f, 10f };

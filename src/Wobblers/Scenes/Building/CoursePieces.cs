@@ -159,6 +159,19 @@ public static class CoursePieces
         return drain;
     }
 
+    /// <summary>A wide volume under a course that swallows any ball that has left it, so none falls for ever.</summary>
+    public static GameObject BallCatcher(Transform parent, Vector3 centre, Vector3 size)
+    {
+        GameObject catcher = Blocks.Group(parent, "BallCatcher", centre);
+        catcher.AddComponent<BoxCollider>(c =>
+        {
+            c.Size = size;
+            c.IsTrigger = true;
+        });
+        catcher.AddComponent<Blocker>();
+        return catcher;
+    }
+
     /// <summary>
     /// A conveyor strip lying on the floor (its top centre at <paramref name="top"/>, climbing <paramref name="pitchDegrees"/> toward +Z): the arrows crawl toward −Z
     /// and a walker on it is slowed and pushed back by its controller. A bot standing on a belt before its
