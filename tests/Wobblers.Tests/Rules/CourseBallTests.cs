@@ -1,0 +1,54 @@
+using Wobblers.Characters;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Storage;
+using Wobblers.Match;
+using Wobblers.Rules;
+using Wobblers.Scenes.Arenas;
+using Wobblers.Tests.Support;
+
+namespace Wobblers.Tests.Rules;
+
+/// <summary>The boulder courses in play: every boulder rolls all the way down and is swallowed.</summary>
+public sealed class CourseBallTests
+{
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(5, 4)]
+    [InlineData(5, 9)]
+    public void EveryBoulderRollsDownAndIsSwallowedNoneParksOnTheWay(int arenaIndex, int seed)
+    {
+        using var store = KeyValueStore.InMemory();
+        using HeadlessHost host = RoundFixture.Host(store, round => ArenaList.All[arenaIndex].Build(round).SetActive(true));
+        host.Runtime.Random.Reseed(seed);
+        host.Step();
+        foreach (AIInput bot in host.FindAll<AIInput>())
+        {
+            GameObject.Destroy(bot.GameObject);
+        }
+
+        RoundFixture.StartPlay(host);
+        var stillFor = new Dictionary<Ball, float>();
+        var launched = new HashSet<Ball>();
+        for (float t = 0f; t < 60f; t += host.FrameSeconds)
+        {
+            if (t >= 40f)
+            {
+                // The round is decided: the cannons stop and the slope must clear itself.
+                GameHandler.Instance!.IsWinner = true;
+            }
+
+            host.Step();
+            foreach (Ball ball in host.FindAll<Ball>())
+            {
+                launched.Add(ball);
+                bool still = ball.Rb!.Velocity.Length() < 0.5f;
+                stillFor[ball] = still ? stillFor.GetValueOrDefault(ball) + host.FrameSeconds : 0f;
+                Assert.True(stillFor[ball] < 3f, $"a boulder parked at {ball.Transform.Position}");
+            }
+        }
+
+        Assert.True(launched.Count >= 20, $"only {launched.Count} boulders in 40 s");
+        Assert.Empty(host.FindAll<Ball>());
+    }
+}
