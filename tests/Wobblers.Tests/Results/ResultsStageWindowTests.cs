@@ -39,6 +39,31 @@ public sealed class ResultsStageWindowTests
         Assert.True(Colourful(last) > 0.2f, "the stage after the count is mostly blank");
     }
 
+    [WindowFact]
+    public void TheRoundSceneShowsItsResultsStageInPlaceOfTheArena()
+    {
+        Engine.Platform.Reachability.Override = true;
+        Services.ADManager.NoInternet = false;
+        using var store = Engine.Storage.KeyValueStore.InMemory();
+        using var headless = new HeadlessHost(0.02f, 4, store);
+        Scenes.GameScenes.RegisterAll(headless.Runtime.Scenes);
+        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false });
+        window.Open();
+        headless.LoadScene(Scenes.SceneNames.Round);
+        CrownDraw.Ensure(headless, 4);
+        Assert.True(RunUntil(window, () => GameHandler.Instance!.StartGame, 2000), "the countdown never ended");
+        window.RunFrames(20);
+
+        LevelCompleted results = LevelCompleted.Instance!;
+        RoundSceneResultsTests.Decide(results, qualified: 15);
+        UIHandler.Instance!.UpdateScore(500);
+        UIHandler.Instance.LoadingData!.SetActive(true);
+        Assert.True(RunUntil(window, () => results.StartProcess && results.RemoveCharacter.Count <= 4, 2000), "the count never got going");
+        Picture mid = Shot("round-results-mid-count");
+        Assert.True(Colourful(mid) > 0.2f, "the results stage in the round scene is mostly blank");
+        Engine.Platform.Reachability.Override = null;
+    }
+
     private static bool RunUntil(WindowHost window, Func<bool> condition, int maxFrames)
     {
         for (int frame = 0; frame < maxFrames; frame++)
