@@ -89,7 +89,13 @@ public class CrownRoundBenchmarks
         host.Register(new Round(arena, DrawSeed()));
         host.LoadScene("CrownRoundBench");
         host.Step();
-        GameHandler.Instance!.StartGame = true;
+        if (GameHandler.Instance is not { ActiveArenaIndex: 4 } round || round.Levels[round.LevelID].Name != ArenaList.All[arena].Name)
+        {
+            throw new InvalidOperationException($"The round did not start on {ArenaList.All[arena].Name}.");
+        }
+
+        Runtime.Current.Random.Reseed(seed);
+        round.StartGame = true;
         host.Step();
         return host;
     }
@@ -114,7 +120,6 @@ public class CrownRoundBenchmarks
 
         public IEnumerable<float> Build(Scene scene)
         {
-            Runtime.Current.Random.Reseed(drawSeed);
             Stage.Sun();
             GameObject levels = Blocks.Group(null, "Levels");
             List<GameObject> arenas = ArenaList.All.Select(a => a.Build(levels.Transform)).ToList();
@@ -122,6 +127,8 @@ public class CrownRoundBenchmarks
             new GameObject("SpectatorHandler").AddComponent<SpectatorHandler>();
             new GameObject("LevelCompleted").AddComponent<LevelCompleted>();
             new GameObject("CountHandler").AddComponent<CountHandler>();
+            // Building the courses may draw numbers of its own; the handler's draw must come from the seed.
+            Runtime.Current.Random.Reseed(drawSeed);
             new GameObject("GameHandler").AddComponent<GameHandler>(g =>
             {
                 g.Levels = arenas;

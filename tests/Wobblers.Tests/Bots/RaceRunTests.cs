@@ -3,6 +3,7 @@ using Wobblers.Characters;
 using Wobblers.Content;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Navigation;
 using Wobblers.Engine.Storage;
 using Wobblers.Match;
 using Wobblers.Rules;
@@ -15,9 +16,12 @@ namespace Wobblers.Tests.Bots;
 public sealed class RaceRunTests(ITestOutputHelper output)
 {
     /// <summary>A small course: a start pad, a ramp up to a plateau with cover blocks, and the crown.</summary>
-    private static void SmallCourse(Transform round)
+    private static void SmallCourse(Transform round) => SmallCourse(round, active: true);
+
+    private static GameObject SmallCourse(Transform round, bool active)
     {
         GameObject root = Blocks.Group(round, "Course");
+        root.SetActive(active);
         Transform r = root.Transform;
         Blocks.SolidBox(r, "Start", new Vector3(0f, -0.5f, 0f), new Vector3(24f, 1f, 16f), Palette.Stone);
         Blocks.SolidRamp(r, "Ramp", new Vector3(0f, 0f, 8f), 16f, 16f, 4f, 1f, Palette.Mint);
@@ -34,6 +38,26 @@ public sealed class RaceRunTests(ITestOutputHelper output)
             crown, centre);
         root.AddComponent<RaceCourse>(c => c.Route = route);
         BotTemplate.BuildRace(r, route);
+        return root;
+    }
+
+    [Fact]
+    public void ACourseSwitchedOnDuringTheRoundBakesAllItsFloorAndPutsItsBotsOnIt()
+    {
+        using var store = KeyValueStore.InMemory();
+        GameObject course = null!;
+        using HeadlessHost host = RoundFixture.Host(store, round => course = SmallCourse(round, active: false));
+        host.Step();
+        Assert.Null(NavigationSystem.Current.ActiveMesh);
+
+        // The round switches its arena on once the scene is live, as the handler does after its draw.
+        course.SetActive(true);
+        host.Step(2);
+
+        NavMesh mesh = NavigationSystem.Current.ActiveMesh!;
+        Assert.True(mesh.SamplePosition(new Vector3(0f, 4f, 36f), 0.3f, out _), "the top of the course is not walkable");
+        Assert.Equal(22, SpectatorHandler.Instance!.TotalPlayers.Count);
+        Assert.All(SpectatorHandler.Instance.TotalPlayers, b => Assert.True(b.Agent!.IsOnNavMesh, $"{b.Name} is off the area"));
     }
 
     [Fact]

@@ -92,7 +92,7 @@ public static class BotTemplate
     public static NavMeshSurface AddWalkableArea(Transform arenaRoot)
     {
         GameObject root = arenaRoot.GameObject;
-        return root.GetComponent<NavMeshSurface>() ?? root.AddComponent<NavMeshSurface>(s =>
+        NavMeshSurface surface = root.GetComponent<NavMeshSurface>() ?? root.AddComponent<NavMeshSurface>(s =>
         {
             s.CollectGeometry = () => StaticColliderGeometry.Collect(root);
             s.Settings = new NavBakeSettings
@@ -104,6 +104,12 @@ public static class BotTemplate
                 CellSize = 0.3f,
             };
         });
+        if (root.GetComponent<ArenaWalkableArea>() == null)
+        {
+            root.AddComponent<ArenaWalkableArea>(a => a.Surface = surface);
+        }
+
+        return surface;
     }
 
     /// <summary>The floating plate with the character's name, hidden until the camera follows it.</summary>
