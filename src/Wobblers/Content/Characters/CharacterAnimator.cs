@@ -10,7 +10,9 @@ namespace Wobblers.Content.Characters;
 public static class CharacterAnimator
 {
     public const string Locomotion = "Locomotion";
+    public const string Running = "Running";
     public const string Carry = "Carry";
+    public const string CarryRunning = "CarryRunning";
 
     public const string HorizontalSpeed = "HorizontalSpeed";
     public const string VerticalSpeed = "VerticalSpeed";
@@ -30,8 +32,8 @@ public static class CharacterAnimator
     public const string OnGround = "OnGround";
     public const string Jump = "Jump";
 
-    /// <summary>Ground speed (m/s) at which the run clip plays alone.</summary>
-    public const float RunSpeed = 3.5f;
+    /// <summary>Ground speed (m/s) at which the run clip's feet keep pace with the ground at its own rate.</summary>
+    public const float NaturalRunSpeed = 2.8f;
 
     private static readonly Lazy<AnimatorController> WalkerController = new(BuildWalker);
     private static readonly Lazy<AnimatorController> ThirdPersonController = new(BuildThirdPerson);
@@ -40,11 +42,15 @@ public static class CharacterAnimator
 
     public static AnimatorController ThirdPerson => ThirdPersonController.Value;
 
-    private static ControllerBuilder Common(string name, string speedParameter, float runAt)
+    private static ControllerBuilder Common(string name, string speedParameter, float runAt, float naturalRunSpeed)
     {
-        return AnimatorController.Build(name)
-            .Blend(Locomotion, speedParameter, (0f, CharacterClips.BuildIdle()), (runAt, CharacterClips.BuildRun()))
-            .Blend(Carry, speedParameter, (0f, CharacterClips.BuildCarryIdle()), (runAt, CharacterClips.BuildCarryRun()))
+        // The run plays faster the faster the character goes, so the feet keep up with the ground.
+        float perSpeed = 1f / naturalRunSpeed;
+        ControllerBuilder b = AnimatorController.Build(name)
+            .State(Locomotion, CharacterClips.BuildIdle())
+            .State(Running, CharacterClips.BuildRun(), perSpeed, speedParameter)
+            .State(Carry, CharacterClips.BuildCarryIdle())
+            .State(CarryRunning, CharacterClips.BuildCarryRun(), perSpeed, speedParameter)
             .State(CharacterClips.Jump, CharacterClips.BuildJump())
             .State(CharacterClips.Fall, CharacterClips.BuildFall())
             .State(CharacterClips.Land, CharacterClips.BuildLand())
@@ -68,26 +74,47 @@ public static class CharacterAnimator
             .Transition(CharacterClips.FallBack, CharacterClips.StandBack).ExitTime().Fade(0.1f)
             .Transition(CharacterClips.StandFront, Locomotion).ExitTime().Fade(0.15f)
             .Transition(CharacterClips.StandBack, Locomotion).ExitTime().Fade(0.15f)
-            .Transition(Locomotion, Carry).When(IsCatching).Fade(0.15f)
-            .Transition(Carry, Locomotion).WhenNot(IsCatching).Fade(0.15f)
             .Transition(CharacterClips.Land, Locomotion).ExitTime().Fade(0.1f);
+        foreach ((string still, string moving) in new[] { (Locomotion, Running), (Carry, CarryRunning) })
+        {
+            b.Transition(still, moving).When(speedParameter, AnimatorConditionMode.Greater, runAt).Fade(0.15f)
+                .Transition(moving, still).When(speedParameter, AnimatorConditionMode.Less, runAt * 0.75f).Fade(0.2f);
+        }
+
+        return b
+            .Transition(Locomotion, Carry).When(IsCatching).Fade(0.15f)
+            .Transition(Running, CarryRunning).When(IsCatching).Fade(0.15f)
+            .Transition(Carry, Locomotion).WhenNot(IsCatching).Fade(0.15f)
+            .Transition(CarryRunning, Running).WhenNot(IsCatching).Fade(0.15f);
     }
 
-    private static AnimatorController BuildWalker() =>
-        Common("Walker", HorizontalSpeed, RunSpeed)
-            .Transition(Locomotion, CharacterClips.Land).When(OnLand).Fade(0.05f)
-            .Transition(Locomotion, CharacterClips.Jump).WhenNot(IsGrounded).When(VerticalSpeed, AnimatorConditionMode.Greater, 1f).Fade(0.08f)
-            .Transition(Locomotion, CharacterClips.Fall).WhenNot(IsGrounded).When(VerticalSpeed, AnimatorConditionMode.Less, -3f).Fade(0.2f)
+    private static AnimatorController BuildWalker()
+    {
+        ControllerBuilder b = Common("Walker", HorizontalSpeed, 0.4f, NaturalRunSpeed);
+        foreach (string ground in new[] { Locomotion, Running })
+        {
+            b.Transition(ground, CharacterClips.Land).When(OnLand).Fade(0.05f)
+                .Transition(ground, CharacterClips.Jump).WhenNot(IsGrounded).When(VerticalSpeed, AnimatorConditionMode.Greater, 1f).Fade(0.08f)
+                .Transition(ground, CharacterClips.Fall).WhenNot(IsGrounded).When(VerticalSpeed, AnimatorConditionMode.Less, -3f).Fade(0.2f);
+        }
+
+        return b
             .Transition(CharacterClips.Jump, CharacterClips.Land).When(OnLand).Fade(0.05f)
             .Transition(CharacterClips.Fall, CharacterClips.Land).When(OnLand).Fade(0.05f)
             .Transition(CharacterClips.Jump, CharacterClips.Fall).When(VerticalSpeed, AnimatorConditionMode.Less, -1f).Fade(0.3f)
             .Transition(CharacterClips.Jump, Locomotion).When(IsGrounded).Fade(0.15f)
             .Transition(CharacterClips.Fall, Locomotion).When(IsGrounded).Fade(0.15f)
             .Done();
+    }
 
-    private static AnimatorController BuildThirdPerson() =>
-        Common("ThirdPerson", Forward, 0.6f)
-            .Transition(Locomotion, CharacterClips.Fall).WhenNot(OnGround).Fade(0.2f)
-            .Transition(CharacterClips.Fall, CharacterClips.Land).When(OnGround).Fade(0.05f)
-            .Done();
+    private static AnimatorController BuildThirdPerson()
+    {
+        ControllerBuilder b = Common("ThirdPerson", Forward, 0.1f, 0.5f);
+        foreach (string ground in new[] { Locomotion, Running })
+        {
+            b.Transition(ground, CharacterClips.Fall).WhenNot(OnGround).Fade(0.2f);
+        }
+
+        return b.Transition(CharacterClips.Fall, CharacterClips.Land).When(OnGround).Fade(0.05f).Done();
+    }
 }
