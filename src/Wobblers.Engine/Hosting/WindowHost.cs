@@ -149,7 +149,7 @@ public sealed class WindowHost : IDisposable
         UpdateScreen();
         ApplyFrameRate();
         // raylib's frame timer keeps running between hosts of a kept window; a new host starts from rest.
-        Runtime.RunFrame(_framesDrawn == 0 ? 0f : Raylib.GetFrameTime());
+        Runtime.RunFrame(_framesDrawn == 0 ? 0f : Options.FixedFrameSeconds ?? Raylib.GetFrameTime());
 
         Raylib.BeginDrawing();
         foreach (IDrawSystem system in DrawSystems())

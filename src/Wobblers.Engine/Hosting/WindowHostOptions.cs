@@ -34,6 +34,10 @@ public sealed class WindowHostOptions
     /// <summary>Opens in full screen.</summary>
     public bool FullScreen { get; set; }
 
+    /// <summary>When set, every frame advances the game by exactly this many seconds instead of the real frame
+    /// time, so a scripted window run plays the same on a busy machine as on an idle one.</summary>
+    public float? FixedFrameSeconds { get; set; }
+
     /// <summary>Where to write a PNG of the frame numbered <see cref="ScreenshotFrames"/>, after which the
     /// host quits; null for a normal run.</summary>
     public string? ScreenshotPath { get; set; }

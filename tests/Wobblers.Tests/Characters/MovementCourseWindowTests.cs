@@ -27,7 +27,7 @@ public sealed class MovementCourseWindowTests
         PhysicsSystem.Of(headless.Runtime);
         AnimationSystem.Of(headless.Runtime);
         GameScenes.RegisterAll(headless.Runtime.Scenes);
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false });
+        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 0.02f });
         window.Open();
         // Scripted keys instead of the window's devices.
         headless.InputSystem.Device = headless.Input;

@@ -15,10 +15,11 @@ public sealed class ArenaGalleryWindowTests
     {
         using var headless = new HeadlessHost(seed: 3);
         GameScenes.RegisterAll(headless.Runtime.Scenes);
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false });
+        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 0.02f });
         window.Open();
         headless.LoadScene(SceneNames.Round);
-        window.RunFrames(2);
+        // Long enough for the scene's curtain to lift.
+        window.RunFrames(25);
         List<GameObject> arenas = GameHandler.Instance!.Levels;
 
         for (int shown = 0; shown < ArenaList.All.Count; shown++)

@@ -21,7 +21,7 @@ public sealed class CountdownWindowTests
         ADManager.NoInternet = false;
         using var headless = new HeadlessHost(seed: 3);
         GameScenes.RegisterAll(headless.Runtime.Scenes);
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false });
+        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 0.02f });
         window.Open();
         headless.LoadScene(SceneNames.Round);
 
