@@ -90,7 +90,7 @@ public sealed class Ragdoll : Component
             StunnedStar.SetActive(true);
         }
 
-        if (Target != null)
+        if (Target != null && !Target.IsDestroyed)
         {
             Transform.Position = Vector3.Lerp(Transform.Position, Target.Position, Time.DeltaTime * 10f);
         }
@@ -98,9 +98,9 @@ public sealed class Ragdoll : Component
         Hips.Position = Transform.Position + Offset;
         // Held in place, the hips must not keep the speed gravity gave them between two holds, or the limbs
         // would be dragged along behind a hips that "falls" every step; they move as the root moves.
-        if (_hipsBody != null && !_hipsBody.IsKinematic)
+        if (_hipsBody is { IsDestroyed: false, IsKinematic: false })
         {
-            _hipsBody.Velocity = _targetBody?.Velocity ?? Vector3.Zero;
+            _hipsBody.Velocity = _targetBody is { IsDestroyed: false } ? _targetBody.Velocity : Vector3.Zero;
         }
 
         if (!Temp)
