@@ -1,6 +1,7 @@
 using System.Numerics;
 using Wobblers.Content.Characters;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Diagnostics;
 using Wobblers.Engine.Platform;
 using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Storage;
@@ -169,6 +170,7 @@ public sealed class ResultsStageTests
     [InlineData(0, 0)]
     public void AllCoinsButTheLastFlyToTheCounter(int coins, int flying)
     {
+        using LogCapture log = Log.Capture();
         using ResultsRound round = ResultsRound.Build(ResultsRound.Field(10, 5));
         round.Results.CountHandlers = round.Results.CountHandlers.Take(coins).ToArray();
         Transform counter = round.Results.CountHandlers.FirstOrDefault()?.GetComponent<CoinParticle>()!.TargetPosition
@@ -188,6 +190,9 @@ public sealed class ResultsStageTests
             Assert.True(flew ? ScreenDistance(coin, counter) < 2f : ScreenDistance(coin, counter) == distance[coin],
                 $"{coin.Name} is {ScreenDistance(coin, counter)} px from the counter");
         }
+
+        // Every coin's animation found what it calls as it lands.
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Theory]

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Wobblers.Content.Characters;
 using Wobblers.Engine.Animation;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Physics;
 using Wobblers.Match;
 
 namespace Wobblers.Scenes.Round;
@@ -37,6 +39,21 @@ internal sealed class ResultsCheer : Component
             _falling = true;
             Animator.SetBool(CharacterAnimator.IsGrounded, false);
             Animator.SetFloat(CharacterAnimator.VerticalSpeed, -6f);
+            // A slow tumble of its own as it goes, the same for the same pedestal every time.
+            int hash = StableHash(Name);
+            var spin = new Vector3(((hash & 0xFF) / 255f) - 0.5f, 0f, (((hash >> 8) & 0xFF) / 255f) - 0.5f) * 2.4f;
+            _display.Rb.AddTorque(spin, ForceMode.VelocityChange);
         }
+    }
+
+    private static int StableHash(string text)
+    {
+        int hash = 17;
+        foreach (char c in text)
+        {
+            hash = unchecked((hash * 31) + c);
+        }
+
+        return hash;
     }
 }

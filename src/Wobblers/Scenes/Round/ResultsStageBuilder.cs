@@ -334,6 +334,17 @@ public static class ResultsStageBuilder
                 a.Controller = CoinController.Value;
                 a.Enabled = false;
             });
+            AudioSource clink = coin.AddComponent<AudioSource>(a =>
+            {
+                a.Clip = GameSounds.Coin;
+                a.PlayOnAwake = false;
+            });
+            float pitch = 1f + (i * 0.04f);
+            coin.AddComponent<CoinClink>(c =>
+            {
+                c.Source = clink;
+                c.Pitch = pitch;
+            });
             coin.AddComponent<CoinParticle>(c =>
             {
                 c.CoinImage = face;
@@ -364,6 +375,7 @@ public static class ResultsStageBuilder
             .Linear()
             .Scale("", [.. scale])
             .Property<UiRect>("", nameof(UiRect.Alpha), (0f, 0f), (0.08f, 1f), (0.85f, 1f), (1.05f, 0f))
+            .Event(0.9f, nameof(CoinClink.Clink))
             .Done();
     }
 
