@@ -4,6 +4,7 @@ using Wobblers.Engine.Core;
 using Wobblers.Engine.Navigation;
 using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Timing;
+using Wobblers.Match;
 
 namespace Wobblers.Characters.Looks;
 
@@ -27,6 +28,7 @@ public sealed class Blink : Component
     public float BlinkTime;
 
     private Ragdoll? _ragdoll;
+    private AIInput? _bot;
 
     /// <summary>Blinks started and finished so far; a blink is one toggle of the renderers.</summary>
     public int BlinkCount { get; private set; }
@@ -34,12 +36,15 @@ public sealed class Blink : Component
     protected override void OnStart()
     {
         _ragdoll = GetComponent<Ragdoll>();
+        _bot = Transform.Parent?.GameObject.GetComponentInParent<AIInput>();
         SetCharacterLayer(RagdollRig.UprightLayer);
     }
 
+    // When the bomb round ends, its bots show whole again and lose their stars, whatever they were doing.
+    // The bomb round raises its own end flag in the same step as the round-wide one.
     protected override void OnUpdate()
     {
-        if (BombRoundLook.IsOverFor(this))
+        if (_bot is { BombLevel: true } && GameHandler.Instance is { IsWinner: true })
         {
             SetRenderers(true);
             HideStars();
@@ -48,8 +53,8 @@ public sealed class Blink : Component
 
     public void StartBlinking()
     {
-        AIInput? bot = Transform.Parent?.GameObject.GetComponentInParent<AIInput>();
-        NavMeshAgent? agent = bot?.GetComponent<NavMeshAgent>();
+        _bot ??= Transform.Parent?.GameObject.GetComponentInParent<AIInput>();
+        NavMeshAgent? agent = _bot?.GetComponent<NavMeshAgent>();
         if (agent != null)
         {
             agent.UpdatePosition = true;

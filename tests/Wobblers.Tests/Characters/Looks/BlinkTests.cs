@@ -5,6 +5,7 @@ using Wobblers.Content.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Rendering;
+using Wobblers.Match;
 using Wobblers.Tests.Support;
 
 namespace Wobblers.Tests.Characters.Looks;
@@ -78,6 +79,42 @@ public sealed class BlinkTests
         Assert.False(stars.ActiveSelf);
         Assert.True(blink.MeshRenderer!.Enabled);
         Assert.Equal(0, blink.BlinkCount);
+    }
+
+    // Once the bomb round is decided its bots are shown whole and lose their stars, even mid-blink.
+    [Theory]
+    [InlineData(true, true, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void TheBombRoundsEndShowsItsBotsWhole(bool bot, bool bombArena, bool restored)
+    {
+        GameObject? root = null;
+        using HeadlessHost host = FixtureScene.Host(scene =>
+        {
+            LooksFixture.World(scene);
+            new GameObject("Round").AddComponent<GameHandler>();
+            root = LooksFixture.Character("Bean", Vector3.Zero, color: 5, prop: 4, player: !bot);
+            if (bot)
+            {
+                root.AddComponent<AIInput>(a => a.BombLevel = bombArena);
+            }
+            else
+            {
+                root.GetComponent<CharacterKeyboardInput>()!.BombLevel = bombArena;
+            }
+        });
+        host.Step(2);
+        GameObject model = LooksFixture.Model(root!);
+        var blink = model.GetComponent<Blink>()!;
+        GameObject stars = model.GetComponent<Ragdoll>()!.StunnedStar!;
+        stars.SetActive(true);
+        blink.MeshRenderer!.Enabled = false;
+
+        GameHandler.Instance!.IsWinner = true;
+        host.Step(1);
+
+        Assert.Equal(restored, blink.MeshRenderer.Enabled);
+        Assert.Equal(!restored, stars.ActiveSelf);
     }
 
     [Fact]
