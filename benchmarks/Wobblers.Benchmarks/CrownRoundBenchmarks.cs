@@ -21,6 +21,7 @@ namespace Wobblers.Benchmarks;
 /// places are full or three minutes of game time have passed, and prints how much game time that was.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class CrownRoundBenchmarks
 {
     private const float Frame = 1f / 30f;
@@ -29,6 +30,7 @@ public class CrownRoundBenchmarks
     private HeadlessHost? _host;
     private KeyValueStore? _store;
     private float _played;
+    private double _wallSeconds;
 
     /// <summary>The crown course, by its place in the arena list.</summary>
     [Params(0, 1, 2, 3, 4, 5)]
@@ -46,8 +48,8 @@ public class CrownRoundBenchmarks
     {
         if (_played > 0f)
         {
-            Console.WriteLine($"// {ArenaList.All[Arena].Name}: the round took {_played:0.0} s of game time, " +
-                $"{GameObject.FindObjectOfType<CrownHandler>()?.Count ?? 0} at the crown");
+            Console.WriteLine($"// {ArenaList.All[Arena].Name}: the round took {_played:0.0} s of game time in {_wallSeconds:0.00} s, " +
+                $"{_played / _wallSeconds:0.0} times real time, {GameObject.FindObjectOfType<CrownHandler>()?.Count ?? 0} at the crown");
             _played = 0f;
         }
 
@@ -69,6 +71,7 @@ public class CrownRoundBenchmarks
     [Benchmark]
     public float WholeRound()
     {
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         float played = 0f;
         while (played < 180f && !GameHandler.Instance!.IsWinner)
         {
@@ -76,6 +79,7 @@ public class CrownRoundBenchmarks
             played += Frame;
         }
 
+        _wallSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalSeconds;
         _played = played;
         return played;
     }
