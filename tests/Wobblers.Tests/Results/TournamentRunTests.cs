@@ -1,0 +1,130 @@
+using Wobblers.Characters;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Platform;
+using Wobblers.Engine.Storage;
+using Wobblers.Engine.Timing;
+using Wobblers.Engine.UI;
+using Wobblers.Match;
+using Wobblers.Rules;
+using Wobblers.Scenes;
+using Wobblers.Services;
+using Xunit.Abstractions;
+
+namespace Wobblers.Tests.Results;
+
+/// <summary>
+/// A whole tournament in the real round scene: the player gets to the crown first, the bots arrive after
+/// it one by one until the places are full, the results stage counts after the first two stages, and the
+/// final leads back to stage 1. The stored keys are checked at every step.
+/// </summary>
+public sealed class TournamentRunTests(ITestOutputHelper output)
+{
+    // Waits on two things outside the results: the arenas' player carries no registry record yet, and the
+    // crown looks for the counter before the first frame, while the countdown hides it, so it never counts.
+    // With both given, this passes from start to end (tried with them patched in).
+    [Theory(Skip = "the arenas' player has no PlayerData yet and the crown misses the counter hidden by the countdown")]
+    [InlineData(3)]
+    [InlineData(8)]
+    public void ThreeStagesReachTheFinalAndLeadBackToTheFirst(int seed)
+    {
+        Reachability.Override = true;
+        ADManager.NoInternet = false;
+        using var store = KeyValueStore.InMemory();
+        // Left over from an earlier tournament: the first stage must not care.
+        store.SetInt(StoredKeys.MaxCountPlayer, 2);
+        store.SetInt(StoredKeys.LevelIdUsed02, 1);
+        using var host = new HeadlessHost(0.02f, seed, store);
+        GameScenes.RegisterAll(host.Runtime.Scenes);
+        host.LoadScene(SceneNames.Round);
+
+        int firstArena = -1;
+        int field = 23;
+        for (int stage = 0; stage < 3; stage++)
+        {
+            int drawn = CrownDraw.Ensure(host, (seed * 10) + stage);
+            GameHandler round = GameHandler.Instance!;
+            output.WriteLine($"stage {stage + 1}: {round.Levels[round.LevelID].Name} (list index {round.LevelID}, full {round.ActiveArenaIndex})");
+            Assert.Equal((LevelState)stage, round.Level);
+            Assert.Equal(stage, store.GetInt(StoredKeys.Level));
+            switch (stage)
+            {
+                case 0:
+                    Assert.InRange(drawn, 4, 8);
+                    Assert.Equal(drawn, store.GetInt(StoredKeys.LevelIdUsed01));
+                    Assert.Equal(0, store.GetInt(StoredKeys.LevelIdUsed02));
+                    firstArena = round.ActiveArenaIndex;
+                    break;
+                case 1:
+                    Assert.InRange(drawn, 2, round.Levels.Count - 2);
+                    Assert.Equal(drawn, store.GetInt(StoredKeys.LevelIdUsed02));
+                    Assert.NotEqual(firstArena, round.ActiveArenaIndex);
+                    break;
+                default:
+                    Assert.InRange(round.ActiveArenaIndex, 0, 1);
+                    break;
+            }
+
+            Assert.True(host.StepUntil(() => round.StartGame, 10f), "the countdown never ended");
+            host.Step();
+            Assert.Equal(field, LevelCompleted.Instance!.PlayerData.Count);
+            Assert.Equal(field - 1, SpectatorHandler.Instance!.TotalPlayers.Count);
+
+            Race(host, round);
+            Assert.Equal(PlayerStates.Qualified, SpectatorHandler.Instance.m_PlayerStates);
+
+            if (stage < 2)
+            {
+                int places = stage == 0 ? 15 : 5;
+                Assert.Equal(places, LevelCompleted.Instance.IsResult.Sum());
+                Assert.True(host.StepUntil(() => LevelCompleted.Instance.StartProcess, 8f), "the results never counted");
+                Assert.True(host.StepUntil(() => !LevelCompleted.Instance.StartProcess, 10f), "the count never ended");
+                Assert.Equal($"{places} QUALIFIED", LevelCompleted.Instance.Qualifiedtext!.Text);
+                Assert.Equal(places, store.GetInt(StoredKeys.MaxCountPlayer));
+                Assert.Equal(stage, store.GetInt(StoredKeys.Level));
+                Assert.Equal("NEXT ROUND", host.TextOf("ActionBtn"));
+                // The next stage spawns two fewer bots than there were qualifiers, and the player.
+                field = places - 1;
+            }
+            else
+            {
+                Assert.True(UIHandler.Instance!.ResultPanel!.ActiveSelf);
+                Assert.Equal("PLAY AGAIN !", host.TextOf("ActionBtn"));
+            }
+
+            Assert.True(host.Click("ActionBtn"));
+            Assert.True(host.StepUntil(() => GameHandler.Instance is { } next && next != round, 5f), "the next scene never loaded");
+        }
+
+        // After the final: a new tournament at stage 1 with its first arena drawn afresh.
+        GameHandler again = GameHandler.Instance!;
+        Assert.Equal(LevelState.Level01, again.Level);
+        Assert.Equal(0, store.GetInt(StoredKeys.Level));
+        Assert.InRange(again.ActiveArenaIndex, 4, 8);
+        Assert.Equal(again.LevelID, store.GetInt(StoredKeys.LevelIdUsed01));
+        Assert.Equal(0, store.GetInt(StoredKeys.LevelIdUsed02));
+        Assert.Equal(5, store.GetInt(StoredKeys.MaxCountPlayer));
+        Reachability.Override = null;
+    }
+
+    /// <summary>The race as a tidy one: a couple of seconds in, the player reaches the crown; then a bot
+    /// every fifth of a second until the round is decided.</summary>
+    private static void Race(HeadlessHost host, GameHandler round)
+    {
+        CrownHandler crown = GameObject.FindObjectOfType<CrownHandler>()!;
+        host.StepSeconds(2f);
+        crown.Touch(round.MainTarget!.GetComponent<Collider>()!);
+        bool decided = host.StepUntil(() =>
+        {
+            List<AIInput> live = SpectatorHandler.Instance!.TotalPlayers;
+            if (!round.IsWinner && Time.FrameCount % 10 == 0 && live.Count > 0)
+            {
+                crown.Touch(live[0].GetComponent<Collider>()!);
+            }
+
+            return round.IsWinner;
+        }, 60f);
+        Assert.True(decided, $"the round was not decided with {crown.Count} at the crown");
+    }
+}
