@@ -86,7 +86,7 @@ public sealed class BoulderGullyArena : ArenaBuilder
             RoutePoints.Across(root, "Target01", new Vector3(0f, Y(34f), 34f), 12f, 4),
             RoutePoints.Across(root, "Target02", new Vector3(0f, Y(100f), 100f), 12f, 4),
             RoutePoints.Across(root, "Target03", new Vector3(0f, Y(Top + 2f), Top + 2f), 8f, 3),
-            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, SlopeRise + 0.05f, CrownGround.Z - 4.6f), 6f, 3),
+            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, SlopeRise + 0.05f, CrownGround.Z - 4.6f), 8f, 5),
             crown,
             cameraCenter);
         root.GameObject.AddComponent<RaceCourse>(r => r.Route = route);

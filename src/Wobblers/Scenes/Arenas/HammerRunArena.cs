@@ -16,7 +16,7 @@ public sealed class HammerRunArena : ArenaBuilder
 {
     private const float Narrow = 7f;
     private const float Deck = 22f;
-    private static readonly Vector3 CrownGround = new(0f, 0f, 147.3f);
+    private static readonly Vector3 CrownGround = new(0f, 0f, 147f);
 
     public override string Name => "Hammer Run";
 
@@ -73,7 +73,7 @@ public sealed class HammerRunArena : ArenaBuilder
         }
 
         GameObject belts = Blocks.Group(root, "Belts");
-        CoursePieces.SliderStrip(belts.Transform, "LastBelt", new Vector3(0f, 0.03f, 143.8f), 16f, 1.8f, 0f, false, 0.5f);
+        CoursePieces.SliderStrip(belts.Transform, "LastBelt", new Vector3(0f, 0.03f, 143.7f), 16f, 1.6f, 0f, false, 0.5f);
 
         (Transform crown, Transform cameraCenter) = CrownPiece.Build(root, CrownGround, CrownGround + new Vector3(0f, 3.5f, -9f));
         MeshCombiner.CombineChildren(course, "Hammer Run course");
@@ -83,7 +83,7 @@ public sealed class HammerRunArena : ArenaBuilder
             RoutePoints.Across(root, "Target01", new Vector3(0f, 0.05f, 61f), 3f, 2),
             RoutePoints.Across(root, "Target02", new Vector3(0f, 0.05f, 101f), 3f, 2),
             RoutePoints.Across(root, "Target03", new Vector3(0f, 0.05f, 136f), 3f, 2),
-            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, 0.05f, 142.7f), 6f, 3),
+            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, 0.05f, 142.7f), 8f, 5),
             crown,
             cameraCenter);
         root.GameObject.AddComponent<RaceCourse>(r => r.Route = route);
