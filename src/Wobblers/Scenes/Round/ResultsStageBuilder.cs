@@ -294,6 +294,7 @@ public static class ResultsStageBuilder
         plate.GetComponent<UiImage>()!.BorderWidth = 5f;
         plate.GetComponent<UiImage>()!.BorderColor = Palette.Ink;
         Label banner = Widgets.Text(plate.Transform, "Qualifiedtext", "", r => r.Stretch(8f), 70f, Palette.Lemon, outline: 6f);
+        top.AddComponent<BannerPop>(b => b.Text = banner);
 
         GameObject tag = Widgets.Area(canvas.Transform, "YouTag", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 80f)));
         tag.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
