@@ -22,9 +22,6 @@ public abstract class ArenaBuilder
     /// <summary>Where the player starts, in the arena's space.</summary>
     protected abstract Vector3 PlayerStart { get; }
 
-    /// <summary>Where the arena's camera stands and what it looks at.</summary>
-    protected abstract (Vector3 From, Vector3 To) View { get; }
-
     public GameObject Build(Transform parent)
     {
         GameObject root = Blocks.Group(parent, Name);

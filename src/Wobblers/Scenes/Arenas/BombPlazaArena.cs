@@ -15,7 +15,6 @@ public sealed class BombPlazaArena : ArenaBuilder
 
     protected override Vector3 PlayerStart => new Vector3(0f, 0.2f, -12f);
 
-    protected override (Vector3 From, Vector3 To) View => (new Vector3(0f, 24f, -30f), new Vector3(0f, 0f, 0f));
 
     protected override void BuildCourse(Transform root)
     {

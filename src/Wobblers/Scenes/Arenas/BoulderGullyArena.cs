@@ -27,7 +27,6 @@ public sealed class BoulderGullyArena : ArenaBuilder
 
     protected override Vector3 PlayerStart => new(0f, 0.05f, 4f);
 
-    protected override (Vector3 From, Vector3 To) View => (new Vector3(-22f, 24f, -12f), new Vector3(0f, 6f, 60f));
 
     private static float SurfaceAt(float z) => Math.Clamp((z - SlopeFoot) / SlopeRun, 0f, 1f) * SlopeRise;
 

@@ -27,7 +27,6 @@ public sealed class BumperLanesArena : ArenaBuilder
 
     protected override Vector3 PlayerStart => new(0f, 0.05f, 4f);
 
-    protected override (Vector3 From, Vector3 To) View => (new Vector3(-22f, 22f, -14f), new Vector3(2f, 0f, 50f));
 
     private static float LaneCentre(int lane) => (-Width * 0.5f) + WallThickness + (LaneWidth * 0.5f) + (lane * (LaneWidth + WallThickness));
 

@@ -24,7 +24,6 @@ public sealed class ConveyorHillArena : ArenaBuilder
 
     protected override Vector3 PlayerStart => new(0f, 0.05f, 4f);
 
-    protected override (Vector3 From, Vector3 To) View => (new Vector3(-30f, 24f, -6f), new Vector3(0f, 2f, 50f));
 
     protected override void BuildCourse(Transform root)
     {

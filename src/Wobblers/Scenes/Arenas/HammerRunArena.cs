@@ -24,7 +24,6 @@ public sealed class HammerRunArena : ArenaBuilder
 
     protected override Vector3 PlayerStart => new(0f, 0.05f, 4f);
 
-    protected override (Vector3 From, Vector3 To) View => (new Vector3(-20f, 18f, -8f), new Vector3(0f, 2f, 40f));
 
     protected override void BuildCourse(Transform root)
     {

@@ -15,7 +15,6 @@ public sealed class PictureTilesArena : ArenaBuilder
 
     protected override Vector3 PlayerStart => new Vector3(0f, 0.2f, -10f);
 
-    protected override (Vector3 From, Vector3 To) View => (new Vector3(0f, 18f, -22f), new Vector3(0f, 0f, 0f));
 
     protected override void BuildCourse(Transform root)
     {

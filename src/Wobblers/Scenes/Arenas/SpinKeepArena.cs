@@ -24,7 +24,6 @@ public sealed class SpinKeepArena : ArenaBuilder
 
     protected override Vector3 PlayerStart => new(0f, 0.05f, -33f);
 
-    protected override (Vector3 From, Vector3 To) View => (new Vector3(18f, 30f, -58f), new Vector3(0f, 0f, -2f));
 
     private static float TopOf(int tier) => tier * Rise;
 

@@ -27,7 +27,6 @@ public sealed class SummitArena : ArenaBuilder
 
     protected override Vector3 PlayerStart => new(0f, 0.05f, 4.5f);
 
-    protected override (Vector3 From, Vector3 To) View => (new Vector3(-26f, 30f, -16f), new Vector3(0f, 8f, 62f));
 
     private static float SurfaceAt(float z) => Math.Clamp((z - SlopeFoot) / SlopeRun, 0f, 1f) * SlopeRise;
 

@@ -15,7 +15,6 @@ public sealed class SweeperRingArena : ArenaBuilder
 
     protected override Vector3 PlayerStart => new Vector3(0f, 0.2f, -9f);
 
-    protected override (Vector3 From, Vector3 To) View => (new Vector3(0f, 17f, -24f), new Vector3(0f, 0f, 0f));
 
     protected override void BuildCourse(Transform root)
     {
