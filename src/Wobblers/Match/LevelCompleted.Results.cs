@@ -64,6 +64,8 @@ public sealed partial class LevelCompleted
     public float FallTime;
     public int CoinCount;
 
+    private bool _laidOut;
+
     protected override void OnStart()
     {
         TempTotalCharacter = TotalCharacter;
@@ -88,6 +90,13 @@ public sealed partial class LevelCompleted
     /// camera and the coins.</summary>
     public void UploadData()
     {
+        // A second hand-over (the transition shown twice) must not draw a second field or restart the coins.
+        if (_laidOut)
+        {
+            return;
+        }
+
+        _laidOut = true;
         for (int i = 0; i < PlayerData.Count; i++)
         {
             if (TempTotalCharacter.Count == 0 || TotalBoxes.Count == 0)

@@ -334,6 +334,23 @@ public sealed class ResultsStageTests
         Assert.Equal(round.Results.AddCharacter.Count, Prefs.GetInt(StoredKeys.MaxCountPlayer));
     }
 
+    [Fact]
+    public void ASecondHandOverLeavesTheStageAsItWas()
+    {
+        using ResultsRound round = ResultsRound.Build(ResultsRound.Field(12, 6));
+        round.ShowStage();
+        List<AssignData> first = round.ActiveDisplays;
+        AssignData? player = round.Results.MainTarget;
+
+        round.HandOver.Disable();
+        round.Host.StepSeconds(6f);
+
+        Assert.Equal(first, round.ActiveDisplays);
+        Assert.Same(player, round.Results.MainTarget);
+        Assert.Equal(round.Results.CountHandlers.Length - 1, round.Results.CountHandlers.Count(c => c.GetComponent<CoinParticle>()!.StartEffects));
+        Assert.Equal(6, Prefs.GetInt(StoredKeys.MaxCountPlayer));
+    }
+
     private static float ScreenDistance(GameObject coin, Transform counter) =>
         Vector2.Distance(coin.GetComponent<UiRect>()!.ScreenRect.Center, counter.GameObject.GetComponent<UiRect>()!.ScreenRect.Center);
 }
