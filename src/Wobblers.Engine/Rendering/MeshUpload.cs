@@ -95,6 +95,8 @@ internal sealed unsafe class MeshUpload : IDisposable
             mesh.Indices[i] = (ushort)remap[triangles[i]];
         }
 
+        // Uploading binds GL objects behind raylib's batch; flush it first so pending draws keep their state.
+        Rlgl.DrawRenderBatchActive();
         Raylib.UploadMesh(ref mesh, false);
         _mesh = mesh;
         _uploaded = true;

@@ -85,6 +85,13 @@ public sealed class Picture : IDisposable
     /// <summary>The GPU copy, uploaded or refreshed on demand; only valid while a window is open.</summary>
     internal Texture2D GetTexture()
     {
+        if (!_uploaded || _dirty)
+        {
+            // Creating, filling and mipmapping a texture binds it behind raylib's batch; a mid-frame upload
+            // must flush the batch first, or the draws waiting in it come out with the wrong texture.
+            Rlgl.DrawRenderBatchActive();
+        }
+
         if (!_uploaded)
         {
             Image image = Raylib.GenImageColor(Width, Height, Raylib_cs.Color.Blank);
