@@ -61,6 +61,18 @@ public sealed class ResultsStageWindowTests
         Assert.True(RunUntil(window, () => results.StartProcess && results.RemoveCharacter.Count <= 4, 2000), "the count never got going");
         Picture mid = Shot("round-results-mid-count");
         Assert.True(Colourful(mid) > 0.2f, "the results stage in the round scene is mostly blank");
+        Assert.True(RunUntil(window, () => !results.StartProcess, 2000), "the count never ended");
+        Shot("round-results-end");
+
+        // On to the second stage, as the player's NEXT ROUND does.
+        GameHandler first = GameHandler.Instance!;
+        SpectatorHandler.Instance!.m_PlayerStates = PlayerStates.Qualified;
+        UIHandler.Instance.Action();
+        Assert.True(RunUntil(window, () => GameHandler.Instance is { } next && next != first, 600), "the second stage never loaded");
+        CrownDraw.Ensure(headless, 40);
+        window.RunFrames(45);
+        Shot("round-second-stage");
+        Assert.Equal(13, SpectatorHandler.Instance!.TotalPlayers.Count);
         Engine.Platform.Reachability.Override = null;
     }
 
