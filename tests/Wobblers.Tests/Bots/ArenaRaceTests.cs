@@ -15,7 +15,8 @@ public sealed class ArenaRaceTests(ITestOutputHelper output)
 {
     public static TheoryData<int, int> Courses() => new()
     {
-        { 0, 11 }, { 0, 21 }, { 1, 12 }, { 1, 22 },
+        { 0, 11 }, { 0, 21 }, { 1, 12 }, { 1, 22 }, { 2, 13 }, { 2, 23 },
+        { 3, 14 }, { 3, 24 }, { 4, 15 }, { 4, 25 }, { 5, 16 }, { 5, 26 },
     };
 
     [Theory]
