@@ -48,4 +48,36 @@ public sealed class ArenaRaceTests(ITestOutputHelper output)
         Assert.Equal(15, crown.Count);
         Assert.Equal(15, LevelCompleted.Instance!.IsResult.Sum());
     }
+
+    [Theory]
+    [InlineData(LevelState.Level02, 5, 15, 5)]
+    [InlineData(LevelState.Level03, 2, 5, 1)]
+    [InlineData(LevelState.Level03, 4, 5, 1)]
+    public void LaterStagesFillTheirFewerPlacesAndTheFinalCrownsOneWinner(LevelState stage, int arenaIndex, int qualifiers, int places)
+    {
+        using var store = KeyValueStore.InMemory();
+        store.SetInt(StoredKeys.MaxCountPlayer, qualifiers);
+        using HeadlessHost host = RoundFixture.Host(store, round =>
+        {
+            GameObject arena = ArenaList.All[arenaIndex].Build(round);
+            arena.SetActive(true);
+        }, stage, arenaIndex);
+        host.Step();
+        Assert.Equal(qualifiers - 2, SpectatorHandler.Instance!.TotalPlayers.Count);
+        RoundFixture.StartPlay(host);
+        CrownHandler crown = GameObject.FindObjectOfType<CrownHandler>()!;
+
+        Assert.True(host.StepUntil(() => GameHandler.Instance!.IsWinner, 180f), $"only {crown.Count} of {places} places taken");
+
+        Assert.Equal(places, crown.Count);
+        Assert.Equal(places, LevelCompleted.Instance!.IsResult.Sum());
+        Assert.Equal(PlayerStates.Eliminated, SpectatorHandler.Instance.m_PlayerStates);
+        Assert.Equal(250f, store.GetFloat(StoredKeys.TotalCoins));
+        if (stage == LevelState.Level03)
+        {
+            Transform winner = crown.Transform.GetChild(crown.Transform.ChildCount - 1);
+            Assert.NotNull(winner.GetComponent<AIInput>());
+            Assert.True(crown.CameraCenter!.ActiveSelf);
+        }
+    }
 }
