@@ -350,4 +350,60 @@ public sealed class BotBrainTests
         Assert.Same(paints[bot.SelectedMaterialIndex],
             bot.GameObject.GetComponentInChildren<MeshRenderer>()!.GetSharedMaterial(0));
     }
+
+    [Fact]
+    public void OnTheRingAJumpingBotGetsItsAgentBackOnlyOnceItStandsASecondAfter()
+    {
+        using var store = KeyValueStore.InMemory();
+        Course course = Build(store, configure: b => b.CircleLevel = true);
+        using HeadlessHost host = course.Host;
+        AIInput bot = course.Bot;
+        bot.Target01 = course.Stages.SelectMany(s => s).ToArray();
+        RoundFixture.StartPlay(host);
+        host.Step(5);
+        Assert.True(bot.SetPatrol);
+        Assert.Contains(bot.Target, bot.Target01);
+
+        // A hop that lands at once: the agent comes back one second after the jump, not before.
+        bot.CircleJump();
+        Assert.False(course.Agent.Enabled);
+        Assert.True(bot.IsJumping);
+        host.StepSeconds(0.12f);
+        Assert.False(bot.IsJumping);
+        host.StepSeconds(0.76f);
+        Assert.False(course.Agent.Enabled);
+        host.StepSeconds(0.16f);
+        Assert.True(course.Agent.Enabled);
+
+        // A long flight: every routine that comes due finds no ground, the first one after landing does.
+        course.Body.IsGrounded = false;
+        bot.CircleJump();
+        host.StepSeconds(1.6f);
+        Assert.False(course.Agent.Enabled);
+        course.Body.IsGrounded = true;
+        host.Step();
+        Assert.True(course.Agent.Enabled);
+    }
+
+    [Fact]
+    public void OnTheRingABotPatrolsFromPointToPoint()
+    {
+        using var store = KeyValueStore.InMemory();
+        Course course = Build(store, configure: b => b.CircleLevel = true);
+        using HeadlessHost host = course.Host;
+        AIInput bot = course.Bot;
+        bot.Target01 = [course.Stages[0][0], course.Stages[1][0]];
+        RoundFixture.StartPlay(host);
+
+        var visited = new HashSet<Transform>();
+        Assert.True(host.StepUntil(() =>
+        {
+            if (bot.Target != null && Vector3.Distance(bot.Target.Position, bot.Transform.Position) < 1.5f)
+            {
+                visited.Add(bot.Target);
+            }
+
+            return visited.Count == 2;
+        }, 30f));
+    }
 }

@@ -198,14 +198,15 @@ public sealed partial class AIInput : CharacterInput
             return;
         }
 
-        if (!SetPatrol)
+        // A patrol flag set with no point yet (say, in the template) draws one as a cleared flag does.
+        if (!SetPatrol || Target == null)
         {
             SetPatrolAI();
             Stop();
             return;
         }
 
-        if (Agent == null || Target == null)
+        if (Agent == null)
         {
             return;
         }
