@@ -218,11 +218,14 @@ public sealed class ResultsStageTests
     }
 
     [Theory]
-    [InlineData(1, true)]
-    [InlineData(2, false)]
-    [InlineData(4, true)]
-    public void TheHandOverHidesTheRoundWhileTheScreenIsCoveredAndShowsTheResults(int ratingCountBefore, bool ratingShown)
+    [InlineData(1, true, 1280, 720)]
+    [InlineData(2, false, 1280, 720)]
+    [InlineData(4, true, 1440, 900)]
+    [InlineData(3, false, 1024, 768)]
+    [InlineData(1, true, 2560, 1080)]
+    public void TheHandOverHidesTheRoundWhileTheScreenIsCoveredAndShowsTheResults(int ratingCountBefore, bool ratingShown, int width, int height)
     {
+        Engine.Hosting.Screen.SetSize(width, height);
         KeyValueStore store = KeyValueStore.InMemory();
         store.SetInt(StoredKeys.DefaultRating, ratingCountBefore);
         StoreReview.Presenter = () => { };
@@ -258,6 +261,7 @@ public sealed class ResultsStageTests
         finally
         {
             StoreReview.Presenter = null;
+            Engine.Hosting.Screen.SetSize(Engine.Hosting.Screen.DefaultWidth, Engine.Hosting.Screen.DefaultHeight);
         }
     }
 

@@ -53,20 +53,29 @@ public static class ResultsStageBuilder
     /// game's colours whose animation hands the round over while the screen is covered.</summary>
     public static GettingData Transition(GameObject loading)
     {
-        GameObject trail = Widgets.Panel(loading.Transform, "Trail",
-            r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-WipeTravel, 0f), new Vector2(1500f, 900f)), Palette.Candy, 0f);
-        GameObject wipe = Widgets.Panel(loading.Transform, "Wipe",
-            r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-WipeTravel, 0f), new Vector2(1500f, 900f)), Palette.Grape, 0f);
+        // Both bands are wider and taller than any window's canvas, whatever its shape, and start off its left.
+        Widgets.Panel(loading.Transform, "Trail", r => r.Stretch(-WipeBleed), Palette.Candy, 0f)
+            .GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-WipeTravel, 0f);
+        GameObject wipe = Widgets.Panel(loading.Transform, "Wipe", r => r.Stretch(-WipeBleed), Palette.Grape, 0f);
+        wipe.GetComponent<UiRect>()!.AnchoredPosition = new Vector2(-WipeTravel, 0f);
         Widgets.Text(wipe.Transform, "Title", "RESULTS", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, 20f), new Vector2(900f, 150f)),
             120f, Palette.Lemon, outline: 8f);
         Widgets.Text(wipe.Transform, "Subtitle", "WHO MADE IT ?", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -80f), new Vector2(900f, 60f)),
             44f, Palette.Snow, outline: 4f);
-        _ = trail;
+        loading.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = GameSounds.Whoosh;
+            a.PlayOnAwake = true;
+        });
         loading.AddComponent<Animator>(a => a.Controller = TransitionController.Value);
         return loading.AddComponent<GettingData>();
     }
 
-    private const float WipeTravel = 1600f;
+    /// <summary>How far past each edge of the screen the bands reach.</summary>
+    private const float WipeBleed = 80f;
+
+    /// <summary>Far enough to take a band clear of a canvas as wide as an ultra-wide window's.</summary>
+    private const float WipeTravel = 2600f;
 
     private static readonly Lazy<AnimatorController> TransitionController = new(() =>
         AnimatorController.Build("ResultsTransition").State("Sweep", TransitionClip()).Done());
@@ -74,16 +83,30 @@ public static class ResultsStageBuilder
     private static AnimationClip TransitionClip()
     {
         float end = TransitionLength;
+        // Straight pieces with a slowing last stretch: a curve through the held middle would swing past it
+        // and bare an edge of the screen just when the arena is swapped for the stage.
         return AnimationClip.Build("ResultsSweep", end)
-            .Smooth()
-            .Property<UiRect>("Trail", nameof(UiRect.AnchoredPosition),
-                (0f, new Vector2(-WipeTravel, 0f)), (0.3f, Vector2.Zero), (end - 0.45f, Vector2.Zero), (end - 0.05f, new Vector2(WipeTravel, 0f)))
-            .Property<UiRect>("Wipe", nameof(UiRect.AnchoredPosition),
-                (0f, new Vector2(-WipeTravel, 0f)), (0.08f, new Vector2(-WipeTravel, 0f)), (CoveredAt - 0.05f, Vector2.Zero),
-                (end - 0.5f, Vector2.Zero), (end - 0.15f, new Vector2(WipeTravel, 0f)))
+            .Linear()
+            .Property<UiRect>("Trail", nameof(UiRect.AnchoredPosition), Sweep(0f, 0.3f, end - 0.45f, end - 0.05f))
+            .Property<UiRect>("Wipe", nameof(UiRect.AnchoredPosition), Sweep(0.08f, CoveredAt - 0.05f, end - 0.5f, end - 0.15f))
             .Event(CoveredAt, nameof(GettingData.Disable))
             .Event(end, nameof(GettingData.SetDisable))
             .Done();
+    }
+
+    /// <summary>A band's keys: in from the left between <paramref name="start"/> and <paramref name="covered"/>,
+    /// held, then out to the right between <paramref name="leave"/> and <paramref name="gone"/>.</summary>
+    private static (float, Vector2)[] Sweep(float start, float covered, float leave, float gone)
+    {
+        Vector2 At(float share) => new(share * WipeTravel, 0f);
+        float inTime = covered - start;
+        float outTime = gone - leave;
+        (float, Vector2)[] keys =
+        [
+            (0f, At(-1f)), (start, At(-1f)), (start + (inTime * 0.55f), At(-0.25f)), (start + (inTime * 0.8f), At(-0.05f)), (covered, At(0f)),
+            (leave, At(0f)), (leave + (outTime * 0.2f), At(0.05f)), (leave + (outTime * 0.45f), At(0.25f)), (gone, At(1f)),
+        ];
+        return start > 0f ? keys : keys[1..];
     }
 
     /// <summary>Builds the stage (inactive) and the round's results component, and wires the transition
