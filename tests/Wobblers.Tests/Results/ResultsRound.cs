@@ -11,12 +11,6 @@ using Wobblers.Tests.Support;
 
 namespace Wobblers.Tests.Results;
 
-/// <summary>One character of a decided round, as the registry holds it.</summary>
-public sealed record Entry(bool Player, int Prop, int Colour, bool Qualified)
-{
-    public static Entry Bot(int prop, int colour, bool qualified) => new(false, prop, colour, qualified);
-}
-
 /// <summary>
 /// A decided round with the real results stage and round-end screen but no arena scenery: a registry
 /// filled by the test, two empty arenas (one live, with bots in it), a round camera, and the handlers the
