@@ -406,4 +406,27 @@ public sealed class BotBrainTests
             return visited.Count == 2;
         }, 30f));
     }
+
+    [Fact]
+    public void AKnockedBotFliesOnWhileItsAgentCatchesUpBeneathIt()
+    {
+        using var store = KeyValueStore.InMemory();
+        Course course = Build(store);
+        using HeadlessHost host = course.Host;
+        AIInput bot = course.Bot;
+        RoundFixture.StartPlay(host);
+        host.Step(10);
+        Assert.True(course.Agent.UpdatePosition);
+
+        // Thrown up by a hit: the brain lets go of the body instead of pulling it down to the floor.
+        Vector3 flying = bot.Transform.Position + new Vector3(0f, 3f, 1f);
+        bot.Transform.Position = flying;
+        course.Body.IsFall = true;
+        host.Step();
+
+        Assert.Equal(flying, bot.Transform.Position);
+        Assert.False(course.Agent.UpdatePosition);
+        Assert.Equal(Vector3.Zero, bot.MoveDirection);
+        Assert.True(MathF.Abs(course.Agent.NextPosition.X - flying.X) < 0.3f && MathF.Abs(course.Agent.NextPosition.Z - flying.Z) < 0.3f);
+    }
 }

@@ -250,11 +250,13 @@ public sealed partial class AIInput : CharacterInput
 
         if (IsFall || IsStunned)
         {
+            // Hands off first: with position updates still on, catching the simulated agent up would put
+            // a body flying from a hit straight back down on the floor under it.
             MoveDirection = Zero;
-            Agent.NextPosition = Transform.Position;
             Agent.UpdatePosition = false;
             Agent.UpdateRotation = false;
             Agent.UpdateUpAxis = false;
+            Agent.NextPosition = Transform.Position;
             return;
         }
 
