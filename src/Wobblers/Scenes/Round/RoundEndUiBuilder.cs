@@ -21,7 +21,8 @@ public static class RoundEndUiBuilder
         GameObject roundOver = Widgets.Text(completed.Transform, "RoundOVER", "YOU QUALIFIED !",
             r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, -70f), new Vector2(900f, 60f)), 44f, Palette.Lemon, outline: 4f).GameObject;
         roundOver.SetActive(false);
-        GameObject eliminated = Ribbon(end.Transform, "ELIMINATED", "ELIMINATED !", Palette.Coral, 0f);
+        // Shown together with the round-over ribbon, so it sits just under it rather than on top of it.
+        GameObject eliminated = Ribbon(end.Transform, "ELIMINATED", "ELIMINATED !", Palette.Coral, -170f);
         GameObject passed = Ribbon(end.Transform, "PassedLevel", "QUALIFIED !", Palette.Teal, 0f);
         GameObject winner = Ribbon(end.Transform, "Winnertext", "WINNER IS", Palette.Gold, 230f);
 
@@ -41,7 +42,10 @@ public static class RoundEndUiBuilder
     {
         GameObject ribbon = Widgets.Panel(parent, name,
             r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, 40f + raise), new Vector2(1000f, 150f)), color, 40f);
-        Widgets.Text(ribbon.Transform, "Text", text, r => r.Stretch(10f), 92f, Palette.Snow, outline: 7f);
+        Label line = Widgets.Text(ribbon.Transform, "Text", text, r => r.Stretch(10f), 92f, Palette.Snow, outline: 7f);
+        // The winner's line carries a name of any length: it shrinks to stay on its ribbon.
+        line.BestFit = true;
+        line.MinFontSize = 40f;
         ribbon.SetActive(false);
         return ribbon;
     }
@@ -79,7 +83,7 @@ public static class RoundEndUiBuilder
         Label coins = Widgets.Text(reward.Transform, "CoinText", "0", r => r.Stretch(14f), 46f, Palette.Gold, TextAnchor.MiddleRight);
 
         UiButton action = Widgets.Button(card.Transform, "ActionBtn", "NEXT ROUND",
-            r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 140f), new Vector2(440f, 110f)), Palette.Lemon, () => UIHandler.Instance?.Action(), 52f);
+            r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 136f), new Vector2(440f, 100f)), Palette.Lemon, () => UIHandler.Instance?.Action(), 52f);
         Widgets.Button(card.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0f, 0f), new Vector2(40f, 36f), new Vector2(300f, 84f)),
             Palette.Teal, () => UIHandler.Instance?.Home(), 38f);
         Widgets.Button(card.Transform, "Restart", "RESTART", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-40f, 36f), new Vector2(300f, 84f)),

@@ -1,0 +1,190 @@
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Platform;
+using Wobblers.Engine.UI;
+using Wobblers.Match;
+using Wobblers.Menus;
+using Wobblers.Rules;
+using Wobblers.Scenes;
+using Wobblers.Scenes.Home;
+using Wobblers.Services;
+using Wobblers.Tests.Support;
+
+namespace Wobblers.Tests.Layout;
+
+/// <summary>
+/// Every screen of the game at the window shapes players have — 16:9 small and large, 16:10, 4:3 — with
+/// nothing running into anything else or off the window. Each screen is shot to
+/// /tmp/wobblers-shots/layout-*.png to be looked at.
+/// </summary>
+public sealed class ScreenLayoutWindowTests
+{
+    private const string ShotFolder = "/tmp/wobblers-shots";
+
+    private readonly List<string> _faults = new();
+
+    public static TheoryData<int, int> Shapes => new()
+    {
+        { 1280, 720 },
+        { 1920, 1080 },
+        { 1280, 800 },
+        { 1024, 768 },
+        { 800, 600 },
+    };
+
+    [WindowTheory]
+    [MemberData(nameof(Shapes))]
+    public void TheHomeScreenItsSettingsAndTheSearchingPanelStandApart(int width, int height)
+    {
+        using HeadlessHost headless = Online(seed: 4);
+        using WindowHost window = Open(headless, width, height);
+        headless.LoadScene(SceneNames.Home);
+        window.RunFrames(10);
+        // A big purse must still fit its pill.
+        headless.ActiveScene.RootObjects.Single(r => r.Name == "HomeCanvas").Transform.FindDeep("CoinText")!.GetComponent<Label>()!.Text = "1234567";
+        window.RunFrames(2);
+        Expect("home", width, height, "Play", "FreeRun", "Course", "Settings", "Title", "Tagline", "CoinIcon");
+
+        GameObject.Find(HomeMenus.SettingsButtonName)!.GetComponent<UiButton>()!.Click();
+        window.RunFrames(60);
+        Expect("settings", width, height, "MusicRow", "SoundRow", "CloseSettings");
+        GameObject.Find(SettingsPopup.PopupName)!.GetComponent<PopupHandler>()!.PopupClose();
+        window.RunFrames(60);
+
+        SwipeController.Instance!.HomeButton();
+        window.RunFrames(3);
+        GameObject.Find("SearchingPanel")!.GetComponent<SearchPanel>()!.States!.Text = "23 / 23 PLAYERS";
+        window.RunFrames(2);
+        Expect("searching", width, height, "Heading", "States", "Hint");
+        NothingRanTogether(width, height);
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(Shapes))]
+    public void EveryScreenOfTheRoundStandsApart(int width, int height)
+    {
+        using HeadlessHost headless = Online(seed: 3);
+        using WindowHost window = Open(headless, width, height);
+        headless.LoadScene(SceneNames.Round);
+
+        CountDownMessage countdown = CountDownMessage.Instance!;
+        Label number = countdown.GetComponent<Label>()!;
+        UiRect numberRect = countdown.GetComponent<UiRect>()!;
+        bool settled = false;
+        for (int frame = 0; frame < 2000 && !settled; frame++)
+        {
+            Assert.True(window.RunFrame());
+            settled = number.Text == "3" && numberRect.Alpha >= 0.99f && MathF.Abs(countdown.Transform.LocalScale.X - 1f) < 0.02f;
+        }
+
+        Assert.True(settled, "the countdown never showed a settled \"3\"");
+        Expect("countdown", width, height, "CountMessage", "Stage", "Arena", "Goal");
+
+        for (int frame = 0; frame < 2000 && !GameHandler.Instance!.StartGame; frame++)
+        {
+            Assert.True(window.RunFrame());
+        }
+
+        window.RunFrames(5);
+        UIHandler ui = UIHandler.Instance!;
+        ui.StatePlayers!.GetComponent<CountHandler>()!.CountText!.Text = CountHandler.Format(15, 15);
+        // The frame counter (F3) shares the top edge with the header.
+        GameObject frameCounter = headless.ActiveScene.RootObjects.Single(r => r.Name == "RoundCanvas").Transform.Find("FrameCounter")!.GameObject;
+        frameCounter.SetActive(true);
+        window.RunFrames(60);
+        Expect("play", width, height, "StatePlayers", "JoystickPlace", "JumpPlace", "FrameCounter");
+        frameCounter.SetActive(false);
+
+        // The bomb round shows its timer where the counter was; the handler's switch waits meanwhile.
+        ui.Enabled = false;
+        ui.StatePlayers.SetActive(false);
+        ui.StateTime!.SetActive(true);
+        ui.StateTime.Transform.Find("TimerText")!.GetComponent<Label>()!.Text = "30";
+        window.RunFrames(1);
+        Expect("play-bomb", width, height, "StateTime", "Dial", "TimerText", "JoystickPlace", "JumpPlace");
+        ui.StateTime.SetActive(false);
+        ui.StatePlayers.SetActive(true);
+
+        string longestName = BotNicknames.All.MaxBy(n => n.Length)!;
+        // As the crown rule decides a round: the play UI goes, the banner comes with the player's standing.
+        ui.MainPanel!.SetActive(false);
+        ui.GameCompleted!.SetActive(true);
+        ui.RoundOVER!.SetActive(true);
+        window.RunFrames(1);
+        Expect("banner-qualified", width, height, "GameCompleted", "RoundOVER");
+        ui.RoundOVER.SetActive(false);
+        ui.ELIMINATED!.SetActive(true);
+        window.RunFrames(1);
+        Expect("banner-eliminated", width, height, "GameCompleted", "ELIMINATED");
+        ui.GameCompleted.SetActive(false);
+        ui.ELIMINATED.SetActive(false);
+
+        ui.PassedLevel!.SetActive(true);
+        window.RunFrames(1);
+        Expect("banner-passed", width, height, "PassedLevel");
+        ui.PassedLevel.SetActive(false);
+
+        ui.Winnertext!.GetComponentInChildren<Label>(includeInactive: true)!.Text = CrownHandler.WinnerLine + longestName;
+        ui.Winnertext.SetActive(true);
+        window.RunFrames(1);
+        Expect("banner-winner", width, height, "Winnertext");
+        ui.Winnertext.SetActive(false);
+
+        // Watching: the counter stays, the controls go, the bar names the one watched.
+        ui.MainPanel.SetActive(true);
+        ui.ControlPanel!.SetActive(false);
+        ui.WatchScreen!.SetActive(true);
+        ui.CurrentSpectatorText!.Text = longestName;
+        window.RunFrames(1);
+        Expect("spectator", width, height, "StatePlayers", "Bar", "Previous", "Next", "CurrentSpectatorText", "Spectating");
+        ui.WatchScreen.SetActive(false);
+
+        ui.MainPanel.SetActive(false);
+        ui.TitleText!.Text = "You Are Eliminated !";
+        ui.ActionBtn!.GetComponentInChildren<Label>(includeInactive: true)!.Text = "PLAY AGAIN !";
+        ui.UpdateScore(500);
+        ui.ResultPanel!.SetActive(true);
+        ui.RatingRequest!.SetActive(true);
+        window.RunFrames(1);
+        Expect("results", width, height, "Card", "TitleText", "Reward", "ActionBtn", "Home", "Restart", "RatingRequest", "RateButton");
+        ui.ResultPanel.SetActive(false);
+
+        ui.MainPanel.SetActive(true);
+        ui.ControlPanel.SetActive(true);
+        ui.NoInternet!.SetActive(true);
+        window.RunFrames(1);
+        Expect("no-internet", width, height, "Heading", "Body", "Home");
+        Reachability.Override = null;
+        NothingRanTogether(width, height);
+    }
+
+    private static HeadlessHost Online(int seed)
+    {
+        Reachability.Override = true;
+        ADManager.NoInternet = false;
+        var headless = new HeadlessHost(seed: seed);
+        GameScenes.RegisterAll(headless.Runtime.Scenes);
+        return headless;
+    }
+
+    private static WindowHost Open(HeadlessHost headless, int width, int height)
+    {
+        var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 0.02f, Width = width, Height = height });
+        window.Open();
+        Assert.Equal((width, height), (Screen.Width, Screen.Height));
+        return window;
+    }
+
+    /// <summary>Shoots the screen, then checks that it shows what it should and that nothing runs together.</summary>
+    private void Expect(string screen, int width, int height, params string[] shown)
+    {
+        WindowHost.SaveScreenshot(Path.Combine(ShotFolder, $"layout-{screen}-{width}x{height}.png"));
+        HashSet<string> drawn = ScreenLayout.DrawnNames();
+        // Every screen is looked at before the test gives its verdict, so one run lists every fault.
+        _faults.AddRange(shown.Where(name => !drawn.Contains(name)).Select(name => $"{screen}: {name} is not shown"));
+        _faults.AddRange(ScreenLayout.Faults().Select(f => $"{screen}: {f}"));
+    }
+
+    private void NothingRanTogether(int width, int height) =>
+        Assert.True(_faults.Count == 0, $"at {width}×{height}:\n{string.Join("\n", _faults)}");
+}
