@@ -27,7 +27,7 @@ public sealed class CountHandler : Component
     public CrownHandler? m_Crown;
 
     /// <summary>The water of a water arena.</summary>
-    public Component? m_Water;
+    public IFallTally? m_Water;
 
     /// <summary>The quota has been set for this round.</summary>
     public bool Invoked;
@@ -52,7 +52,7 @@ public sealed class CountHandler : Component
                 ShowCount();
                 break;
             case ArenaKind.WaterTestedEveryFrame or ArenaKind.WaterTestedEveryFall:
-                m_Water = RoundRuleLookup.Find(RoundRuleLookup.WaterName);
+                m_Water = GameObject.FindObjectOfType<IFallTally>();
                 int liveBots = SpectatorHandler.Instance?.TotalPlayers.Count ?? 0;
                 // A round short of bots still takes at least one fall; a quota below that would read as
                 // "00 / -13" and be met before anyone fell.
@@ -67,7 +67,7 @@ public sealed class CountHandler : Component
                     HeaderText.Text = EliminatedHeader;
                 }
 
-                Count = RoundRuleLookup.ReadInt(m_Water, RoundRuleLookup.WaterCount);
+                Count = m_Water?.PlayerDeath ?? 0;
                 ShowCount();
                 break;
         }
@@ -91,7 +91,7 @@ public sealed class CountHandler : Component
                 ShowCount();
                 break;
             case ArenaKind.WaterTestedEveryFrame or ArenaKind.WaterTestedEveryFall:
-                Count = RoundRuleLookup.ReadInt(m_Water ??= RoundRuleLookup.Find(RoundRuleLookup.WaterName), RoundRuleLookup.WaterCount);
+                Count = (m_Water ??= GameObject.FindObjectOfType<IFallTally>())?.PlayerDeath ?? 0;
                 ShowCount();
                 break;
         }

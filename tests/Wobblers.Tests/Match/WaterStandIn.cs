@@ -1,11 +1,12 @@
 using Wobblers.Engine.Core;
+using Wobblers.Match;
 
 namespace Wobblers.Tests.Match;
 
-// The counter reads the water by its component name; this one carries only the number it reads.
-
-/// <summary>The water with its fall count.</summary>
-public sealed class Water : Component
+/// <summary>A water rule reduced to the fall count the counter reads.</summary>
+public sealed class Water : Component, IFallTally
 {
     public int PlayerDeath;
+
+    int IFallTally.PlayerDeath => PlayerDeath;
 }
