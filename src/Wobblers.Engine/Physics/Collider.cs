@@ -89,6 +89,16 @@ public abstract class Collider : Component
     }
 
     /// <summary>Call after changing a shape property so the shape is rebuilt before the next step.</summary>
+    /// <summary>Sets a field that sizes the shape; the shape is rebuilt only when the value really changes.</summary>
+    protected void SetShapeValue<T>(ref T field, T value) where T : struct
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            ShapeChanged();
+        }
+    }
+
     protected void ShapeChanged()
     {
         if (System != null && (Actor != null || IsActiveAndEnabled))
