@@ -17,10 +17,10 @@ public static class SettingsPopup
 
     public static PopupHandler Build(Transform canvas)
     {
-        (PopupHandler handler, GameObject card) = PopupShell.Build(canvas, PopupName, "SETTINGS", new Vector2(660f, 470f), Palette.Lavender);
+        (PopupHandler handler, GameObject card) = PopupShell.Build(canvas, PopupName, "SETTINGS", new Vector2(660f, 520f), Palette.Lavender);
 
-        UiSlider music = SwitchRow(card.Transform, "Music", "MUSIC", 60f);
-        UiSlider sound = SwitchRow(card.Transform, "Sound", "SOUND", -60f);
+        UiSlider music = SwitchRow(card.Transform, "Music", "MUSIC", 62f);
+        UiSlider sound = SwitchRow(card.Transform, "Sound", "SOUND", -56f);
 
         Widgets.Button(card.Transform, "CloseSettings", "OK", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 34f), new Vector2(240f, 86f)),
             Palette.Lemon, handler.PopupClose, 44f);
