@@ -45,6 +45,16 @@ public sealed class ScreenLayoutWindowTests
         window.RunFrames(2);
         Expect("home", width, height, "Play", "FreeRun", "Course", "Settings", "Title", "Tagline", "CoinIcon");
 
+        // A toast may lie over anything, but the longest one stays whole on the screen wherever it shows.
+        foreach (SSTools.Position place in Enum.GetValues<SSTools.Position>())
+        {
+            SSTools.ShowMessage(SwipeController.DisconnectedMessage, place, SSTools.Time.threeSecond);
+            window.RunFrames(2);
+            Expect($"toast-{place}", width, height, "Message");
+            GameObject.Destroy(GameObject.Find(SSTools.CopyName)!);
+            window.RunFrames(1);
+        }
+
         GameObject.Find(HomeMenus.SettingsButtonName)!.GetComponent<UiButton>()!.Click();
         window.RunFrames(60);
         Expect("settings", width, height, "MusicRow", "SoundRow", "CloseSettings");
@@ -154,6 +164,22 @@ public sealed class ScreenLayoutWindowTests
         ui.NoInternet!.SetActive(true);
         window.RunFrames(1);
         Expect("no-internet", width, height, "Heading", "Body", "Home");
+        Reachability.Override = null;
+        NothingRanTogether(width, height);
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(Shapes))]
+    public void TheFreeRunAndTheCourseScreensStandApart(int width, int height)
+    {
+        using HeadlessHost headless = Online(seed: 5);
+        using WindowHost window = Open(headless, width, height);
+        headless.LoadScene(SceneNames.FreeRun);
+        window.RunFrames(20);
+        Expect("free-run", width, height, "Title", "Home");
+        headless.LoadScene(MovementCourseBuilder.Name);
+        window.RunFrames(20);
+        Expect("course", width, height, "Hint", "Home");
         Reachability.Override = null;
         NothingRanTogether(width, height);
     }
