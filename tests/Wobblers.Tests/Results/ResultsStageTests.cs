@@ -355,6 +355,33 @@ public sealed class ResultsStageTests
         Assert.Equal(6, Prefs.GetInt(StoredKeys.MaxCountPlayer));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1440, 900)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void TheCountingBannerStaysClearOfTheResultsCardAndOnTheScreen(int width, int height)
+    {
+        Engine.Hosting.Screen.SetSize(width, height);
+        try
+        {
+            using ResultsRound round = ResultsRound.Build(ResultsRound.Field(10, 5));
+            round.ShowStage();
+            round.Host.StepUntil(() => round.Results.StartProcess, 5f);
+
+            // The banner with the halo that lights up behind it while counting.
+            Rect banner = round.Results.Winning!.GetComponent<UiRect>()!.ScreenRect;
+            Rect card = round.Ui.ResultPanel!.Transform.Find("Card")!.GetComponent<UiRect>()!.ScreenRect;
+            Assert.True(banner.YMax < card.Y || banner.XMax < card.X || banner.X > card.XMax, $"the banner {banner} runs into the card {card}");
+            Assert.True(banner.X >= 0f && banner.Y >= 0f && banner.XMax <= width && banner.YMax <= height, $"the banner {banner} leaves the screen");
+        }
+        finally
+        {
+            Engine.Hosting.Screen.SetSize(Engine.Hosting.Screen.DefaultWidth, Engine.Hosting.Screen.DefaultHeight);
+        }
+    }
+
     private static float ScreenDistance(GameObject coin, Transform counter) =>
         Vector2.Distance(coin.GetComponent<UiRect>()!.ScreenRect.Center, counter.GameObject.GetComponent<UiRect>()!.ScreenRect.Center);
 }

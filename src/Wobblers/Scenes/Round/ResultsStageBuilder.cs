@@ -307,7 +307,7 @@ public static class ResultsStageBuilder
         root.AddComponent<Canvas>(c => c.SortOrder = 10);
         GameObject canvas = Widgets.Area(root.Transform, "Overlay", r => r.Stretch());
         canvas.AddComponent<OverlayReveal>();
-        GameObject top = Widgets.Area(canvas.Transform, "Banner", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(700f, 124f)));
+        GameObject top = Widgets.Area(canvas.Transform, "Banner", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(680f, 108f)));
         top.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 1f);
         GameObject winning = Widgets.Panel(top.Transform, "Winning", r => r.Stretch(-10f), Palette.Gold, 62f);
         winning.GetComponent<UiImage>()!.BorderWidth = 5f;
@@ -316,7 +316,7 @@ public static class ResultsStageBuilder
         GameObject plate = Widgets.Panel(top.Transform, "Plate", r => r.Stretch(), Palette.Grape, 56f);
         plate.GetComponent<UiImage>()!.BorderWidth = 5f;
         plate.GetComponent<UiImage>()!.BorderColor = Palette.Ink;
-        Label banner = Widgets.Text(plate.Transform, "Qualifiedtext", "", r => r.Stretch(8f), 70f, Palette.Lemon, outline: 6f);
+        Label banner = Widgets.Text(plate.Transform, "Qualifiedtext", "", r => r.Stretch(8f), 64f, Palette.Lemon, outline: 6f);
         top.AddComponent<BannerPop>(b => b.Text = banner);
 
         GameObject tag = Widgets.Area(canvas.Transform, "YouTag", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 80f)));
