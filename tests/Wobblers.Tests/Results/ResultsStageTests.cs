@@ -382,6 +382,31 @@ public sealed class ResultsStageTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void TheYouTagPointsAtThePlayerUnlessTheResultsCardHidesThem(int seed)
+    {
+        using ResultsRound round = ResultsRound.Build(ResultsRound.Field(23, 15), seed: seed);
+        round.ShowStage();
+        round.Host.StepSeconds(4f);
+        GameObject tag = round.HandOver.ResultsStage!.Transform.FindDeep("YouTag")!.GameObject;
+        Vector3 head = round.Results.MainTarget!.Transform.Position + new Vector3(0f, 1.85f, 0f);
+        Vector3 point = Camera.Main!.WorldToScreenPoint(head);
+        Rect card = round.Ui.ResultPanel!.Transform.Find("Card")!.GetComponent<UiRect>()!.ScreenRect;
+
+        round.Host.Step();
+        Assert.Equal(!card.Contains(new Vector2(point.X, point.Y)), tag.ActiveSelf);
+
+        round.Ui.ResultPanel.SetActive(false);
+        round.Host.Step();
+        Assert.True(tag.ActiveSelf);
+        Rect shown = tag.GetComponent<UiRect>()!.ScreenRect;
+        Assert.Equal(point.X, shown.Center.X, 0.5f);
+        Assert.Equal(point.Y, shown.YMax, 0.5f);
+    }
+
     private static float ScreenDistance(GameObject coin, Transform counter) =>
         Vector2.Distance(coin.GetComponent<UiRect>()!.ScreenRect.Center, counter.GameObject.GetComponent<UiRect>()!.ScreenRect.Center);
 }

@@ -16,6 +16,9 @@ internal sealed class PlayerTag : Component
     /// <summary>The tag itself; hidden while there is nothing to point at.</summary>
     public GameObject? Tag;
 
+    /// <summary>A panel on a lower canvas that hides the player when it is up: the tag would only sit on it.</summary>
+    public UiRect? Panel;
+
     private UiRect? _rect;
 
     protected override void OnStart() => _rect = Tag?.GetComponent<UiRect>();
@@ -27,6 +30,11 @@ internal sealed class PlayerTag : Component
         bool show = player != null && player.GameObject.ActiveInHierarchy && camera != null;
         Vector3 screen = show ? camera!.WorldToScreenPoint(player!.Transform.Position + new Vector3(0f, Height, 0f)) : default;
         show &= screen.Z > 0f;
+        if (show && Panel is { GameObject.ActiveInHierarchy: true } && Panel.ScreenRect.Contains(new Vector2(screen.X, screen.Y)))
+        {
+            show = false;
+        }
+
         if (Tag != null && Tag.ActiveSelf != show)
         {
             Tag.SetActive(show);

@@ -332,7 +332,12 @@ public static class ResultsStageBuilder
         stem.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
         stem.Transform.SetSiblingIndex(0);
         tag.SetActive(false);
-        canvas.AddComponent<PlayerTag>(p => p.Tag = tag);
+        UiRect? card = end.ResultPanel.Transform.Find("Card")?.GetComponent<UiRect>();
+        canvas.AddComponent<PlayerTag>(p =>
+        {
+            p.Tag = tag;
+            p.Panel = card;
+        });
 
         Transform? counter = end.ResultPanel.Transform.FindDeep("CoinIcon") ?? end.CoinText.Transform;
         var coins = new GameObject[CoinCount];
