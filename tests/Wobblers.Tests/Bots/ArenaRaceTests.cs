@@ -50,8 +50,11 @@ public sealed class ArenaRaceTests(ITestOutputHelper output)
     }
 
     [Theory]
+    [InlineData(LevelState.Level02, 3, 15, 5)]
+    [InlineData(LevelState.Level02, 4, 15, 5)]
     [InlineData(LevelState.Level02, 5, 15, 5)]
     [InlineData(LevelState.Level03, 2, 5, 1)]
+    [InlineData(LevelState.Level03, 3, 5, 1)]
     [InlineData(LevelState.Level03, 4, 5, 1)]
     public void LaterStagesFillTheirFewerPlacesAndTheFinalCrownsOneWinner(LevelState stage, int arenaIndex, int qualifiers, int places)
     {

@@ -45,7 +45,9 @@ public sealed class ConveyorHillArena : ArenaBuilder
         Terrace(c, belts.Transform, 3, 60f, 76f, 3.7f, -2f, Half, 61.5f, 73.5f);
         Terrace(c, belts.Transform, 4, 78.5f, 94f, 4.05f, -Half, 2f, 80.5f, 92f);
         Terrace(c, belts.Transform, 5, 94f, 106f, 4.4f, -4.5f, 4.5f, 95.5f, 104f);
-        Terrace(c, belts.Transform, 6, 108.5f, 124f, 4.75f, 0f, 0f, 0f, 0f);
+        // The last belt runs up toward the crown: the straight way is a scramble against it, the walkways
+        // beside it the long way round onto the podium.
+        Terrace(c, belts.Transform, 6, 108.5f, 124f, 4.75f, -5.5f, 5.5f, 109.5f, 111.9f);
         // The climb's top edge meets the first terrace.
         Blocks.SolidBox(c, "ClimbFill", new Vector3(0f, 1.5f, 21.5f), new Vector3(Width, 3f, 1f), Palette.Peach);
 
@@ -57,9 +59,6 @@ public sealed class ConveyorHillArena : ArenaBuilder
         Bridge(c, "Bridge2", 5.5f, 76f, 78.5f, 3.7f);
         Bridge(c, "Bridge3Left", -6.75f, 106f, 108.5f, 4.4f);
         Bridge(c, "Bridge3Right", 6.75f, 106f, 108.5f, 4.4f);
-
-        // The last belt runs up to the crown: the final stretch is a scramble against it.
-        CoursePieces.SliderStrip(belts.Transform, "FinalBelt", new Vector3(0f, 4.79f, 111.7f), 12f, 2.4f, 0f, false, 0.6f);
 
         GameObject hazards = Blocks.Group(root, "Hazards");
         Transform h = hazards.Transform;
@@ -82,7 +81,7 @@ public sealed class ConveyorHillArena : ArenaBuilder
             RoutePoints.At(root, "Target01", new Vector3(-6.75f, 3.05f, 39f), new Vector3(6.75f, 3.05f, 39f)),
             RoutePoints.At(root, "Target02", new Vector3(-5.5f, 3.75f, 74.8f), new Vector3(-3f, 3.75f, 74.8f), new Vector3(5.5f, 3.75f, 75.2f)),
             RoutePoints.At(root, "Target03", new Vector3(-6.75f, 4.45f, 105f), new Vector3(6.75f, 4.45f, 105f)),
-            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, 4.8f, 110.3f), 4f, 3),
+            RoutePoints.Ring(root, "TargetCollection", CrownGround + new Vector3(0f, CrownPiece.PodiumHeight, 0f), 2f, 3, 180f, 50f),
             crown,
             cameraCenter);
         root.GameObject.AddComponent<RaceCourse>(r => r.Route = route);

@@ -9,13 +9,17 @@ namespace Wobblers.Scenes.Arenas;
 
 /// <summary>
 /// A walled path: hammers swing across its first narrow stretch, two long sweepers turn on the wide deck
-/// in the middle, pendulums swing along the second narrow stretch, and a belt pushes back on the last
-/// few metres before the crown.
+/// in the middle, pendulums swing along the second narrow stretch, and a belt before the crown pushes back
+/// whoever takes it head on rather than round its sides.
 /// </summary>
 public sealed class HammerRunArena : ArenaBuilder
 {
     private const float Narrow = 7f;
     private const float Deck = 22f;
+    private const float YardHalf = 8f;
+    private const float BeltHalf = 4.5f;
+    private const float BeltFrom = 139f;
+    private const float BeltTo = 141.6f;
     private static readonly Vector3 CrownGround = new(0f, 0f, 147f);
 
     public override string Name => "Hammer Run";
@@ -35,7 +39,7 @@ public sealed class HammerRunArena : ArenaBuilder
         Stretch(c, "HammerPath", 8f, 62f, Narrow, Palette.Mint);
         Stretch(c, "SweeperDeck", 62f, 100f, Deck, Palette.Peach);
         Stretch(c, "PendulumPath", 100f, 134f, Narrow, Palette.Teal);
-        Stretch(c, "CrownYard", 134f, 156f, 16f, Palette.Stone);
+        CrownYard(c);
         Blocks.SolidBox(c, "FarWall", new Vector3(0f, 0.1f, 156.4f), new Vector3(17.6f, 2.2f, 0.8f), Palette.Lavender);
         // Where the path changes width the wider part is closed off beside the narrow one.
         CourseFloor.Funnel(c, "StartFunnel", 8f, Narrow * 0.5f, 12f, 5f, 0f, 1.2f, Palette.Lavender);
@@ -71,8 +75,11 @@ public sealed class HammerRunArena : ArenaBuilder
             pendulum.Transform.Find("Head")!.GetComponent<MeshRenderer>()!.CastsBlobShadow = true;
         }
 
+        // The belt fills a gap in the yard's floor, so the bots' walkable area leaves it out: they run
+        // round it to the podium, while a player may take it head on.
         GameObject belts = Blocks.Group(root, "Belts");
-        CoursePieces.SliderStrip(belts.Transform, "LastBelt", new Vector3(0f, 0.03f, 143.7f), 16f, 1.6f, 0f, false, 0.5f);
+        CoursePieces.SliderStrip(belts.Transform, "LastBelt", new Vector3(0f, 0f, (BeltFrom + BeltTo) * 0.5f), BeltHalf * 2f, BeltTo - BeltFrom, 0f,
+            offRoute: true, thickness: CourseFloor.Slab);
 
         (Transform crown, Transform cameraCenter) = CrownPiece.Build(root, CrownGround, CrownGround + new Vector3(0f, 3.5f, -9f));
         MeshCombiner.CombineChildren(course, "Hammer Run course");
@@ -82,7 +89,7 @@ public sealed class HammerRunArena : ArenaBuilder
             RoutePoints.Across(root, "Target01", new Vector3(0f, 0.05f, 61f), 3f, 2),
             RoutePoints.Across(root, "Target02", new Vector3(0f, 0.05f, 101f), 3f, 2),
             RoutePoints.Across(root, "Target03", new Vector3(0f, 0.05f, 136f), 3f, 2),
-            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, 0.05f, 142.7f), 8f, 5),
+            RoutePoints.Ring(root, "TargetCollection", CrownGround + new Vector3(0f, CrownPiece.PodiumHeight, 0f), 2f, 3, 180f, 50f),
             crown,
             cameraCenter);
         root.GameObject.AddComponent<RaceCourse>(r => r.Route = route);
@@ -93,6 +100,23 @@ public sealed class HammerRunArena : ArenaBuilder
     {
         CourseFloor.Floor(course, name, new Vector3(0f, 0f, (z0 + z1) * 0.5f), width, z1 - z0, colour);
         CourseFloor.SideWalls(course, $"{name}Wall", -width * 0.5f, width * 0.5f, z0, z1, 0f, 1.2f, Palette.Lavender);
+    }
+
+    /// <summary>The walled yard round the crown, its floor open where the last belt lies.</summary>
+    private static void CrownYard(Transform course)
+    {
+        const float z0 = 134f;
+        const float z1 = 156f;
+        float side = YardHalf - BeltHalf;
+        CourseFloor.Floor(course, "CrownYardFront", new Vector3(0f, 0f, (z0 + BeltFrom) * 0.5f), YardHalf * 2f, BeltFrom - z0, Palette.Stone);
+        CourseFloor.Floor(course, "CrownYardBack", new Vector3(0f, 0f, (BeltTo + z1) * 0.5f), YardHalf * 2f, z1 - BeltTo, Palette.Stone);
+        foreach (float x in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            CourseFloor.Floor(course, $"CrownYardWalk{x}", new Vector3(x * (BeltHalf + (side * 0.5f)), 0f, (BeltFrom + BeltTo) * 0.5f), side,
+                BeltTo - BeltFrom, Palette.Stone);
+        }
+
+        CourseFloor.SideWalls(course, "CrownYardWall", -YardHalf, YardHalf, z0, z1, 0f, 1.2f, Palette.Lavender);
     }
 
     /// <summary>The wall across a wide part's end beside a narrow path's mouth.</summary>
