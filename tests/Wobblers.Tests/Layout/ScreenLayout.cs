@@ -13,11 +13,16 @@ namespace Wobblers.Tests.Layout;
 /// </summary>
 public static class ScreenLayout
 {
-    /// <summary>Pairs that may overlap by design, by object name: the first inside or over the second.</summary>
+    /// <summary>Pairs that may overlap by design, by the name of the object or one of its parents: the first
+    /// inside or over the second. "*" stands for anything, a name ending in # for that name followed by a number.</summary>
     public static readonly IReadOnlyList<(string Over, string Under)> IntendedOverlaps = new[]
     {
         // The ribbon's second line hangs just under its ribbon's edge as part of the same banner.
         ("RoundOVER", "GameCompleted"),
+        // The results banner's gold rim around its plate.
+        ("Winning", "Plate"),
+        // Coins fly from the stage into the results panel's counter, over whatever lies on the way.
+        ("Coin#", "*"),
     };
 
     private const float Slack = 1.5f;
@@ -192,13 +197,29 @@ public static class ScreenLayout
     {
         for (Transform? t = o.Transform; t != null; t = t.Parent)
         {
-            if (t.GameObject.Name == name)
+            if (Matches(t.GameObject.Name, name))
             {
                 return true;
             }
         }
 
         return false;
+    }
+
+    private static bool Matches(string name, string pattern)
+    {
+        if (pattern == "*")
+        {
+            return true;
+        }
+
+        if (pattern.EndsWith('#'))
+        {
+            string stem = pattern[..^1];
+            return name.Length > stem.Length && name.StartsWith(stem, StringComparison.Ordinal) && name[stem.Length..].All(char.IsAsciiDigit);
+        }
+
+        return name == pattern;
     }
 
     private static string PathOf(Transform node)

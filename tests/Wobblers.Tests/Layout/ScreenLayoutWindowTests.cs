@@ -169,6 +169,49 @@ public sealed class ScreenLayoutWindowTests
     }
 
     [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1280, 800)]
+    [InlineData(1024, 768)]
+    public void TheResultsPanelLeavesTheResultsStagesBannerWhole(int width, int height)
+    {
+        using HeadlessHost headless = Online(seed: 4);
+        using WindowHost window = Open(headless, width, height);
+        headless.LoadScene(SceneNames.Round);
+        Results.CrownDraw.Ensure(headless, 4);
+        for (int frame = 0; frame < 2000 && !GameHandler.Instance!.StartGame; frame++)
+        {
+            Assert.True(window.RunFrame());
+        }
+
+        window.RunFrames(20);
+        LevelCompleted results = LevelCompleted.Instance!;
+        Results.RoundSceneResultsTests.Decide(results, qualified: 15);
+        UIHandler ui = UIHandler.Instance!;
+        ui.UpdateScore(500);
+        ui.LoadingData!.SetActive(true);
+        bool started = false;
+        bool counted = false;
+        for (int frame = 0; frame < 3000 && !counted; frame++)
+        {
+            Assert.True(window.RunFrame());
+            started |= results.StartProcess;
+            counted = started && !results.StartProcess && !ui.LoadingData.ActiveSelf && ui.ResultPanel!.ActiveSelf;
+            // The banner bounces with every number that drops: judged through the count, not only at rest.
+            if (frame % 10 == 0 && !ui.LoadingData.ActiveSelf && results.StartProcess)
+            {
+                _faults.AddRange(ScreenLayout.Faults().Select(f => $"counting: {f}"));
+            }
+        }
+
+        Assert.True(counted, "the results stage never finished its count under the results panel");
+        ui.RatingRequest!.SetActive(true);
+        window.RunFrames(30);
+        Expect("results-stage", width, height, "Card", "ActionBtn", "RatingRequest");
+        Reachability.Override = null;
+        NothingRanTogether(width, height);
+    }
+
+    [WindowTheory]
     [MemberData(nameof(Shapes))]
     public void TheFreeRunAndTheCourseScreensStandApart(int width, int height)
     {

@@ -72,21 +72,22 @@ public static class RoundEndUiBuilder
         GameObject panel = Widgets.Area(parent, "ResultPanel", r => r.Stretch());
         panel.SetActive(false);
         Widgets.Cover(panel.Transform, "Dim", Palette.Ink.WithAlpha(0.45f));
-        GameObject card = Widgets.Panel(panel.Transform, "Card", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(760f, 470f)),
+        // Low enough to leave the results stage's banner at the top whole, high enough for the rating prompt below.
+        GameObject card = Widgets.Panel(panel.Transform, "Card", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -34f), new Vector2(760f, 450f)),
             Palette.Lavender, 36f);
-        Label title = Widgets.Text(card.Transform, "TitleText", "", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 90f)),
+        Label title = Widgets.Text(card.Transform, "TitleText", "", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(700f, 90f)),
             60f, Palette.Lemon, outline: 5f);
 
-        GameObject reward = Widgets.Panel(card.Transform, "Reward", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -140f), new Vector2(300f, 80f)),
+        GameObject reward = Widgets.Panel(card.Transform, "Reward", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -132f), new Vector2(300f, 80f)),
             Palette.Ink.WithAlpha(0.7f), 40f);
         Widgets.Panel(reward.Transform, "CoinIcon", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(52f, 52f)), Palette.Gold, 26f);
         Label coins = Widgets.Text(reward.Transform, "CoinText", "0", r => r.Stretch(14f), 46f, Palette.Gold, TextAnchor.MiddleRight);
 
         UiButton action = Widgets.Button(card.Transform, "ActionBtn", "NEXT ROUND",
-            r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 136f), new Vector2(440f, 100f)), Palette.Lemon, () => UIHandler.Instance?.Action(), 52f);
-        Widgets.Button(card.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0f, 0f), new Vector2(40f, 36f), new Vector2(300f, 84f)),
+            r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(440f, 96f)), Palette.Lemon, () => UIHandler.Instance?.Action(), 52f);
+        Widgets.Button(card.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(300f, 84f)),
             Palette.Teal, () => UIHandler.Instance?.Home(), 38f);
-        Widgets.Button(card.Transform, "Restart", "RESTART", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-40f, 36f), new Vector2(300f, 84f)),
+        Widgets.Button(card.Transform, "Restart", "RESTART", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(300f, 84f)),
             Palette.Coral, () => UIHandler.Instance?.Restart(), 38f);
 
         GameObject rating = Widgets.Panel(panel.Transform, "RatingRequest",
