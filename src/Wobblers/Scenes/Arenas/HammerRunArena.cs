@@ -44,7 +44,9 @@ public sealed class HammerRunArena : ArenaBuilder
         // Where the path changes width the wider part is closed off beside the narrow one.
         CourseFloor.Funnel(c, "StartFunnel", 8f, Narrow * 0.5f, 12f, 5f, 0f, 1.2f, Palette.Lavender);
         Shoulder(c, "DeckInShoulder", 62f, Deck);
-        CourseFloor.Funnel(c, "DeckFunnel", 100f, Narrow * 0.5f, Deck * 0.5f, 6f, 0f, 1.2f, Palette.Lavender);
+        // The deck's funnel walls stand taller than the rest: a runner the second sweeper flung over a low
+        // one landed in the closed corner behind it, and a bot there never found its way out again.
+        CourseFloor.Funnel(c, "DeckFunnel", 100f, Narrow * 0.5f, Deck * 0.5f, 6f, 0f, 2.4f, Palette.Lavender);
         Shoulder(c, "YardShoulder", 134f, 16f);
         for (int i = 0; i < 6; i++)
         {
