@@ -90,6 +90,19 @@ public sealed class ScreenLayoutWindowTests
         Assert.True(settled, "the countdown never showed a settled \"3\"");
         Expect("countdown", width, height, "CountMessage", "Stage", "Arena", "Goal");
 
+        // The widest step, once it has popped to its size.
+        settled = false;
+        for (int frame = 0; frame < 2000 && !settled && !GameHandler.Instance!.StartGame; frame++)
+        {
+            Assert.True(window.RunFrame());
+            settled = number.Text == "GO !" && numberRect.Alpha >= 0.99f && MathF.Abs(countdown.Transform.LocalScale.X - 1f) < 0.05f;
+        }
+
+        if (settled)
+        {
+            Expect("countdown-go", width, height, "CountMessage");
+        }
+
         for (int frame = 0; frame < 2000 && !GameHandler.Instance!.StartGame; frame++)
         {
             Assert.True(window.RunFrame());
@@ -157,6 +170,11 @@ public sealed class ScreenLayoutWindowTests
         ui.RatingRequest!.SetActive(true);
         window.RunFrames(1);
         Expect("results", width, height, "Card", "TitleText", "Reward", "ActionBtn", "Home", "Restart", "RatingRequest", "RateButton");
+        // The final's way out: the winner's line and the results panel at once.
+        ui.Winnertext.SetActive(true);
+        window.RunFrames(1);
+        Expect("results-final", width, height, "Winnertext", "Card", "ActionBtn", "RatingRequest");
+        ui.Winnertext.SetActive(false);
         ui.ResultPanel.SetActive(false);
 
         ui.MainPanel.SetActive(true);

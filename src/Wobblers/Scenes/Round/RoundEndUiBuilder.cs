@@ -28,6 +28,8 @@ public static class RoundEndUiBuilder
 
         (GameObject watch, Label watchedName, UiButton previous, UiButton next) = BuildWatchScreen(end.Transform);
         (GameObject panel, Label title, UiButton action, Label coins, GameObject rating) = BuildResultPanel(end.Transform);
+        // The final shows its winner with the results panel: the line goes above the panel's dim, not under it.
+        winner.Transform.SetSiblingIndex(panel.Transform.GetSiblingIndex() + 1);
 
         GameObject loading = Widgets.Area(end.Transform, "LoadingData", r => r.Stretch());
         loading.SetActive(false);
