@@ -23,6 +23,8 @@ public sealed class FadeManager : Component
 
     public void SetActive(string name)
     {
+        // A hide still pending from this scene's opening would switch the curtain off under the new fade.
+        StopAllRoutines();
         FaderOBJ?.SetActive(true);
         MainPanels?.SetActive(false);
         LevelName = name;

@@ -158,7 +158,8 @@ public sealed class CrownHandler : Component, ICollisionListener, ITriggerListen
     {
         m_Camera ??= GameObject.FindObjectOfType<FreeLookCamera>();
         m_Rigidbody ??= GetComponent<Body>();
-        m_CountHandler ??= GameObject.FindObjectOfType<CountHandler>();
+        // The counter is hidden under the countdown when the crown wakes up.
+        m_CountHandler ??= GameObject.FindObjectOfType<CountHandler>(includeInactive: true);
         m_Animator ??= GetComponent<Animator>();
         GetAudioSource ??= GetComponent<AudioSource>();
         TargetPlayer ??= GameObject.FindObjectOfType<CharacterKeyboardInput>()?.GetComponent<AdvancedWalkerController>();

@@ -72,7 +72,9 @@ public static class ScreenLayout
         IEnumerable<Canvas> canvases = GameObject.FindObjectsOfType<Canvas>().Where(c => c.IsRootCanvas).OrderBy(c => c.SortOrder);
         foreach (Canvas canvas in canvases)
         {
-            bool toast = canvas.Name.StartsWith(Wobblers.Menus.SSTools.TemplateName, StringComparison.Ordinal);
+            // Toasts and the name plates that float over characters lie over the screen by design.
+            bool toast = canvas.Name.StartsWith(Wobblers.Menus.SSTools.TemplateName, StringComparison.Ordinal)
+                || canvas.GetComponent<Wobblers.Characters.NameLabel>() != null;
             Walk(canvas.Transform, 1f, toast, drawn, faults);
         }
 

@@ -55,4 +55,23 @@ public sealed class FadeManagerTests
 
         Assert.Equal("HomeScene", host.ActiveScene.Name);
     }
+
+    [Fact]
+    public void AButtonPressedAsTheSceneOpensStillGetsItsFade()
+    {
+        GameObject overlay = null!;
+        FadeManager fader = null!;
+        using HeadlessHost host = FixtureScene.Host(_ =>
+        {
+            overlay = new GameObject("Fader");
+            fader = new GameObject("FadeManager").AddComponent<FadeManager>(f => f.FaderOBJ = overlay);
+        });
+        fader.SetDisable();
+        host.StepSeconds(0.1f);
+
+        fader.SetActive("HomeScene");
+        host.StepSeconds(0.5f);
+
+        Assert.True(overlay.ActiveSelf);
+    }
 }

@@ -24,7 +24,7 @@ public sealed class TournamentRunTests(ITestOutputHelper output)
     // Waits on two things outside the results: the arenas' player carries no registry record yet, and the
     // crown looks for the counter before the first frame, while the countdown hides it, so it never counts.
     // With both given, this passes from start to end (tried with them patched in).
-    [Theory(Skip = "the arenas' player has no PlayerData yet and the crown misses the counter hidden by the countdown")]
+    [Theory]
     [InlineData(3)]
     [InlineData(8)]
     public void ThreeStagesReachTheFinalAndLeadBackToTheFirst(int seed)

@@ -1,3 +1,4 @@
+using Wobblers.Characters;
 using System.Numerics;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
@@ -55,7 +56,7 @@ public sealed class CourseLooksWindowTests
             }
 
             // A runner's view from just behind the start line, looking up the course.
-            Vector3 start = arenas[index].Transform.Find("Player")!.Position;
+            Vector3 start = arenas[index].GetComponentInChildren<CharacterKeyboardInput>(includeInactive: true)!.Transform.Position;
             runner.Transform.Position = start + new Vector3(0f, 4.5f, -9f);
             runner.Transform.LookAt(start + new Vector3(0f, 1.5f, 14f));
             overview.GameObject.SetActive(false);

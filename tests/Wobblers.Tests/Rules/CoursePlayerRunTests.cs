@@ -44,7 +44,7 @@ public sealed class CoursePlayerRunTests(ITestOutputHelper output)
 
         RoundFixture.StartPlay(host);
         RaceRoute route = arena.GetComponent<RaceCourse>()!.Route!;
-        GameObject player = arena.Transform.Find("Player")!.GameObject;
+        GameObject player = arena.GetComponentInChildren<CharacterKeyboardInput>(includeInactive: true)!.GameObject;
         player.GetComponent<AdvancedWalkerController>()!.cameraTransform = null;
         Vector3[] waypoints =
         {

@@ -17,6 +17,8 @@ public sealed class NameLabel : Component
     /// <summary>The plate that is moved over the head.</summary>
     public UiRect? Plate;
 
+    private Label? _name;
+
     protected override void OnLateUpdate()
     {
         Camera? camera = Camera.Main;
@@ -28,7 +30,10 @@ public sealed class NameLabel : Component
 
         Vector3 screen = camera.WorldToScreenPoint(character.Position + new Vector3(0f, Height, 0f));
         bool inFront = screen.Z > camera.NearClipPlane;
-        Plate.Alpha = inFront ? 1f : 0f;
+        // A player who never saved a name has no name to show: an empty plate would only hide the view.
+        _name ??= Plate.GetComponentInChildren<Label>();
+        bool named = _name == null || !string.IsNullOrWhiteSpace(_name.Text);
+        Plate.Alpha = inFront && named ? 1f : 0f;
         if (inFront)
         {
             Plate.MoveToScreenPoint(new Vector2(screen.X, screen.Y));

@@ -48,6 +48,9 @@ public static class WalkerRig
             p.Props = rig.RoundProps;
             p.Materials = BodyColors.Materials;
         });
+        // After the prop handler, so the record reads the player's own colour.
+        player.AddComponent<PlayerData>();
+        BotTemplate.BuildNameLabel(player.Transform);
         return player;
     }
 
