@@ -116,15 +116,18 @@ public sealed class UIHandler : Singleton<UIHandler>
         SetConfetti(false);
     }
 
-    /// <summary>Puts the action button's label in line with the player's standing.</summary>
+    /// <summary>Puts the action button's label in line with the player's standing. The panel's title follows
+    /// too, so a results panel shown before the button is pressed never has a blank heading.</summary>
     public void UpdateData()
     {
         switch (Standing)
         {
             case PlayerStates.Eliminated:
+                SetTitle("You Are Eliminated !");
                 SetActionLabel("PLAY AGAIN !");
                 break;
             case PlayerStates.Qualified:
+                SetTitle("You Are Qualified !");
                 SetActionLabel(IsFinal ? "PLAY AGAIN !" : "NEXT ROUND");
                 break;
         }

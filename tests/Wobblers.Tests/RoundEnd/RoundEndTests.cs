@@ -71,6 +71,7 @@ public sealed class RoundEndTests
 
         round.Ui.UpdateData();
         Assert.Equal(label, round.ActionLabel.Text);
+        Assert.Equal(title, round.Title.Text);
         round.Ui.Action();
 
         Assert.Equal(title, round.Title.Text);
