@@ -23,6 +23,8 @@ public static class ScreenLayout
         ("Winning", "Plate"),
         // Coins fly from the stage into the results panel's counter, over whatever lies on the way.
         ("Coin#", "*"),
+        // The "YOU" pin: its stem runs up into its own pill.
+        ("Stem", "Pill"),
     };
 
     private const float Slack = 1.5f;

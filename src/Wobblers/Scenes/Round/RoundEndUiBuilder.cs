@@ -73,23 +73,22 @@ public static class RoundEndUiBuilder
     {
         GameObject panel = Widgets.Area(parent, "ResultPanel", r => r.Stretch());
         panel.SetActive(false);
-        Widgets.Cover(panel.Transform, "Dim", Palette.Ink.WithAlpha(0.45f));
-        // Low enough to leave the results stage's banner at the top whole, high enough for the rating prompt below.
-        GameObject card = Widgets.Panel(panel.Transform, "Card", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -34f), new Vector2(760f, 450f)),
+        // A bar along the bottom, no dim: the results stage above it is the moment the player came for.
+        GameObject card = Widgets.Panel(panel.Transform, "Card", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(1180f, 196f)),
             Palette.Lavender, 36f);
-        Label title = Widgets.Text(card.Transform, "TitleText", "", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(700f, 90f)),
-            60f, Palette.Lemon, outline: 5f);
+        Label title = Widgets.Text(card.Transform, "TitleText", "", r => r.Anchor(new Vector2(0f, 1f), new Vector2(30f, -14f), new Vector2(640f, 70f)),
+            48f, Palette.Lemon, TextAnchor.MiddleLeft, 5f);
 
-        GameObject reward = Widgets.Panel(card.Transform, "Reward", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -132f), new Vector2(300f, 80f)),
-            Palette.Ink.WithAlpha(0.7f), 40f);
-        Widgets.Panel(reward.Transform, "CoinIcon", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(52f, 52f)), Palette.Gold, 26f);
-        Label coins = Widgets.Text(reward.Transform, "CoinText", "0", r => r.Stretch(14f), 46f, Palette.Gold, TextAnchor.MiddleRight);
+        GameObject reward = Widgets.Panel(card.Transform, "Reward", r => r.Anchor(new Vector2(1f, 1f), new Vector2(-30f, -16f), new Vector2(260f, 66f)),
+            Palette.Ink.WithAlpha(0.7f), 33f);
+        Widgets.Panel(reward.Transform, "CoinIcon", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(46f, 46f)), Palette.Gold, 23f);
+        Label coins = Widgets.Text(reward.Transform, "CoinText", "0", r => r.Stretch(12f), 42f, Palette.Gold, TextAnchor.MiddleRight);
 
         UiButton action = Widgets.Button(card.Transform, "ActionBtn", "NEXT ROUND",
-            r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(440f, 96f)), Palette.Lemon, () => UIHandler.Instance?.Action(), 52f);
-        Widgets.Button(card.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0f, 0f), new Vector2(40f, 30f), new Vector2(300f, 84f)),
+            r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(440f, 90f)), Palette.Lemon, () => UIHandler.Instance?.Action(), 50f);
+        Widgets.Button(card.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0f, 0f), new Vector2(30f, 18f), new Vector2(280f, 84f)),
             Palette.Teal, () => UIHandler.Instance?.Home(), 38f);
-        Widgets.Button(card.Transform, "Restart", "RESTART", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-40f, 30f), new Vector2(300f, 84f)),
+        Widgets.Button(card.Transform, "Restart", "RESTART", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-30f, 18f), new Vector2(280f, 84f)),
             Palette.Coral, () => UIHandler.Instance?.Restart(), 38f);
 
         GameObject rating = Widgets.Panel(panel.Transform, "RatingRequest",
