@@ -127,39 +127,11 @@ public static class WalkerRig
     /// </summary>
     public static UiJoystick TouchControls(Transform canvas, CharacterKeyboardInput player)
     {
-        GameObject stickBase = Widgets.Area(canvas, "Joystick", r => r.Anchor(Vector2.Zero, new Vector2(90f, 80f), new Vector2(260f, 260f)));
-        stickBase.AddComponent<UiImage>(i =>
-        {
-            i.Color = Palette.Ink.WithAlpha(0.35f);
-            i.CornerRadius = 130f;
-            i.BorderWidth = 5f;
-            i.BorderColor = Palette.Snow.WithAlpha(0.7f);
-        });
-        stickBase.AddComponent<UiPointerArea>();
-        GameObject knob = Widgets.Area(stickBase.Transform, "Handle", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 120f)));
-        knob.AddComponent<UiImage>(i =>
-        {
-            i.Color = Palette.Snow.WithAlpha(0.9f);
-            i.CornerRadius = 60f;
-            i.BorderWidth = 4f;
-            i.BorderColor = Palette.Ink;
-            i.RaycastTarget = false;
-        });
-        UiJoystick stick = stickBase.AddComponent<UiJoystick>(j => j.Handle = knob.GetComponent<UiRect>());
-
-        GameObject jump = Widgets.Area(canvas, "JumpButton", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-100f, 110f), new Vector2(190f, 190f)));
-        jump.AddComponent<UiImage>(i =>
-        {
-            i.Color = Palette.Lemon.WithAlpha(0.92f);
-            i.CornerRadius = 95f;
-            i.BorderWidth = 5f;
-            i.BorderColor = Palette.Ink;
-            i.ShadowOffset = new Vector2(0f, -7f);
-        });
-        Widgets.Text(jump.Transform, "Text", "JUMP", r => r.Stretch(16f), 46f, Palette.Ink);
-        jump.GetComponentInChildren<Label>()!.RaycastTarget = false;
-        UiPointerArea press = jump.AddComponent<UiPointerArea>();
-        press.OnPointerDown.AddListener(_ => player.Jump());
+        UiJoystick stick = Building.TouchControls.Stick(
+            Widgets.Area(canvas, "Joystick", r => r.Anchor(Vector2.Zero, new Vector2(90f, 80f), new Vector2(260f, 260f))));
+        Building.TouchControls.JumpButton(
+            Widgets.Area(canvas, "JumpButton", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-100f, 110f), new Vector2(190f, 190f))),
+            player.Jump);
         player.Joystick = stick;
         return stick;
     }

@@ -51,49 +51,11 @@ public static class RoundUiBuilder
         BuildBombTimer(play.Transform);
 
         GameObject controls = Widgets.Area(play.Transform, "ControlPanel", r => r.Stretch());
-        BuildJoystick(Widgets.Area(controls.Transform, "JoystickPlace", r => r.Anchor(Vector2.Zero, new Vector2(70f, 60f), new Vector2(280f, 280f))));
-        BuildJumpButton(Widgets.Area(controls.Transform, "JumpPlace", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-80f, 90f), new Vector2(200f, 200f))));
+        TouchControls.Stick(Widgets.Area(controls.Transform, "JoystickPlace", r => r.Anchor(Vector2.Zero, new Vector2(70f, 60f), new Vector2(280f, 280f))));
+        // The jump button toggles the player's jump request, as a double tap does.
+        TouchControls.JumpButton(Widgets.Area(controls.Transform, "JumpPlace", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-80f, 90f), new Vector2(200f, 200f))),
+            () => GameHandler.Instance?.Jump());
         return play;
-    }
-
-    /// <summary>The stick: it feeds the movement axes, which the player's input reads.</summary>
-    private static void BuildJoystick(GameObject place)
-    {
-        place.AddComponent<UiImage>(i =>
-        {
-            i.Color = Palette.Ink.WithAlpha(0.32f);
-            i.CornerRadius = 140f;
-            i.BorderWidth = 5f;
-            i.BorderColor = Palette.Snow.WithAlpha(0.75f);
-        });
-        place.AddComponent<UiPointerArea>();
-        GameObject knob = Widgets.Area(place.Transform, "Handle", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(126f, 126f)));
-        knob.AddComponent<UiImage>(i =>
-        {
-            i.Color = Palette.Snow.WithAlpha(0.92f);
-            i.CornerRadius = 63f;
-            i.BorderWidth = 4f;
-            i.BorderColor = Palette.Ink;
-            i.ShadowOffset = new Vector2(0f, -5f);
-            i.RaycastTarget = false;
-        });
-        place.AddComponent<UiJoystick>(j => j.Handle = knob.GetComponent<UiRect>());
-    }
-
-    /// <summary>The jump button toggles the player's jump request, as a double tap does.</summary>
-    private static void BuildJumpButton(GameObject place)
-    {
-        place.AddComponent<UiImage>(i =>
-        {
-            i.Color = Palette.Lemon.WithAlpha(0.94f);
-            i.CornerRadius = 100f;
-            i.BorderWidth = 5f;
-            i.BorderColor = Palette.Ink;
-            i.ShadowOffset = new Vector2(0f, -7f);
-        });
-        Label caption = Widgets.Text(place.Transform, "Caption", "JUMP", r => r.Stretch(16f), 46f, Palette.Ink, outline: 0f);
-        caption.RaycastTarget = false;
-        place.AddComponent<UiPointerArea>().OnPointerDown.AddListener(_ => GameHandler.Instance?.Jump());
     }
 
     private static GameObject BuildPlayerCounter(Transform play)
