@@ -109,7 +109,7 @@ public class CrownRoundBenchmarks
     {
         for (int seed = 1; ; seed++)
         {
-            if (new GameRandomSource(seed).Range(4, ArenaKinds.ArenaCount) == 4)
+            if (ArenaDraw.Place(LevelState.Level01, ArenaList.All.Count, new GameRandomSource(seed)) == 4)
             {
                 return seed;
             }
@@ -128,6 +128,8 @@ public class CrownRoundBenchmarks
             GameObject levels = Blocks.Group(null, "Levels");
             List<GameObject> arenas = ArenaList.All.Select(a => a.Build(levels.Transform)).ToList();
             (arenas[4], arenas[arena]) = (arenas[arena], arenas[4]);
+            List<ArenaRules> rules = [.. ArenaList.Rules];
+            (rules[4], rules[arena]) = (rules[arena], rules[4]);
             new GameObject("SpectatorHandler").AddComponent<SpectatorHandler>();
             new GameObject("LevelCompleted").AddComponent<LevelCompleted>();
             new GameObject("CountHandler").AddComponent<CountHandler>();
@@ -136,6 +138,7 @@ public class CrownRoundBenchmarks
             new GameObject("GameHandler").AddComponent<GameHandler>(g =>
             {
                 g.Levels = arenas;
+                g.AllArenaRules = rules;
                 g.LevelID = 0;
             });
             yield return 1f;

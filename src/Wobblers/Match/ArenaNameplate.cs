@@ -13,7 +13,7 @@ public sealed class ArenaNameplate : Component
     protected override void OnStart()
     {
         GameHandler? round = GameHandler.Instance;
-        if (round == null || round.ActiveArenaIndex < 0)
+        if (round?.ActiveArenaRules is not { } rules)
         {
             return;
         }
@@ -25,12 +25,7 @@ public sealed class ArenaNameplate : Component
             _ => "THE FINAL",
         });
         Set(ArenaText, round.Levels[round.LevelID].Name.ToUpperInvariant());
-        Set(GoalText, round.ActiveArenaKind switch
-        {
-            ArenaKind.Crown => round.Level == LevelState.Level03 ? "FIRST TO THE CROWN WINS" : "RACE TO THE CROWN",
-            ArenaKind.Bomb => "DON'T HOLD THE BOMB",
-            _ => "DON'T FALL IN THE WATER",
-        });
+        Set(GoalText, rules.Goal.For(round.Level));
     }
 
     private static void Set(Label? label, string text)

@@ -12,8 +12,6 @@ namespace Wobblers.Match;
 /// </summary>
 public sealed class CountHandler : Component
 {
-    public const string EliminatedHeader = "ELIMINATED";
-
     /// <summary>The round's quota, read by the crown and the water.</summary>
     public int MaxCount = 15;
 
@@ -39,37 +37,17 @@ public sealed class CountHandler : Component
             return;
         }
 
-        switch (KindOf(round))
+        if (round.ActiveArenaRules is { Quota: { } quota } rules)
         {
-            case ArenaKind.Crown:
-                m_Crown = GameObject.FindObjectOfType<CrownHandler>();
-                MaxCount = round.Level switch
-                {
-                    LevelState.Level01 => 15,
-                    LevelState.Level02 => 5,
-                    _ => 1,
-                };
-                ShowCount();
-                break;
-            case ArenaKind.WaterTestedEveryFrame or ArenaKind.WaterTestedEveryFall:
-                m_Water = GameObject.FindObjectOfType<IFallTally>();
-                int liveBots = SpectatorHandler.Instance?.TotalPlayers.Count ?? 0;
-                // A round short of bots still takes at least one fall; a quota below that would read as
-                // "00 / -13" and be met before anyone fell.
-                MaxCount = Math.Max(1, round.Level switch
-                {
-                    LevelState.Level01 => liveBots - 13,
-                    LevelState.Level02 => liveBots - 3,
-                    _ => liveBots + 1,
-                });
-                if (HeaderText != null)
-                {
-                    HeaderText.Text = EliminatedHeader;
-                }
+            int liveBots = SpectatorHandler.Instance?.TotalPlayers.Count ?? 0;
+            MaxCount = quota.For(round.Level, liveBots);
+            if (rules.CounterHeader != null && HeaderText != null)
+            {
+                HeaderText.Text = rules.CounterHeader;
+            }
 
-                Count = m_Water?.PlayerDeath ?? 0;
-                ShowCount();
-                break;
+            Count = Progress(rules.End, Count);
+            ShowCount();
         }
 
         Invoked = true;
@@ -78,31 +56,27 @@ public sealed class CountHandler : Component
     /// <summary>Refreshes <see cref="Count"/> from the crown or the water and shows it.</summary>
     public void UpdateData()
     {
-        GameHandler? round = GameHandler.Instance;
-        if (round == null)
+        if (GameHandler.Instance?.ActiveArenaRules is not { Quota: not null } rules)
         {
             return;
         }
 
-        switch (KindOf(round))
-        {
-            case ArenaKind.Crown:
-                Count = (m_Crown ??= GameObject.FindObjectOfType<CrownHandler>())?.Count ?? Count;
-                ShowCount();
-                break;
-            case ArenaKind.WaterTestedEveryFrame or ArenaKind.WaterTestedEveryFall:
-                Count = (m_Water ??= GameObject.FindObjectOfType<IFallTally>())?.PlayerDeath ?? 0;
-                ShowCount();
-                break;
-        }
+        Count = Progress(rules.End, Count);
+        ShowCount();
     }
 
     /// <summary>"07 / 09": both numbers with at least two digits.</summary>
     public static string Format(int count, int maxCount) =>
         count.ToString("00", CultureInfo.InvariantCulture) + " / " + maxCount.ToString("00", CultureInfo.InvariantCulture);
 
-    // The kind of the arena really played: the drawn index counts in a shortened list from stage 2 on.
-    private static ArenaKind? KindOf(GameHandler round) => round.ActiveArenaIndex >= 0 ? round.ActiveArenaKind : null;
+    // Touches of the crown or falls in the water; a crown not found keeps what was shown, a water not found
+    // reads as no falls.
+    private int Progress(RoundEnd end, int shown) => end switch
+    {
+        RoundEnd.CrownPlacesFilled => (m_Crown ??= GameObject.FindObjectOfType<CrownHandler>())?.Count ?? shown,
+        RoundEnd.FallQuotaReached => (m_Water ??= GameObject.FindObjectOfType<IFallTally>())?.PlayerDeath ?? 0,
+        _ => shown,
+    };
 
     private void ShowCount()
     {

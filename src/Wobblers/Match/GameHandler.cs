@@ -47,17 +47,29 @@ public sealed class GameHandler : Singleton<GameHandler>
         set => Levels = value;
     }
 
+    /// <summary>The rules of every arena, in the same fixed order as <see cref="Levels"/> before any removal.</summary>
+    public IReadOnlyList<ArenaRules> AllArenaRules = [];
+
     /// <summary>Where the active arena sits in the full, unshortened list; -1 before the draw.</summary>
     public int ActiveArenaIndex { get; private set; } = -1;
 
-    /// <summary>The kind of the arena actually being played. <see cref="LevelID"/> counts in the shortened
-    /// list, so from stage 2 on it can name another arena's kind; rules must ask this instead.</summary>
-    public ArenaKind ActiveArenaKind => ArenaKinds.OfFullIndex(ActiveArenaIndex);
+    /// <summary>The rules of the arena actually being played; none before the draw or when the scene gave
+    /// no rules for it. <see cref="LevelID"/> counts in the shortened list, so from stage 2 on it can point
+    /// at another arena's rules; components must ask this instead.</summary>
+    public ArenaRules? ActiveArenaRules =>
+        ActiveArenaIndex >= 0 && ActiveArenaIndex < AllArenaRules.Count ? AllArenaRules[ActiveArenaIndex] : null;
+
+    public ArenaKind? ActiveArenaKind => ActiveArenaRules?.Kind;
 
     protected override void OnInstanceCreated()
     {
         Time.TargetFrameRate = 30;
         _fullList = new List<GameObject>(Levels);
+        if (AllArenaRules.Count > 0 && AllArenaRules.Count != _fullList.Count)
+        {
+            Log.Warning($"The round has {_fullList.Count} arenas but rules for {AllArenaRules.Count}; arenas without rules play by none.");
+        }
+
         AIListnames = new List<string>(AINames);
         ChooseStage();
         DrawArena();
@@ -137,14 +149,9 @@ public sealed class GameHandler : Singleton<GameHandler>
 
     private void DrawArena()
     {
-        int count = Levels.Count;
-        if (Level == LevelState.Level02)
+        if (ArenaDraw.Place(Level, Levels.Count, Runtime.Current.Random) is { } drawn)
         {
-            LevelID = GameRandom.Range(2, count - 1);
-        }
-        else if (Level == LevelState.Level01)
-        {
-            LevelID = GameRandom.Range(4, count);
+            LevelID = drawn;
         }
     }
 

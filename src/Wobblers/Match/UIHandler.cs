@@ -81,9 +81,9 @@ public sealed class UIHandler : Singleton<UIHandler>
 
     protected override void OnUpdate()
     {
-        bool bombRound = GameHandler.Instance is { ActiveArenaIndex: >= 0 } round && round.ActiveArenaKind == ArenaKind.Bomb;
-        StateTime?.SetActive(bombRound);
-        StatePlayers?.SetActive(!bombRound);
+        bool timedRound = GameHandler.Instance?.ActiveArenaRules is { TimerSeconds: not null };
+        StateTime?.SetActive(timedRound);
+        StatePlayers?.SetActive(!timedRound);
 
         SpectatorHandler? spectator = SpectatorHandler.Instance;
         if (spectator is { SpectatorMode: true })
@@ -204,7 +204,7 @@ public sealed class UIHandler : Singleton<UIHandler>
     private IEnumerator SpectatorBanner()
     {
         GameHandler? round = GameHandler.Instance;
-        if (round != null && round.ActiveArenaIndex >= 0 && round.ActiveArenaKind == ArenaKind.Crown)
+        if (round?.ActiveArenaRules is { End: RoundEnd.CrownPlacesFilled })
         {
             SetConfetti(true);
             PassedLevel?.SetActive(true);

@@ -20,9 +20,6 @@ namespace Wobblers.Rules;
 /// </summary>
 public sealed class CrownHandler : Component, ICollisionListener, ITriggerListener
 {
-    public const float BoostRange = 30f;
-    public const float BoostedJumpSpeed = 7.5f;
-    public const float PlainJumpSpeed = 6.25f;
     public const int QualifiedCoins = 500;
     public const int ConsolationCoins = 250;
     public const string WinnerLine = "WINNER IS ";
@@ -168,14 +165,14 @@ public sealed class CrownHandler : Component, ICollisionListener, ITriggerListen
     protected override void OnUpdate()
     {
         GameHandler? round = GameHandler.Instance;
-        if (round == null || round.ActiveArenaIndex < 0 || round.ActiveArenaKind != ArenaKind.Crown || round.IsWinner
+        if (round?.ActiveArenaRules?.JumpBoost is not { } boost || round.IsWinner
             || IsWinner || SpectatorHandler.Instance is { SpectatorMode: true } || TargetPlayer == null || TargetPlayer.IsDestroyed)
         {
             return;
         }
 
         float distance = System.Numerics.Vector3.Distance(TargetPlayer.Transform.Position, Transform.Position);
-        float wanted = distance < BoostRange ? BoostedJumpSpeed : PlainJumpSpeed;
+        float wanted = boost.SpeedAt(distance);
         if (TargetPlayer.jumpSpeed != wanted)
         {
             TargetPlayer.jumpSpeed = wanted;

@@ -66,6 +66,7 @@ public sealed class SampleSceneBuilder : ISceneBuilder
         new GameObject("GameHandler").AddComponent<GameHandler>(g =>
         {
             g.Levels = arenas;
+            g.AllArenaRules = ArenaList.Rules;
             g.LevelID = finalArena;
         });
         yield return 1f;

@@ -1,7 +1,9 @@
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Storage;
+using Wobblers.Engine.Randomness;
 using Wobblers.Match;
+using Wobblers.Scenes.Arenas;
 using Wobblers.Tests.Support;
 
 namespace Wobblers.Tests.Match;
@@ -16,7 +18,7 @@ public sealed class ArenaDrawTests
         GameObject[] arenas = Array.Empty<GameObject>();
         HeadlessHost host = FixtureScene.Host(_ =>
         {
-            arenas = Enumerable.Range(0, ArenaKinds.ArenaCount).Select(i =>
+            arenas = Enumerable.Range(0, ArenaList.All.Count).Select(i =>
             {
                 var arena = new GameObject($"Arena{i}");
                 arena.SetActive(false);
@@ -25,6 +27,7 @@ public sealed class ArenaDrawTests
             new GameObject("GameHandler").AddComponent<GameHandler>(g =>
             {
                 g.Levels = arenas.ToList();
+                g.AllArenaRules = ArenaList.Rules;
                 g.LevelID = finalIndex;
             });
         }, seed, store);
@@ -163,7 +166,7 @@ public sealed class ArenaDrawTests
         {
             GameHandler handler = GameHandler.Instance!;
             Assert.False(arenas[6].ActiveSelf);
-            Assert.Equal(ArenaKind.Bomb, ArenaKinds.OfFullIndex(arenas.ToList().IndexOf(handler.Levels[6])));
+            Assert.Equal(ArenaKind.Bomb, ArenaList.Rules[Array.IndexOf(arenas, handler.Levels[6])].Kind);
             Assert.Equal(0, handler.ActiveArenaIndex);
             Assert.Equal(ArenaKind.Crown, handler.ActiveArenaKind);
         }
@@ -188,18 +191,12 @@ public sealed class ArenaDrawTests
 
     private static int SeedDrawingAtStage2(int stage1, int wantedShortIndex)
     {
+        // The handler's draw is the first number drawn in this round; the stage-1 arena is out of the list.
         for (int seed = 0; seed < 1000; seed++)
         {
-            using var store = KeyValueStore.InMemory();
-            store.SetInt(StoredKeys.Level, 1);
-            store.SetInt(StoredKeys.LevelIdUsed01, stage1);
-            (HeadlessHost host, _) = Round(store, seed);
-            using (host)
+            if (ArenaDraw.Place(LevelState.Level02, ArenaList.All.Count - 1, new GameRandomSource(seed)) == wantedShortIndex)
             {
-                if (GameHandler.Instance!.LevelID == wantedShortIndex)
-                {
-                    return seed;
-                }
+                return seed;
             }
         }
 

@@ -63,6 +63,7 @@ public static class CountdownRound
         new GameObject("GameHandler").AddComponent<GameHandler>(g =>
         {
             g.Levels = arenas;
+            g.AllArenaRules = ArenaList.Rules;
             // The final's arena is a scene value. The final drops the arena at the stored index of each earlier
             // stage (both 0 here), so these pick a crown, a water and the bomb arena from what is left.
             g.LevelID = kind == ArenaKind.Crown ? 0 : kind == ArenaKind.Bomb ? 6 : 4;

@@ -4,6 +4,7 @@ using Wobblers.Engine.Platform;
 using Wobblers.Engine.Storage;
 using Wobblers.Engine.UI;
 using Wobblers.Match;
+using Wobblers.Scenes.Arenas;
 using Wobblers.Tests.Support;
 
 namespace Wobblers.Tests.RoundEnd;
@@ -47,7 +48,11 @@ public sealed class RoundEndTests
                 u.TitleText = round.Title;
                 u.ActionBtn = action;
             });
-            new GameObject("GameHandler").AddComponent<GameHandler>(g => g.Levels = arenas);
+            new GameObject("GameHandler").AddComponent<GameHandler>(g =>
+            {
+                g.Levels = arenas;
+                g.AllArenaRules = ArenaList.Rules;
+            });
         }, seed, store);
         host.Step();
         return host;

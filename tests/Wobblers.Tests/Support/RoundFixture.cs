@@ -5,6 +5,7 @@ using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Randomness;
 using Wobblers.Engine.Storage;
 using Wobblers.Match;
+using Wobblers.Scenes.Arenas;
 
 namespace Wobblers.Tests.Support;
 
@@ -24,7 +25,7 @@ public static class RoundFixture
         int seed = stage == LevelState.Level03 ? 1 : SeedDrawing(stage, arenaIndex);
         HeadlessHost host = FixtureScene.Host(_ =>
         {
-            GameObject[] arenas = Enumerable.Range(0, ArenaKinds.ArenaCount).Select(i =>
+            GameObject[] arenas = Enumerable.Range(0, ArenaList.All.Count).Select(i =>
             {
                 var arena = new GameObject($"Arena{i}");
                 arena.SetActive(false);
@@ -33,6 +34,7 @@ public static class RoundFixture
             new GameObject("GameHandler").AddComponent<GameHandler>(g =>
             {
                 g.Levels = arenas.ToList();
+                g.AllArenaRules = ArenaList.Rules;
                 // The final removes the first arena twice (no arena stored as played), so the list starts at 2.
                 g.LevelID = stage == LevelState.Level03 ? arenaIndex - 2 : 0;
             });
@@ -76,13 +78,10 @@ public static class RoundFixture
     {
         // The handler draws the arena before anything else draws. At the second stage the first arena
         // (stored as played) is out of the list, so list places are one below the full index.
+        int removed = stage == LevelState.Level02 ? 1 : 0;
         for (int seed = 1; seed < 1000; seed++)
         {
-            var random = new GameRandomSource(seed);
-            bool drawn = stage == LevelState.Level01
-                ? random.Range(4, ArenaKinds.ArenaCount) == arenaIndex
-                : random.Range(2, ArenaKinds.ArenaCount - 2) + 1 == arenaIndex;
-            if (drawn)
+            if (ArenaDraw.Place(stage, ArenaList.All.Count - removed, new GameRandomSource(seed)) + removed == arenaIndex)
             {
                 return seed;
             }

@@ -17,7 +17,10 @@ public abstract class ArenaBuilder
     /// <summary>The arena's name, also the name of its root object.</summary>
     public abstract string Name { get; }
 
-    public abstract ArenaKind Kind { get; }
+    /// <summary>What the round's flow does on this arena; the round hands these to its handler in the arena order.</summary>
+    public abstract ArenaRules Rules { get; }
+
+    public ArenaKind Kind => Rules.Kind;
 
     /// <summary>Where the player starts, in the arena's space.</summary>
     protected abstract Vector3 PlayerStart { get; }

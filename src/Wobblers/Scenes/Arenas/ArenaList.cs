@@ -1,6 +1,8 @@
+using Wobblers.Match;
+
 namespace Wobblers.Scenes.Arenas;
 
-/// <summary>The round scene's arenas in their fixed order: the round knows an arena's kind by its place.</summary>
+/// <summary>The round scene's arenas in their fixed order, which the stored progress counts in.</summary>
 public static class ArenaList
 {
     public static IReadOnlyList<ArenaBuilder> All { get; } = new ArenaBuilder[]
@@ -15,4 +17,7 @@ public static class ArenaList
         new PictureTilesArena(),
         new BombPlazaArena(),
     };
+
+    /// <summary>Every arena's rules, in the same order.</summary>
+    public static IReadOnlyList<ArenaRules> Rules { get; } = All.Select(a => a.Rules).ToArray();
 }

@@ -11,7 +11,13 @@ public sealed class BombPlazaArena : ArenaBuilder
 {
     public override string Name => "Bomb Plaza";
 
-    public override ArenaKind Kind => ArenaKind.Bomb;
+    public override ArenaRules Rules { get; } = new()
+    {
+        Kind = ArenaKind.Bomb,
+        End = RoundEnd.TimerRunsOut,
+        Goal = new GoalLine("DON'T HOLD THE BOMB"),
+        TimerSeconds = 30f,
+    };
 
     protected override Vector3 PlayerStart => new Vector3(0f, 0.2f, -12f);
 

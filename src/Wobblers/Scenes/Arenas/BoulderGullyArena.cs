@@ -23,7 +23,7 @@ public sealed class BoulderGullyArena : ArenaBuilder
 
     public override string Name => "Boulder Gully";
 
-    public override ArenaKind Kind => ArenaKind.Crown;
+    public override ArenaRules Rules => CrownRace.Rules;
 
     protected override Vector3 PlayerStart => new(0f, 0.05f, 4f);
 

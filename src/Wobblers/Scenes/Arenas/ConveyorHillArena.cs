@@ -20,7 +20,7 @@ public sealed class ConveyorHillArena : ArenaBuilder
 
     public override string Name => "Conveyor Hill";
 
-    public override ArenaKind Kind => ArenaKind.Crown;
+    public override ArenaRules Rules => CrownRace.Rules;
 
     protected override Vector3 PlayerStart => new(0f, 0.05f, 4f);
 

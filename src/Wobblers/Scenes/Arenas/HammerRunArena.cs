@@ -24,7 +24,7 @@ public sealed class HammerRunArena : ArenaBuilder
 
     public override string Name => "Hammer Run";
 
-    public override ArenaKind Kind => ArenaKind.Crown;
+    public override ArenaRules Rules => CrownRace.Rules;
 
     protected override Vector3 PlayerStart => new(0f, 0.05f, 4f);
 

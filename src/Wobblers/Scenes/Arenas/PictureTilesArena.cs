@@ -11,7 +11,7 @@ public sealed class PictureTilesArena : ArenaBuilder
 {
     public override string Name => "Picture Tiles";
 
-    public override ArenaKind Kind => ArenaKind.WaterTestedEveryFall;
+    public override ArenaRules Rules { get; } = WaterRound.Rules(endTestedAtEveryFall: true);
 
     protected override Vector3 PlayerStart => new Vector3(0f, 0.2f, -10f);
 

@@ -20,7 +20,7 @@ public sealed class SpinKeepArena : ArenaBuilder
 
     public override string Name => "Spin Keep";
 
-    public override ArenaKind Kind => ArenaKind.Crown;
+    public override ArenaRules Rules => CrownRace.Rules;
 
     protected override Vector3 PlayerStart => new(0f, 0.05f, -33f);
 

@@ -23,7 +23,7 @@ public sealed class SummitArena : ArenaBuilder
 
     public override string Name => "Summit";
 
-    public override ArenaKind Kind => ArenaKind.Crown;
+    public override ArenaRules Rules => CrownRace.Rules;
 
     protected override Vector3 PlayerStart => new(0f, 0.05f, 4.5f);
 

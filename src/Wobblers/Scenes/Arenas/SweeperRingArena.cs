@@ -11,7 +11,7 @@ public sealed class SweeperRingArena : ArenaBuilder
 {
     public override string Name => "Sweeper Ring";
 
-    public override ArenaKind Kind => ArenaKind.WaterTestedEveryFrame;
+    public override ArenaRules Rules { get; } = WaterRound.Rules(endTestedAtEveryFall: false);
 
     protected override Vector3 PlayerStart => new Vector3(0f, 0.2f, -9f);
 
