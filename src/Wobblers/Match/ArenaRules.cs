@@ -9,7 +9,7 @@ public sealed record ArenaRules
     public required ArenaKind Kind { get; init; }
 
     /// <summary>What decides the round.</summary>
-    public required RoundEnd End { get; init; }
+    public required RoundDecidedBy DecidedBy { get; init; }
 
     /// <summary>Whether the end is tested at every fall as well as every frame. Only a fall quota reads it.</summary>
     public bool EndTestedAtEveryFall { get; init; }

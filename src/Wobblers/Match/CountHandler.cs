@@ -46,7 +46,7 @@ public sealed class CountHandler : Component
                 HeaderText.Text = rules.CounterHeader;
             }
 
-            Count = Progress(rules.End, Count);
+            Count = Progress(rules.DecidedBy, Count);
             ShowCount();
         }
 
@@ -61,7 +61,7 @@ public sealed class CountHandler : Component
             return;
         }
 
-        Count = Progress(rules.End, Count);
+        Count = Progress(rules.DecidedBy, Count);
         ShowCount();
     }
 
@@ -71,10 +71,10 @@ public sealed class CountHandler : Component
 
     // Touches of the crown or falls in the water; a crown not found keeps what was shown, a water not found
     // reads as no falls.
-    private int Progress(RoundEnd end, int shown) => end switch
+    private int Progress(RoundDecidedBy decidedBy, int shown) => decidedBy switch
     {
-        RoundEnd.CrownPlacesFilled => (m_Crown ??= GameObject.FindObjectOfType<CrownHandler>())?.Count ?? shown,
-        RoundEnd.FallQuotaReached => (m_Water ??= GameObject.FindObjectOfType<IFallTally>())?.PlayerDeath ?? 0,
+        RoundDecidedBy.CrownPlacesFilled => (m_Crown ??= GameObject.FindObjectOfType<CrownHandler>())?.Count ?? shown,
+        RoundDecidedBy.FallQuotaReached => (m_Water ??= GameObject.FindObjectOfType<IFallTally>())?.PlayerDeath ?? 0,
         _ => shown,
     };
 

@@ -84,7 +84,7 @@ public sealed class PlayerData : Component
         if (round != null && round.IsWinner)
         {
             // Whoever still stands when a water round ends stayed dry: the fallen ones no longer run.
-            if (round.ActiveArenaRules is { End: RoundEnd.FallQuotaReached })
+            if (round.ActiveArenaRules is { DecidedBy: RoundDecidedBy.FallQuotaReached })
             {
                 LevelCompleted.Instance?.UpdateRecord(this);
             }

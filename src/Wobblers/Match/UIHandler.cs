@@ -204,7 +204,7 @@ public sealed class UIHandler : Singleton<UIHandler>
     private IEnumerator SpectatorBanner()
     {
         GameHandler? round = GameHandler.Instance;
-        if (round?.ActiveArenaRules is { End: RoundEnd.CrownPlacesFilled })
+        if (round?.ActiveArenaRules is { DecidedBy: RoundDecidedBy.CrownPlacesFilled })
         {
             SetConfetti(true);
             PassedLevel?.SetActive(true);

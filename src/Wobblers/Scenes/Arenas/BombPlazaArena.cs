@@ -14,7 +14,7 @@ public sealed class BombPlazaArena : ArenaBuilder
     public override ArenaRules Rules { get; } = new()
     {
         Kind = ArenaKind.Bomb,
-        End = RoundEnd.TimerRunsOut,
+        DecidedBy = RoundDecidedBy.TimerRunsOut,
         Goal = new GoalLine("DON'T HOLD THE BOMB"),
         TimerSeconds = 30f,
     };

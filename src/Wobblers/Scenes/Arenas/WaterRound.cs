@@ -11,7 +11,7 @@ internal static class WaterRound
     public static ArenaRules Rules(bool endTestedAtEveryFall) => new()
     {
         Kind = endTestedAtEveryFall ? ArenaKind.WaterTestedEveryFall : ArenaKind.WaterTestedEveryFrame,
-        End = RoundEnd.FallQuotaReached,
+        DecidedBy = RoundDecidedBy.FallQuotaReached,
         EndTestedAtEveryFall = endTestedAtEveryFall,
         Quota = new StageQuota(Stage1: -13, Stage2: -3, Final: 1, FromLiveBots: true),
         CounterHeader = "ELIMINATED",

@@ -1,7 +1,7 @@
 namespace Wobblers.Match;
 
 /// <summary>What decides a round.</summary>
-public enum RoundEnd
+public enum RoundDecidedBy
 {
     /// <summary>The crown's places are full; a player who starts watching before that reached the crown.</summary>
     CrownPlacesFilled,
