@@ -2,29 +2,18 @@ namespace Wobblers.Engine.Core;
 
 /// <summary>
 /// A component that stores itself in <see cref="Instance"/> when created, replacing whatever was there;
-/// the slot is emptied when that instance is destroyed.
+/// the slot is emptied when that instance is destroyed. Each runtime has its own slot.
 /// </summary>
 public abstract class StaticInstance<T> : Component where T : StaticInstance<T>
 {
-    private static T? _instance;
-    private static Runtime? _instanceRuntime;
+    private static readonly RuntimeSlot<T> Slot = new();
 
     /// <summary>The last instance created in the running game.</summary>
-    public static T? Instance
-    {
-        get => _instance != null && _instanceRuntime == CurrentRuntime ? _instance : null;
-        private set
-        {
-            _instance = value;
-            _instanceRuntime = value == null ? null : CurrentRuntime;
-        }
-    }
-
-    private static Runtime? CurrentRuntime => Runtime.HasCurrent ? Runtime.Current : null;
+    public static T? Instance => Slot.Value;
 
     protected sealed override void OnCreate()
     {
-        Instance = (T)this;
+        Slot.Value = (T)this;
         OnInstanceCreated();
     }
 
@@ -36,7 +25,7 @@ public abstract class StaticInstance<T> : Component where T : StaticInstance<T>
     {
         if (Instance == this)
         {
-            Instance = null;
+            Slot.Value = null;
         }
 
         OnDestroyed();

@@ -86,11 +86,12 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
-    public T? Find<T>(bool includeInactive = false) where T : class => GameObject.FindObjectOfType<T>(includeInactive);
+    // The finders search this host's own game, whichever runtime happens to be current.
+    public T? Find<T>(bool includeInactive = false) where T : class => Runtime.Lifecycle.FindFirst<T>(includeInactive);
 
-    public List<T> FindAll<T>(bool includeInactive = false) where T : class => GameObject.FindObjectsOfType<T>(includeInactive);
+    public List<T> FindAll<T>(bool includeInactive = false) where T : class => Runtime.Lifecycle.FindAll<T>(includeInactive);
 
-    public GameObject? FindObject(string name) => GameObject.Find(name);
+    public GameObject? FindObject(string name) => Runtime.Scenes.FindObject(name);
 
     public void Dispose()
     {

@@ -20,15 +20,11 @@ public sealed class BackgroundMusic : Component
         Out = 1,
     }
 
-    private static RuntimeSlot<BackgroundMusic> _instance;
+    private static readonly RuntimeSlot<BackgroundMusic> Slot = new();
 
     public AudioSource? m_audioSource;
 
-    public static BackgroundMusic? Instance
-    {
-        get => _instance.Value;
-        private set => _instance.Value = value;
-    }
+    public static BackgroundMusic? Instance => Slot.Value;
 
     protected override void OnCreate()
     {
@@ -37,7 +33,7 @@ public sealed class BackgroundMusic : Component
             return;
         }
 
-        Instance = this;
+        Slot.Value = this;
         m_audioSource = GetComponent<AudioSource>();
         if (m_audioSource != null)
         {
@@ -52,7 +48,7 @@ public sealed class BackgroundMusic : Component
     {
         if (Instance == this)
         {
-            Instance = null;
+            Slot.Value = null;
         }
     }
 

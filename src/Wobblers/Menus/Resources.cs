@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Wobblers.Engine.Core;
 using Wobblers.Scenes.Home;
 
@@ -18,7 +17,7 @@ public static class Resources
         [SSTools.TemplateName] = ToastTemplate.Build,
     };
 
-    private static readonly ConditionalWeakTable<Runtime, Dictionary<string, GameObject>> Loaded = new();
+    private static readonly RuntimeSlot<Dictionary<string, GameObject>> Loaded = new();
 
     /// <summary>The template of that name, or null when the game has none.</summary>
     public static GameObject? Load(string name)
@@ -28,7 +27,7 @@ public static class Resources
             return null;
         }
 
-        Dictionary<string, GameObject> loaded = Loaded.GetOrCreateValue(Runtime.Current);
+        Dictionary<string, GameObject> loaded = Loaded.GetOrCreate(Runtime.Current, static () => new(StringComparer.Ordinal));
         if (loaded.TryGetValue(name, out GameObject? template) && !template.IsDestroyed)
         {
             return template;
