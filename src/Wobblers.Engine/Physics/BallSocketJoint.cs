@@ -58,10 +58,10 @@ public sealed class BallSocketJoint : Component, IJointLink
     protected override void OnEnable()
     {
         _body = GetComponent<Body>();
-        PhysicsSystem.Of(Runtime.Current).RegisterJoint(this);
+        PhysicsSystem.Of(Runtime.Current).Actors.RegisterJoint(this);
     }
 
-    protected override void OnDisable() => PhysicsSystem.Of(Runtime.Current).UnregisterJoint(this);
+    protected override void OnDisable() => PhysicsSystem.Of(Runtime.Current).Actors.UnregisterJoint(this);
 
     bool IJointLink.References(Body body) => body == _body || body == ConnectedBody;
 
@@ -98,7 +98,7 @@ public sealed class BallSocketJoint : Component, IJointLink
             _ignoredA = parent;
             _ignoredB = child;
             system.Filter.IgnoreActors(parent, child);
-            system.FilterChanged();
+            system.Stepper.FilterChanged();
         }
     }
 

@@ -56,7 +56,7 @@ public sealed class Body : Component
             if (Actor != null)
             {
                 Actor.MassDirty = true;
-                System?.ApplyMass(Actor);
+                System?.Actors.ApplyMass(Actor);
             }
         }
     }
@@ -156,7 +156,7 @@ public sealed class Body : Component
             if (_centerOfMass != value)
             {
                 _centerOfMass = value;
-                System?.QueueBody(this);
+                System?.Actors.QueueBody(this);
             }
         }
     }
@@ -199,7 +199,7 @@ public sealed class Body : Component
         set
         {
             Transform.Position = value;
-            System?.Teleport(this);
+            System?.Stepper.Teleport(this);
         }
     }
 
@@ -210,7 +210,7 @@ public sealed class Body : Component
         set
         {
             Transform.Rotation = value;
-            System?.Teleport(this);
+            System?.Stepper.Teleport(this);
         }
     }
 
@@ -292,7 +292,7 @@ public sealed class Body : Component
     public void AddExplosionForce(float explosionForce, Vector3 explosionPosition, float explosionRadius,
         float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
-        Vector3 nearest = System?.NearestPoint(this, explosionPosition) ?? WorldCenterOfMass;
+        Vector3 nearest = System?.Queries.NearestPoint(this, explosionPosition) ?? WorldCenterOfMass;
         float distance = Vector3.Distance(nearest, explosionPosition);
         float falloff = 1f;
         if (explosionRadius > 0f)
@@ -354,7 +354,7 @@ public sealed class Body : Component
     protected override void OnEnable()
     {
         System = PhysicsSystem.Of(Runtime.Current);
-        System.QueueBody(this);
+        System.Actors.QueueBody(this);
     }
 
     protected override void OnDisable()
@@ -365,7 +365,7 @@ public sealed class Body : Component
             _angularVelocity = Rigid.AngularVelocity;
         }
 
-        System?.QueueBody(this);
+        System?.Actors.QueueBody(this);
     }
 
     private static float StepSeconds => Runtime.HasCurrent ? Runtime.Current.Clock.FixedDeltaTime : 0.02f;

@@ -79,13 +79,13 @@ public abstract class Collider : Component
     {
         System = PhysicsSystem.Of(Runtime.Current);
         GameObject.LayerChanged += LayerChanged;
-        System.QueueCollider(this);
+        System.Actors.QueueCollider(this);
     }
 
     protected override void OnDisable()
     {
         GameObject.LayerChanged -= LayerChanged;
-        System?.QueueCollider(this);
+        System?.Actors.QueueCollider(this);
     }
 
     /// <summary>Call after changing a shape property so the shape is rebuilt before the next step.</summary>
@@ -103,12 +103,12 @@ public abstract class Collider : Component
     {
         if (System != null && (Actor != null || IsActiveAndEnabled))
         {
-            System.QueueCollider(this);
+            System.Actors.QueueCollider(this);
         }
     }
 
     /// <summary>Builds this collider's Jitter2 shapes.</summary>
     internal abstract void BuildShapes(ShapeBuilder builder);
 
-    private void LayerChanged(GameObject _) => System?.QueueLayerChange(this);
+    private void LayerChanged(GameObject _) => System?.Actors.QueueLayerChange(this);
 }

@@ -55,7 +55,7 @@ internal sealed class ContactTracker(PhysicsSystem system)
             pair.Seen = false;
         }
 
-        foreach (PhysicsActor actor in system.MovingActors)
+        foreach (PhysicsActor actor in system.Actors.Moving)
         {
             foreach (Arbiter arbiter in actor.Rigid.Contacts)
             {
@@ -124,8 +124,8 @@ internal sealed class ContactTracker(PhysicsSystem system)
             return;
         }
 
-        ShapeTag? tag1 = system.TagOf(data.Key.Key1);
-        ShapeTag? tag2 = system.TagOf(data.Key.Key2);
+        ShapeTag? tag1 = system.Actors.TagOf(data.Key.Key1);
+        ShapeTag? tag2 = system.Actors.TagOf(data.Key.Key2);
         if (tag1 == null || tag2 == null)
         {
             return;

@@ -87,7 +87,7 @@ public static class Physics
         CheckLayer(layer2);
         PhysicsSystem system = System;
         system.Filter.SetLayerCollision(layer1, layer2, !ignore);
-        system.FilterChanged();
+        system.Stepper.FilterChanged();
         if (!ignore)
         {
             WakeAll(system);
@@ -108,7 +108,7 @@ public static class Physics
         PhysicsSystem system = System;
         if (system.Filter.SetIgnored(collider1, collider2, ignore))
         {
-            system.FilterChanged();
+            system.Stepper.FilterChanged();
             collider1.AttachedBody?.WakeUp();
             collider2.AttachedBody?.WakeUp();
         }
@@ -119,7 +119,7 @@ public static class Physics
 
     private static void WakeAll(PhysicsSystem system)
     {
-        foreach (PhysicsActor actor in system.MovingActors)
+        foreach (PhysicsActor actor in system.Actors.Moving)
         {
             actor.Rigid.SetActivationState(true);
         }

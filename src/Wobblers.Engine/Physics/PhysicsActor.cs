@@ -36,4 +36,17 @@ internal sealed class PhysicsActor(int id, RigidBody rigid, Body? body, GameObje
 
     /// <summary>Set while a kinematic body is driven towards a pose for one step, so that it stops after.</summary>
     public bool DrivenLastStep;
+
+    /// <summary>Wakes the sleeping bodies this one touches, so that they notice it moving or going.</summary>
+    public void WakeTouching()
+    {
+        foreach (Arbiter arbiter in Rigid.Contacts)
+        {
+            RigidBody other = arbiter.Body1 == Rigid ? arbiter.Body2 : arbiter.Body1;
+            if (other.MotionType != MotionType.Static)
+            {
+                other.SetActivationState(true);
+            }
+        }
+    }
 }

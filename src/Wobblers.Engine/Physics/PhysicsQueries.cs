@@ -206,4 +206,50 @@ internal sealed class PhysicsQueries
         float length = n.Length();
         return length > 1e-12f ? n / length : Vector3.UnitY;
     }
+
+    /// <summary>The point of the body's solid shapes nearest <paramref name="point"/> (the point itself
+    /// when it is inside).</summary>
+    public Vector3 NearestPoint(Body body, Vector3 point)
+    {
+        _system.Flush();
+        PhysicsActor? actor = body.Actor;
+        if (actor == null)
+        {
+            return body.WorldCenterOfMass;
+        }
+
+        RigidBody rigid = actor.Rigid;
+        JQuaternion orientation = rigid.Orientation;
+        JVector position = rigid.Position;
+        JQuaternion identity = JQuaternion.Identity;
+        JVector origin = point;
+        var probe = SupportPrimitives.CreatePoint();
+        Vector3 best = body.WorldCenterOfMass;
+        float bestDistance = float.MaxValue;
+        foreach (Collider collider in actor.Colliders)
+        {
+            if (collider.IsTrigger)
+            {
+                continue;
+            }
+
+            foreach (RigidBodyShape shape in collider.Shapes)
+            {
+                RigidBodyShape s = shape;
+                if (!NarrowPhase.Distance(in probe, in s, in identity, in orientation, in origin, in position,
+                        out _, out JVector onShape, out _, out float distance))
+                {
+                    return point;
+                }
+
+                if (distance < bestDistance)
+                {
+                    bestDistance = distance;
+                    best = onShape;
+                }
+            }
+        }
+
+        return best;
+    }
 }

@@ -60,10 +60,10 @@ public sealed class SpringJoint : Component, IJointLink
             AutoConfigureConnectedAnchor = false;
         }
 
-        PhysicsSystem.Of(Runtime.Current).RegisterJoint(this);
+        PhysicsSystem.Of(Runtime.Current).Actors.RegisterJoint(this);
     }
 
-    protected override void OnDisable() => PhysicsSystem.Of(Runtime.Current).UnregisterJoint(this);
+    protected override void OnDisable() => PhysicsSystem.Of(Runtime.Current).Actors.UnregisterJoint(this);
 
     bool IJointLink.References(Body body) => body == _body || body == ConnectedBody;
 

@@ -1,0 +1,453 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Wobblers.Engine.Core;
+
+namespace Wobblers.Engine.Physics;
+
+/// <summary>
+/// Builds the Jitter2 side of the physics components: one rigid body per <see cref="Body"/> and per static
+/// collider, each collider's shapes on its owner's body, mass, material and joints. Components queue their
+/// structural changes (switched on or off, resized, a layer changed); <see cref="Flush"/> applies them
+/// between steps, never while the world steps.
+/// </summary>
+internal sealed class ActorBuilder
+{
+    private readonly PhysicsSystem _system;
+    private readonly Action<Arbiter> _beginCollide;
+    private readonly List<Body> _bodyQueue = new();
+    private readonly List<Collider> _colliderQueue = new();
+    private readonly List<Collider> _layerQueue = new();
+    private readonly List<IJointLink> _jointQueue = new();
+    private readonly List<IJointLink> _joints = new();
+    private readonly List<PhysicsActor> _moving = new();
+    private readonly List<PhysicsActor> _statics = new();
+    private readonly Dictionary<ulong, ShapeTag> _tags = new();
+    private int _nextActorId;
+    private bool _massDirty;
+    private bool _flushing;
+
+    // beginCollide is handed to every body's rigid body, for the stepper to see each new contact.
+    public ActorBuilder(PhysicsSystem system, Action<Arbiter> beginCollide)
+    {
+        _system = system;
+        _beginCollide = beginCollide;
+    }
+
+    /// <summary>The bodies' actors, parents before children.</summary>
+    public IReadOnlyList<PhysicsActor> Moving => _moving;
+
+    public IReadOnlyList<PhysicsActor> Statics => _statics;
+
+    public IReadOnlyList<IJointLink> Joints => _joints;
+
+    public int RigidBodyCount => _moving.Count + _statics.Count;
+
+    private World World => _system.World;
+
+    /// <summary>Applies the queued structural changes now (outside a step only).</summary>
+    public void Flush()
+    {
+        if (_system.Stepper.InStep || _flushing)
+        {
+            return;
+        }
+
+        _flushing = true;
+        try
+        {
+            for (int i = 0; i < _bodyQueue.Count; i++)
+            {
+                RebuildBody(_bodyQueue[i]);
+            }
+
+            _bodyQueue.Clear();
+            for (int i = 0; i < _colliderQueue.Count; i++)
+            {
+                RebuildCollider(_colliderQueue[i]);
+            }
+
+            _colliderQueue.Clear();
+            for (int i = 0; i < _layerQueue.Count; i++)
+            {
+                Collider collider = _layerQueue[i];
+                foreach (RigidBodyShape shape in collider.Shapes)
+                {
+                    ShapeTag.Of(shape)!.Layer = collider.GameObject.Layer;
+                }
+            }
+
+            if (_layerQueue.Count > 0)
+            {
+                _layerQueue.Clear();
+                _system.Stepper.FilterChanged();
+            }
+
+            if (_massDirty)
+            {
+                _massDirty = false;
+                foreach (PhysicsActor actor in _moving)
+                {
+                    if (actor.MassDirty)
+                    {
+                        ApplyMass(actor);
+                    }
+                }
+            }
+
+            for (int i = 0; i < _jointQueue.Count; i++)
+            {
+                IJointLink joint = _jointQueue[i];
+                joint.QueuedForRebuild = false;
+                joint.Release(_system);
+                if (joint.IsLive)
+                {
+                    joint.Build(_system);
+                }
+            }
+
+            _jointQueue.Clear();
+        }
+        finally
+        {
+            _flushing = false;
+        }
+    }
+
+    public void QueueBody(Body body)
+    {
+        if (!body.QueuedForRebuild)
+        {
+            body.QueuedForRebuild = true;
+            _bodyQueue.Add(body);
+        }
+    }
+
+    public void QueueCollider(Collider collider)
+    {
+        if (!collider.QueuedForRebuild)
+        {
+            collider.QueuedForRebuild = true;
+            _colliderQueue.Add(collider);
+        }
+    }
+
+    public void QueueLayerChange(Collider collider)
+    {
+        if (!_layerQueue.Contains(collider))
+        {
+            _layerQueue.Add(collider);
+        }
+    }
+
+    public void QueueJoint(IJointLink joint)
+    {
+        if (!joint.QueuedForRebuild)
+        {
+            joint.QueuedForRebuild = true;
+            _jointQueue.Add(joint);
+        }
+    }
+
+    public void RegisterJoint(IJointLink joint)
+    {
+        if (!_joints.Contains(joint))
+        {
+            _joints.Add(joint);
+        }
+
+        QueueJoint(joint);
+    }
+
+    public void UnregisterJoint(IJointLink joint)
+    {
+        _joints.Remove(joint);
+        QueueJoint(joint);
+    }
+
+    public ShapeTag? TagOf(ulong shapeId) => _tags.GetValueOrDefault(shapeId);
+
+    private void RebuildBody(Body body)
+    {
+        body.QueuedForRebuild = false;
+        bool wanted = body.IsActiveAndEnabled && !body.IsDestroyed;
+        if (body.Actor != null)
+        {
+            // A changed centre of mass or a body switched off: take it apart, and build it again if wanted.
+            RemoveBodyActor(body);
+        }
+
+        if (wanted)
+        {
+            CreateBodyActor(body);
+        }
+    }
+
+    private void CreateBodyActor(Body body)
+    {
+        Transform transform = body.Transform;
+        RigidBody rigid = World.CreateRigidBody();
+        rigid.Position = transform.Position + Vector3.Transform(body.CenterOfMass, transform.Rotation);
+        rigid.Orientation = transform.Rotation;
+        var actor = new PhysicsActor(++_nextActorId, rigid, body, body.GameObject, DepthOf(transform))
+        {
+            SyncedPosition = transform.Position,
+            SyncedRotation = transform.Rotation,
+            MassDirty = true,
+        };
+        _massDirty = true;
+        rigid.Tag = actor;
+        body.Configure(rigid);
+        rigid.BeginCollide += _beginCollide;
+        body.Actor = actor;
+
+        int index = _moving.Count;
+        while (index > 0 && _moving[index - 1].Depth > actor.Depth)
+        {
+            index--;
+        }
+
+        _moving.Insert(index, actor);
+        QueueTree(body.GameObject);
+        RequeueJoints(body);
+    }
+
+    private void RemoveBodyActor(Body body)
+    {
+        PhysicsActor actor = body.Actor!;
+        foreach (Collider collider in actor.Colliders.ToArray())
+        {
+            Detach(collider);
+            if (collider.IsActiveAndEnabled)
+            {
+                QueueCollider(collider);
+            }
+        }
+
+        actor.WakeTouching();
+        actor.Rigid.BeginCollide -= _beginCollide;
+        World.Remove(actor.Rigid);
+        _moving.Remove(actor);
+        body.Actor = null;
+        RequeueJoints(body);
+    }
+
+    private void RequeueJoints(Body body)
+    {
+        foreach (IJointLink joint in _joints)
+        {
+            if (joint.References(body))
+            {
+                QueueJoint(joint);
+            }
+        }
+    }
+
+    /// <summary>Queues every collider whose owning body may have changed: those under a body's object.</summary>
+    private void QueueTree(GameObject root)
+    {
+        foreach (Collider collider in root.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (collider.IsActiveAndEnabled || collider.Actor != null)
+            {
+                QueueCollider(collider);
+            }
+        }
+    }
+
+    private void RebuildCollider(Collider collider)
+    {
+        collider.QueuedForRebuild = false;
+        Detach(collider);
+        if (!collider.IsActiveAndEnabled || collider.IsDestroyed)
+        {
+            return;
+        }
+
+        Body? owner = FindOwner(collider);
+        if (owner?.Actor != null)
+        {
+            Attach(collider, owner.Actor);
+        }
+        else
+        {
+            CreateStaticActor(collider);
+        }
+    }
+
+    private static Body? FindOwner(Collider collider)
+    {
+        for (Transform? t = collider.Transform; t != null; t = t.Parent)
+        {
+            Body? body = t.GameObject.GetComponent<Body>();
+            if (body != null && body.IsActiveAndEnabled)
+            {
+                return body;
+            }
+        }
+
+        return null;
+    }
+
+    private void CreateStaticActor(Collider collider)
+    {
+        Transform transform = collider.Transform;
+        RigidBody rigid = World.CreateRigidBody();
+        rigid.Position = transform.Position;
+        rigid.Orientation = transform.Rotation;
+        var actor = new PhysicsActor(++_nextActorId, rigid, null, collider.GameObject, DepthOf(transform))
+        {
+            SyncedPosition = transform.Position,
+            SyncedRotation = transform.Rotation,
+        };
+        rigid.Tag = actor;
+        Attach(collider, actor);
+        rigid.MotionType = MotionType.Static;
+        _statics.Add(actor);
+    }
+
+    private void Attach(Collider collider, PhysicsActor actor)
+    {
+        Transform frame = actor.Owner.Transform;
+        Transform own = collider.Transform;
+        Quaternion inverse = Quaternion.Inverse(frame.Rotation);
+        Vector3 offset = Vector3.Transform(own.Position - frame.Position, inverse);
+        if (actor.Body != null)
+        {
+            offset -= actor.Body.CenterOfMass;
+        }
+
+        Quaternion rotation = Quaternion.Normalize(inverse * own.Rotation);
+        var tag = new ShapeTag(collider, actor) { Layer = collider.GameObject.Layer, IsTrigger = collider.IsTrigger };
+        collider.Shapes.Clear();
+        collider.BuildShapes(new ShapeBuilder(offset, rotation, own.LossyScale, tag, collider.Shapes));
+        foreach (RigidBodyShape shape in collider.Shapes)
+        {
+            actor.Rigid.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            _tags[shape.ShapeId] = tag;
+            if (tag.IsTrigger)
+            {
+                _system.Triggers.Add(shape);
+            }
+        }
+
+        collider.Actor = actor;
+        actor.Colliders.Add(collider);
+        actor.MassDirty = true;
+        _massDirty = true;
+        ApplyMaterial(actor);
+    }
+
+    private void Detach(Collider collider)
+    {
+        PhysicsActor? actor = collider.Actor;
+        if (actor == null)
+        {
+            return;
+        }
+
+        foreach (RigidBodyShape shape in collider.Shapes)
+        {
+            _tags.Remove(shape.ShapeId);
+            if (ShapeTag.Of(shape)!.IsTrigger)
+            {
+                _system.Triggers.Remove(shape);
+            }
+
+            if (actor.Body != null)
+            {
+                actor.Rigid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+
+        collider.Shapes.Clear();
+        collider.Actor = null;
+        actor.Colliders.Remove(collider);
+        if (actor.Body == null)
+        {
+            // A static collider owns its rigid body.
+            actor.WakeTouching();
+            World.Remove(actor.Rigid);
+            _statics.Remove(actor);
+        }
+        else
+        {
+            actor.MassDirty = true;
+            _massDirty = true;
+            actor.WakeTouching();
+        }
+    }
+
+    /// <summary>Spreads the body's mass over its solid shapes by volume.</summary>
+    public void ApplyMass(PhysicsActor actor)
+    {
+        actor.MassDirty = false;
+        if (actor.Body == null)
+        {
+            return;
+        }
+
+        float mass = actor.Body.Mass;
+        JSymmetricMatrix inertia = JSymmetricMatrix.Zero;
+        float volume = 0f;
+        foreach (Collider collider in actor.Colliders)
+        {
+            if (collider.IsTrigger)
+            {
+                continue;
+            }
+
+            foreach (RigidBodyShape shape in collider.Shapes)
+            {
+                shape.CalculateMassInertia(out JSymmetricMatrix shapeInertia, out _, out float shapeMass);
+                if (shapeMass > 0f && float.IsFinite(shapeMass))
+                {
+                    inertia += shapeInertia;
+                    volume += shapeMass;
+                }
+            }
+        }
+
+        // Without solid shapes the body still needs a sensible inertia: that of a half-metre ball.
+        inertia = volume > 0f ? inertia * (mass / volume) : JSymmetricMatrix.Identity * (0.1f * mass);
+        actor.Rigid.SetMassInertia(in inertia, mass, false);
+    }
+
+    private static void ApplyMaterial(PhysicsActor actor)
+    {
+        float friction = PhysicsMaterial.DefaultFriction;
+        float bounce = 0f;
+        bool first = true;
+        foreach (Collider collider in actor.Colliders)
+        {
+            if (collider.IsTrigger)
+            {
+                continue;
+            }
+
+            if (first)
+            {
+                friction = collider.Friction;
+                first = false;
+            }
+
+            bounce = MathF.Max(bounce, collider.Bounciness);
+        }
+
+        actor.Rigid.Friction = MathF.Max(0f, friction);
+        actor.Rigid.Restitution = Math.Clamp(bounce, 0f, 1f);
+    }
+
+    private static int DepthOf(Transform transform)
+    {
+        int depth = 0;
+        for (Transform? t = transform.Parent; t != null; t = t.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Wobblers.Engine.Core;
+
+namespace Wobblers.Engine.Physics;
+
+/// <summary>
+/// Steps the Jitter2 world. Each step first has the queued structural changes applied, re-applies changed
+/// collision filters to the cached contacts, pushes poses moved by code and pending forces into Jitter2,
+/// steps in the deterministic solve mode, writes the bodies' poses back to their transforms and then
+/// delivers trigger and contact events. Nothing changes the world while it steps.
+/// </summary>
+internal sealed class WorldStepper
+{
+    private readonly PhysicsSystem _system;
+    private bool _filterDirty;
+
+    public WorldStepper(PhysicsSystem system) => _system = system;
+
+    public bool InStep { get; private set; }
+
+    private World World => _system.World;
+
+    /// <summary>Runs one physics step of <paramref name="dt"/> seconds and delivers its events.</summary>
+    public void Step(float dt)
+    {
+        _system.Actors.Flush();
+        if (_filterDirty)
+        {
+            // Only here, right before the step: code that flips a layer around a query (the usual way to
+            // keep a ray off one's own collider) must not part contacts in passing.
+            _filterDirty = false;
+            DropFilteredContacts();
+        }
+
+        PrepareStep(dt);
+        InStep = true;
+        try
+        {
+            World.Step(dt, _system.MultiThreaded);
+        }
+        finally
+        {
+            InStep = false;
+        }
+
+        WriteBack();
+        _system.Contacts.Update();
+        _system.Triggers.Update();
+        _system.Contacts.Deliver();
+        _system.Triggers.Deliver();
+    }
+
+    /// <summary>Asks for the filter tables to be re-applied to the cached contacts before the next step.</summary>
+    public void FilterChanged() => _filterDirty = true;
+
+    /// <summary>Moves the rigid body to where the body's transform now is, without sweeping.</summary>
+    public void Teleport(Body body)
+    {
+        PhysicsActor? actor = body.Actor;
+        if (actor == null || InStep)
+        {
+            return;
+        }
+
+        Transform transform = body.Transform;
+        actor.SyncedPosition = transform.Position;
+        actor.SyncedRotation = transform.Rotation;
+        PlaceRigid(actor, actor.SyncedPosition, actor.SyncedRotation);
+    }
+
+    /// <summary>Jitter2 combines friction by the larger value; the game's surfaces combine by their
+    /// materials' rule (the average by default), so that an icy floor is slippery for everyone.</summary>
+    public void BeginCollide(Arbiter arbiter)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        ShapeTag? a = _system.Actors.TagOf(data.Key.Key1);
+        ShapeTag? b = _system.Actors.TagOf(data.Key.Key2);
+        if (a == null || b == null)
+        {
+            return;
+        }
+
+        data.Friction = PhysicsMaterial.CombineFriction(a.Collider.Material, b.Collider.Material);
+        _system.Contacts.RecordImpact(arbiter);
+    }
+
+    private void DropFilteredContacts()
+    {
+        var doomed = new List<Arbiter>();
+        foreach (PhysicsActor actor in _system.Actors.Moving)
+        {
+            foreach (Arbiter arbiter in actor.Rigid.Contacts)
+            {
+                ref ContactData data = ref arbiter.Handle.Data;
+                ShapeTag? a = _system.Actors.TagOf(data.Key.Key1);
+                ShapeTag? b = _system.Actors.TagOf(data.Key.Key2);
+                if (a != null && b != null && !_system.Filter.Allows(a, b) && !doomed.Contains(arbiter))
+                {
+                    doomed.Add(arbiter);
+                }
+            }
+        }
+
+        foreach (Arbiter arbiter in doomed)
+        {
+            arbiter.Body1.SetActivationState(true);
+            arbiter.Body2.SetActivationState(true);
+            World.Remove(arbiter);
+        }
+    }
+
+    private void PrepareStep(float dt)
+    {
+        foreach (PhysicsActor actor in _system.Actors.Statics)
+        {
+            Transform transform = actor.Owner.Transform;
+            Vector3 position = transform.Position;
+            Quaternion rotation = transform.Rotation;
+            if (position != actor.SyncedPosition || rotation != actor.SyncedRotation)
+            {
+                actor.SyncedPosition = position;
+                actor.SyncedRotation = rotation;
+                actor.Rigid.Position = position;
+                actor.Rigid.Orientation = rotation;
+            }
+        }
+
+        foreach (PhysicsActor actor in _system.Actors.Moving)
+        {
+            Body body = actor.Body!;
+            Transform transform = actor.Owner.Transform;
+            Vector3 position = transform.Position;
+            Quaternion rotation = transform.Rotation;
+            if (position != actor.SyncedPosition || rotation != actor.SyncedRotation)
+            {
+                bool sweep = body.IsKinematic && Vector3.Distance(position, actor.SyncedPosition) <= PhysicsSystem.KinematicTeleportDistance;
+                actor.SyncedPosition = position;
+                actor.SyncedRotation = rotation;
+                if (sweep)
+                {
+                    actor.DrivenLastStep = true;
+                }
+                else
+                {
+                    PlaceRigid(actor, position, rotation);
+                }
+            }
+
+            body.PrepareStep(actor, dt);
+            if (body.IsKinematic && actor.Rigid.Velocity != JVector.Zero)
+            {
+                actor.WakeTouching();
+            }
+        }
+
+        foreach (IJointLink joint in _system.Actors.Joints)
+        {
+            joint.PrepareStep(dt);
+        }
+    }
+
+    private static void PlaceRigid(PhysicsActor actor, Vector3 position, Quaternion rotation)
+    {
+        actor.Rigid.Position = position + Vector3.Transform(actor.Body!.CenterOfMass, rotation);
+        actor.Rigid.Orientation = rotation;
+    }
+
+    private void WriteBack()
+    {
+        foreach (PhysicsActor actor in _system.Actors.Moving)
+        {
+            RigidBody rigid = actor.Rigid;
+            if (!rigid.IsActive && rigid.MotionType == MotionType.Dynamic)
+            {
+                continue;
+            }
+
+            Quaternion rotation = Quaternion.Normalize(rigid.Orientation);
+            Vector3 position = (Vector3)rigid.Position - Vector3.Transform(actor.Body!.CenterOfMass, rotation);
+            Transform transform = actor.Owner.Transform;
+            transform.SetPositionAndRotation(position, rotation);
+            actor.SyncedPosition = transform.Position;
+            actor.SyncedRotation = transform.Rotation;
+        }
+    }
+}
