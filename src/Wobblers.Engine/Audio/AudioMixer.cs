@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Timing;
 
@@ -11,7 +10,7 @@ namespace Wobblers.Engine.Audio;
 /// </summary>
 internal sealed class AudioMixer
 {
-    private static readonly ConditionalWeakTable<Runtime, AudioMixer> Mixers = new();
+    private static readonly RuntimeSlot<AudioMixer> Mixers = new();
 
     // Without an audio system nobody sweeps finished voices; the list tidies itself when it grows past this.
     private const int SweepThreshold = 64;
@@ -27,7 +26,7 @@ internal sealed class AudioMixer
 
     public static AudioMixer Current => For(Runtime.Current);
 
-    public static AudioMixer For(Runtime runtime) => Mixers.GetValue(runtime, static r => new AudioMixer(r.Clock));
+    public static AudioMixer For(Runtime runtime) => Mixers.GetOrCreate(runtime, static r => new AudioMixer(r.Clock));
 
     /// <summary>Seconds of audio time: real (unscaled) time that stands still while the listener is paused.</summary>
     public double Now => _pausedAt ?? _clock.UnscaledTime - _pausedTotal;

@@ -35,5 +35,5 @@ public sealed class RuntimeSlot<T> where T : class
     }
 
     /// <summary>The value of <paramref name="runtime"/>, made by <paramref name="create"/> the first time.</summary>
-    public T GetOrCreate(Runtime runtime, Func<T> create) => _values.GetValue(runtime, _ => create());
+    public T GetOrCreate(Runtime runtime, Func<Runtime, T> create) => _values.GetValue(runtime, r => create(r));
 }

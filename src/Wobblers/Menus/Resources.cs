@@ -27,7 +27,7 @@ public static class Resources
             return null;
         }
 
-        Dictionary<string, GameObject> loaded = Loaded.GetOrCreate(Runtime.Current, static () => new(StringComparer.Ordinal));
+        Dictionary<string, GameObject> loaded = Loaded.GetOrCreate(Runtime.Current, static _ => new(StringComparer.Ordinal));
         if (loaded.TryGetValue(name, out GameObject? template) && !template.IsDestroyed)
         {
             return template;

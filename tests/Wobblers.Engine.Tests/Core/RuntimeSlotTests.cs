@@ -149,7 +149,7 @@ public class RuntimeSlotTests
     {
         using HeadlessHost host = TestScene.Host(_ => new GameObject("ended").AddComponent<LastingGuard>());
         host.Step();
-        object value = Scratch.GetOrCreate(host.Runtime, static () => new object());
+        object value = Scratch.GetOrCreate(host.Runtime, static _ => new object());
         Assert.Same(value, Scratch.Value);
         return (new WeakReference(LastingGuard.Instance), new WeakReference(value));
     }
