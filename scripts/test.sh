@@ -10,4 +10,5 @@ run() {
     "$@"
   fi
 }
-run dotnet test Wobblers.slnx -c Release -nologo "$@"
+# A test that hangs (a wait with no way out) fails the run after five minutes instead of stalling CI.
+run dotnet test Wobblers.slnx -c Release -nologo --blame-hang-timeout 5m "$@"

@@ -22,6 +22,7 @@ public sealed class WindowHost : IDisposable
     private int _appliedFrameRate = int.MinValue;
     private bool _quitRequested;
     private bool _exited;
+    private int _framesRun;
     private int _framesDrawn;
     private (int Width, int Height) _windowedSize = (Screen.DefaultWidth, Screen.DefaultHeight);
     private System.Numerics.Vector2 _windowedPosition;
@@ -104,6 +105,7 @@ public sealed class WindowHost : IDisposable
         _current = this;
         _exited = false;
         _quitRequested = false;
+        _framesRun = 0;
         _framesDrawn = 0;
         _appliedFrameRate = int.MinValue;
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -128,8 +130,10 @@ public sealed class WindowHost : IDisposable
         Close();
     }
 
-    /// <summary>Runs and draws one frame; false once the window should close.</summary>
-    public bool RunFrame()
+    /// <summary>Runs one frame and draws it unless <paramref name="draw"/> is false (a test waiting through
+    /// game time draws only the frames it looks at; an undrawn frame under real time repeats the last drawn
+    /// frame's length). False once the window should close.</summary>
+    public bool RunFrame(bool draw = true)
     {
         if (!IsOpen)
         {
@@ -149,7 +153,13 @@ public sealed class WindowHost : IDisposable
         UpdateScreen();
         ApplyFrameRate();
         // raylib's frame timer keeps running between hosts of a kept window; a new host starts from rest.
-        Runtime.RunFrame(_framesDrawn == 0 ? 0f : Options.FixedFrameSeconds ?? Raylib.GetFrameTime());
+        Runtime.RunFrame(_framesRun++ == 0 ? 0f : Options.FixedFrameSeconds ?? Raylib.GetFrameTime());
+        if (!draw)
+        {
+            Raylib.PollInputEvents();
+            Runtime.FinishFrame();
+            return !_quitRequested;
+        }
 
         Raylib.BeginDrawing();
         foreach (IDrawSystem system in DrawSystems())

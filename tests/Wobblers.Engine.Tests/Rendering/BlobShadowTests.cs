@@ -3,10 +3,8 @@ using Wobblers.Engine.Rendering;
 
 namespace Wobblers.Engine.Tests.Graphics;
 
-public sealed class BlobShadowTests : IDisposable
+public sealed class BlobShadowTests
 {
-    public void Dispose() => BlobShadow.GroundProbe = null;
-
     [Theory]
     [InlineData(0f, 0f, true)]
     [InlineData(2f, 0f, true)]

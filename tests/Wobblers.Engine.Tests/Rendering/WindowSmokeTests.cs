@@ -9,47 +9,32 @@ namespace Wobblers.Engine.Tests.Graphics;
 
 public class WindowSmokeTests
 {
-    public const string ShotFolder = "/tmp/wobblers-shots";
-
     [WindowFact]
     public void The_fixture_scene_draws_lit_faces_brighter_than_faces_turned_from_the_sun()
     {
-        TestWindow.Run(() =>
-        {
-            using HeadlessHost headless = TestScene.Host(RenderFixture.Build);
-            using var window = new WindowHost(headless.Runtime, TestWindow.Options());
-            window.Open();
-            window.RunFrames(5);
-            Picture shot = WindowHost.CaptureScreen();
-            WindowHost.SaveScreenshot(Path.Combine(ShotFolder, "fixture.png"));
+        using HeadlessHost headless = TestScene.Host(RenderFixture.Build);
+        Picture shot = Draw(headless, frames: 5, "fixture");
 
-            Assert.True(DistinctColours(shot) > 200, "the frame is (nearly) one flat colour");
+        Assert.True(Sampled.Tones(shot, 4) > 200, "the frame is (nearly) one flat colour");
 
-            Camera camera = Camera.Main!;
-            Vector3 c = RenderFixture.BigBoxCenter;
-            Vector3 h = RenderFixture.BigBoxSize * 0.5f;
-            float top = Brightness(shot, camera.WorldToScreenPoint(c + new Vector3(0f, h.Y, 0f)));
-            float turnedAway = Brightness(shot, camera.WorldToScreenPoint(c - new Vector3(h.X, 0f, 0f)));
-            Assert.True(top > turnedAway + 0.1f, $"top face {top:F2} is not brighter than the face turned away {turnedAway:F2}");
-        });
+        Camera camera = Camera.Main!;
+        Vector3 c = RenderFixture.BigBoxCenter;
+        Vector3 h = RenderFixture.BigBoxSize * 0.5f;
+        float top = Brightness(shot, camera.WorldToScreenPoint(c + new Vector3(0f, h.Y, 0f)));
+        float turnedAway = Brightness(shot, camera.WorldToScreenPoint(c - new Vector3(h.X, 0f, 0f)));
+        Assert.True(top > turnedAway + 0.1f, $"top face {top:F2} is not brighter than the face turned away {turnedAway:F2}");
     }
 
     [WindowFact]
     public void Objects_show_where_the_camera_projects_them()
     {
-        TestWindow.Run(() =>
-        {
-            using HeadlessHost headless = TestScene.Host(RenderFixture.Build);
-            using var window = new WindowHost(headless.Runtime, TestWindow.Options());
-            window.Open();
-            window.RunFrames(3);
-            Picture shot = WindowHost.CaptureScreen();
+        using HeadlessHost headless = TestScene.Host(RenderFixture.Build);
+        Picture shot = Draw(headless, frames: 3);
 
-            Vector3 red = Camera.Main!.WorldToScreenPoint(RenderFixture.RedBoxCenter);
-            Color pixel = shot[(int)red.X, (int)red.Y];
-            Assert.True(pixel.R > pixel.B + 0.15f && pixel.R > pixel.G + 0.1f,
-                $"the red box should be at {red.X:F0},{red.Y:F0} but the pixel there is {pixel}");
-        });
+        Vector3 red = Camera.Main!.WorldToScreenPoint(RenderFixture.RedBoxCenter);
+        Color pixel = shot[(int)red.X, (int)red.Y];
+        Assert.True(pixel.R > pixel.B + 0.15f && pixel.R > pixel.G + 0.1f,
+            $"the red box should be at {red.X:F0},{red.Y:F0} but the pixel there is {pixel}");
     }
 
     // The mirror into raylib turns windings round; if the cull side were wrong, one-sided surfaces would
@@ -57,188 +42,165 @@ public class WindowSmokeTests
     [WindowFact]
     public void One_sided_surfaces_show_their_front_and_hide_their_back()
     {
-        TestWindow.Run(() =>
+        using HeadlessHost headless = TestScene.Host(scene =>
         {
-            using HeadlessHost headless = TestScene.Host(scene =>
+            new GameObject("Camera").AddComponent<Camera>(c =>
             {
-                new GameObject("Camera").AddComponent<Camera>(c =>
-                {
-                    c.ClearMode = CameraClearMode.SolidColor;
-                    c.BackgroundColor = Color.Black;
-                });
-                Sign("Facing the camera", new Vector3(-1.5f, 0f, 5f), -Vector3.UnitZ);
-                Sign("Facing away", new Vector3(1.5f, 0f, 5f), Vector3.UnitZ);
+                c.ClearMode = CameraClearMode.SolidColor;
+                c.BackgroundColor = Color.Black;
             });
-            using var window = new WindowHost(headless.Runtime, TestWindow.Options());
-            window.Open();
-            window.RunFrames(2);
-            Picture shot = WindowHost.CaptureScreen();
-
-            Vector3 front = Camera.Main!.WorldToScreenPoint(new Vector3(-1.5f, 0f, 5f));
-            Vector3 back = Camera.Main!.WorldToScreenPoint(new Vector3(1.5f, 0f, 5f));
-            Assert.True(shot[(int)front.X, (int)front.Y].R > 0.8f, "the sign facing the camera is missing");
-            Assert.True(shot[(int)back.X, (int)back.Y].R < 0.1f, "the back of the sign facing away is drawn");
+            Sign("Facing the camera", new Vector3(-1.5f, 0f, 5f), -Vector3.UnitZ);
+            Sign("Facing away", new Vector3(1.5f, 0f, 5f), Vector3.UnitZ);
         });
+        Picture shot = Draw(headless, frames: 2);
+
+        Vector3 front = Camera.Main!.WorldToScreenPoint(new Vector3(-1.5f, 0f, 5f));
+        Vector3 back = Camera.Main!.WorldToScreenPoint(new Vector3(1.5f, 0f, 5f));
+        Assert.True(shot[(int)front.X, (int)front.Y].R > 0.8f, "the sign facing the camera is missing");
+        Assert.True(shot[(int)back.X, (int)back.Y].R < 0.1f, "the back of the sign facing away is drawn");
     }
 
     [WindowFact]
     public void Particles_show_as_camera_facing_quads_in_their_colour()
     {
-        TestWindow.Run(() =>
+        using HeadlessHost headless = TestScene.Host(scene =>
         {
-            using HeadlessHost headless = TestScene.Host(scene =>
+            new GameObject("Camera").AddComponent<Camera>(c =>
             {
-                new GameObject("Camera").AddComponent<Camera>(c =>
-                {
-                    c.ClearMode = CameraClearMode.SolidColor;
-                    c.BackgroundColor = Color.Black;
-                });
-                new GameObject("Burst") { Transform = { Position = new Vector3(0f, 0f, 4f) } }.AddComponent<ParticleSystem>(p =>
-                {
-                    p.BurstCount = 200;
-                    p.RateOverTime = 0f;
-                    p.Shape = ParticleShape.Sphere;
-                    p.ShapeRadius = 1f;
-                    p.StartSpeed = Vector2.Zero;
-                    p.StartSize = new Vector2(0.3f, 0.3f);
-                    p.StartLifetime = new Vector2(10f, 10f);
-                    p.StartColor = p.StartColorB = Color.FromHex("#00FF00");
-                    p.Material = new Material("Flat") { MainTexture = Picture.Solid(Color.White), Unlit = true, Transparent = true };
-                });
+                c.ClearMode = CameraClearMode.SolidColor;
+                c.BackgroundColor = Color.Black;
             });
-            using var window = new WindowHost(headless.Runtime, TestWindow.Options());
-            window.Open();
-            window.RunFrames(2);
-            Picture shot = WindowHost.CaptureScreen();
-
-            int green = 0;
-            for (int y = 0; y < shot.Height; y += 2)
+            new GameObject("Burst") { Transform = { Position = new Vector3(0f, 0f, 4f) } }.AddComponent<ParticleSystem>(p =>
             {
-                for (int x = 0; x < shot.Width; x += 2)
-                {
-                    Color c = shot[x, y];
-                    green += c.G > 0.8f && c.R < 0.2f ? 1 : 0;
-                }
-            }
-
-            Assert.True(green > 2000, $"only {green} sampled pixels show the particles");
+                p.BurstCount = 200;
+                p.RateOverTime = 0f;
+                p.Shape = ParticleShape.Sphere;
+                p.ShapeRadius = 1f;
+                p.StartSpeed = Vector2.Zero;
+                p.StartSize = new Vector2(0.3f, 0.3f);
+                p.StartLifetime = new Vector2(10f, 10f);
+                p.StartColor = p.StartColorB = Color.FromHex("#00FF00");
+                p.Material = new Material("Flat") { MainTexture = Picture.Solid(Color.White), Unlit = true, Transparent = true };
+            });
         });
+        Picture shot = Draw(headless, frames: 2);
+
+        int green = 0;
+        for (int y = 0; y < shot.Height; y += 2)
+        {
+            for (int x = 0; x < shot.Width; x += 2)
+            {
+                Color c = shot[x, y];
+                green += c.G > 0.8f && c.R < 0.2f ? 1 : 0;
+            }
+        }
+
+        Assert.True(green > 2000, $"only {green} sampled pixels show the particles");
     }
 
     [WindowFact]
     public void Each_part_of_a_mesh_shows_its_own_material()
     {
-        TestWindow.Run(() =>
+        using HeadlessHost headless = TestScene.Host(scene =>
         {
-            using HeadlessHost headless = TestScene.Host(scene =>
+            var camera = new GameObject("Camera") { Transform = { Position = new Vector3(0f, 3f, -3f) } };
+            camera.Transform.LookAt(Vector3.Zero);
+            camera.AddComponent<Camera>(c =>
             {
-                var camera = new GameObject("Camera") { Transform = { Position = new Vector3(0f, 3f, -3f) } };
-                camera.Transform.LookAt(Vector3.Zero);
-                camera.AddComponent<Camera>(c =>
-                {
-                    c.ClearMode = CameraClearMode.SolidColor;
-                    c.BackgroundColor = Color.Black;
-                });
-                new GameObject("Tile").AddComponent<MeshRenderer>(r =>
-                {
-                    r.Mesh = Mesh.Box(new Vector3(2f, 1f, 2f), separateTop: true);
-                    r.SharedMaterials = [new Material(Color.Green) { Unlit = true }, new Material(Color.FromHex("#FF00FF")) { Unlit = true }];
-                });
+                c.ClearMode = CameraClearMode.SolidColor;
+                c.BackgroundColor = Color.Black;
             });
-            using var window = new WindowHost(headless.Runtime, TestWindow.Options());
-            window.Open();
-            window.RunFrames(2);
-            Picture shot = WindowHost.CaptureScreen();
-
-            Vector3 top = Camera.Main!.WorldToScreenPoint(new Vector3(0f, 0.5f, 0f));
-            Vector3 front = Camera.Main!.WorldToScreenPoint(new Vector3(0f, 0f, -1f));
-            Assert.Equal(Color.FromHex("#FF00FF"), shot[(int)top.X, (int)top.Y]);
-            Assert.Equal(Color.Green, shot[(int)front.X, (int)front.Y]);
+            new GameObject("Tile").AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = Mesh.Box(new Vector3(2f, 1f, 2f), separateTop: true);
+                r.SharedMaterials = [new Material(Color.Green) { Unlit = true }, new Material(Color.FromHex("#FF00FF")) { Unlit = true }];
+            });
         });
+        Picture shot = Draw(headless, frames: 2);
+
+        Vector3 top = Camera.Main!.WorldToScreenPoint(new Vector3(0f, 0.5f, 0f));
+        Vector3 front = Camera.Main!.WorldToScreenPoint(new Vector3(0f, 0f, -1f));
+        Assert.Equal(Color.FromHex("#FF00FF"), shot[(int)top.X, (int)top.Y]);
+        Assert.Equal(Color.Green, shot[(int)front.X, (int)front.Y]);
     }
 
     // Copies of one mesh go to the GPU in one call, each with its colour packed beside its transform.
     [WindowFact]
     public void Copies_of_one_mesh_each_show_their_own_colour_and_place()
     {
-        TestWindow.Run(() =>
+        Color[] colours = [Color.Red, Color.Green, Color.Blue, Color.FromHex("#FFFF00")];
+        using HeadlessHost headless = TestScene.Host(scene =>
         {
-            Color[] colours = [Color.Red, Color.Green, Color.Blue, Color.FromHex("#FFFF00")];
-            using HeadlessHost headless = TestScene.Host(scene =>
+            new GameObject("Camera").AddComponent<Camera>(c =>
             {
-                new GameObject("Camera").AddComponent<Camera>(c =>
-                {
-                    c.ClearMode = CameraClearMode.SolidColor;
-                    c.BackgroundColor = Color.Black;
-                });
-                Mesh cube = Mesh.Box();
-                for (int i = 0; i < colours.Length; i++)
-                {
-                    var box = new GameObject($"Box {i}") { Transform = { Position = new Vector3((i * 1.6f) - 2.4f, (i % 2) - 0.5f, 8f) } };
-                    box.Transform.LocalScale = new Vector3(1f, 0.6f + (i * 0.2f), 1f);
-                    box.AddComponent<MeshRenderer>(r =>
-                    {
-                        r.Mesh = cube;
-                        r.SharedMaterial = new Material(colours[i]) { Unlit = true };
-                    });
-                }
+                c.ClearMode = CameraClearMode.SolidColor;
+                c.BackgroundColor = Color.Black;
             });
-            using var window = new WindowHost(headless.Runtime, TestWindow.Options());
-            window.Open();
-            window.RunFrames(2);
-            Picture shot = WindowHost.CaptureScreen();
-
-            Assert.Equal(1, headless.Runtime.GetSystem<SceneRenderer>()!.OpaqueDrawCalls);
+            Mesh cube = Mesh.Box();
             for (int i = 0; i < colours.Length; i++)
             {
-                Vector3 at = Camera.Main!.WorldToScreenPoint(new Vector3((i * 1.6f) - 2.4f, (i % 2) - 0.5f, 8f - 0.5f));
-                Assert.Equal(colours[i], shot[(int)at.X, (int)at.Y]);
+                var box = new GameObject($"Box {i}") { Transform = { Position = new Vector3((i * 1.6f) - 2.4f, (i % 2) - 0.5f, 8f) } };
+                box.Transform.LocalScale = new Vector3(1f, 0.6f + (i * 0.2f), 1f);
+                box.AddComponent<MeshRenderer>(r =>
+                {
+                    r.Mesh = cube;
+                    r.SharedMaterial = new Material(colours[i]) { Unlit = true };
+                });
             }
         });
+        Picture shot = Draw(headless, frames: 2);
+
+        Assert.Equal(1, headless.Runtime.GetSystem<SceneRenderer>()!.OpaqueDrawCalls);
+        for (int i = 0; i < colours.Length; i++)
+        {
+            Vector3 at = Camera.Main!.WorldToScreenPoint(new Vector3((i * 1.6f) - 2.4f, (i % 2) - 0.5f, 8f - 0.5f));
+            Assert.Equal(colours[i], shot[(int)at.X, (int)at.Y]);
+        }
     }
 
     [WindowFact]
     public void A_screenshot_run_writes_its_picture_after_the_asked_frames_then_exits_once()
     {
-        TestWindow.Run(() =>
-        {
-            string path = Path.Combine(ShotFolder, "after-frames.png");
-            File.Delete(path);
-            using HeadlessHost headless = TestScene.Host(RenderFixture.Build);
-            var window = new WindowHost(headless.Runtime, TestWindow.Prepare(WindowHostOptions.FromVariables(path, "4")));
-            int exits = 0;
-            window.Exiting += () => exits++;
+        string path = Shots.PathOf("after-frames");
+        File.Delete(path);
+        using HeadlessHost headless = TestScene.Host(RenderFixture.Build);
+        var window = TestWindow.Prepare(new WindowHost(headless.Runtime, TestWindow.Options(WindowHostOptions.FromVariables(path, "4"))));
+        int exits = 0;
+        window.Exiting += () => exits++;
 
-            window.Run();
-            window.Dispose();
+        window.Run();
+        window.Dispose();
 
-            Assert.Equal(4, window.FramesDrawn);
-            Assert.Equal(1, exits);
-            Assert.False(window.IsOpen);
-            Assert.True(new FileInfo(path).Length > 1000, "no picture was written");
-        });
+        Assert.Equal(4, window.FramesDrawn);
+        Assert.Equal(1, exits);
+        Assert.False(window.IsOpen);
+        Assert.True(new FileInfo(path).Length > 1000, "no picture was written");
     }
 
     [WindowFact]
     public void Full_screen_switches_on_and_back_off_and_the_screen_follows_the_window()
     {
-        TestWindow.Run(() =>
-        {
-            using HeadlessHost headless = TestScene.Host(RenderFixture.Build);
-            using var window = new WindowHost(headless.Runtime, TestWindow.Options(800, 450));
-            window.Open();
-            window.RunFrames(1);
-            Assert.Equal((800, 450, false), (Screen.Width, Screen.Height, Screen.IsFullScreen));
+        using HeadlessHost headless = TestScene.Host(RenderFixture.Build);
+        using TestWindow window = TestWindow.Open(headless, 800, 450);
+        window.Advance(1);
+        Assert.Equal((800, 450, false), (Screen.Width, Screen.Height, Screen.IsFullScreen));
 
-            window.ToggleFullScreen();
-            window.RunFrames(1);
-            Assert.True(Screen.IsFullScreen);
+        window.Host.ToggleFullScreen();
+        window.Advance(1);
+        Assert.True(Screen.IsFullScreen);
 
-            window.ToggleFullScreen();
-            window.RunFrames(1);
-            Assert.False(Screen.IsFullScreen);
-            Assert.Equal((800, 450), (Screen.Width, Screen.Height));
-        });
+        window.Host.ToggleFullScreen();
+        window.Advance(1);
+        Assert.False(Screen.IsFullScreen);
+        Assert.Equal((800, 450), (Screen.Width, Screen.Height));
+    }
+
+    /// <summary>Opens the window over the scene and draws the last of <paramref name="frames"/> frames.</summary>
+    private static Picture Draw(HeadlessHost headless, int frames, string? shot = null)
+    {
+        using TestWindow window = TestWindow.Open(headless);
+        window.Advance(frames - 1);
+        return window.Capture(shot);
     }
 
     private static void Sign(string name, Vector3 position, Vector3 facing)
@@ -251,20 +213,6 @@ public class WindowSmokeTests
             r.Mesh = Mesh.Plane(2f, 2f);
             r.SharedMaterial = new Material(Color.FromHex("#FF00FF")) { Unlit = true };
         });
-    }
-
-    private static int DistinctColours(Picture picture)
-    {
-        var seen = new HashSet<Color>();
-        for (int y = 0; y < picture.Height; y += 4)
-        {
-            for (int x = 0; x < picture.Width; x += 4)
-            {
-                seen.Add(picture[x, y]);
-            }
-        }
-
-        return seen.Count;
     }
 
     private static float Brightness(Picture picture, Vector3 screen)

@@ -3,7 +3,6 @@ using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Scenes;
-using Wobblers.Engine.Tests.Graphics;
 using Wobblers.Engine.Tests.Support;
 using Wobblers.Engine.UI;
 
@@ -69,15 +68,13 @@ public class UiWindowTests
     public void A_panel_draws_chunky_rounded_widgets_with_outlined_text()
     {
         using HeadlessHost headless = TestScene.Host(BuildPanel);
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false });
-        window.Open();
-        window.RunFrames(2);
+        using TestWindow window = TestWindow.Open(headless);
+        window.Advance(2);
         UiTextInput name = headless.Find<UiTextInput>()!;
         UiSystem.Current!.SetFocus(name, showRing: true);
         name.BeginEdit();
-        window.RunFrames(3);
-        Picture shot = WindowHost.CaptureScreen();
-        WindowHost.SaveScreenshot(Path.Combine(WindowSmokeTests.ShotFolder, "ui-panel.png"));
+        window.Advance(2);
+        Picture shot = window.Capture("ui-panel");
 
         Rect play = UiTesting.FindButton("Play").GetComponent<UiRect>()!.ScreenRect;
         Assert.True(Near(At(shot, new Vector2(play.X + 20f, play.Center.Y)), Green), "the PLAY button's face is not green");
@@ -115,13 +112,11 @@ public class UiWindowTests
                 item.GetComponent<UiRect>()!.AnchoredPosition = Vector2.Zero;
             }
         });
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false });
-        window.Open();
-        window.RunFrames(2);
+        using TestWindow window = TestWindow.Open(headless);
+        window.Advance(2);
         list!.ScrollOffset = 130f;
-        window.RunFrames(2);
-        Picture shot = WindowHost.CaptureScreen();
-        WindowHost.SaveScreenshot(Path.Combine(WindowSmokeTests.ShotFolder, "ui-list.png"));
+        window.Advance(1);
+        Picture shot = window.Capture("ui-list");
 
         // The viewport runs from x = 340 to 940; the second tile (x 200–380 in the content, 70–250 in the
         // viewport after scrolling) is whole, the first (20–200, so −110–70) is cut at the left edge.

@@ -16,30 +16,22 @@ public sealed class RaceWindowTests
     [WindowFact]
     public void BotsRaceOnTheRoundSceneAndTheWatchedOneWearsItsName()
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
         using var store = KeyValueStore.InMemory();
         // Seed 1 draws Hammer Run at the first stage.
-        using var headless = new HeadlessHost(seed: 1, store: store);
-        GameScenes.RegisterAll(headless.Runtime.Scenes);
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 1f / 30f });
-        window.Open();
+        using HeadlessHost headless = GameHost.Online(seed: 1, store);
+        using TestWindow window = TestWindow.Open(headless, frameSeconds: 1f / 30f);
         headless.LoadScene(SceneNames.Round);
-        window.RunFrames(5);
+        window.Advance(5);
         Assert.Equal(ArenaKind.Crown, GameHandler.Instance!.ActiveArenaKind);
-        while (!GameHandler.Instance.StartGame)
-        {
-            window.RunFrames(10);
-        }
+        Assert.True(window.AdvanceUntil(() => GameHandler.Instance.StartGame, 600), "the countdown never ended");
 
-        window.RunFrames(150);
-        WindowHost.SaveScreenshot("/tmp/wobblers-shots/race-running.png");
+        window.Advance(149);
+        window.Shoot("race-running");
 
         SpectatorHandler spectator = SpectatorHandler.Instance!;
         spectator.SpectatorMode = true;
-        window.RunFrames(45);
-        Picture shot = WindowHost.CaptureScreen();
-        WindowHost.SaveScreenshot("/tmp/wobblers-shots/race-watching.png");
+        window.Advance(44);
+        Picture shot = window.Capture("race-watching");
 
         AIInput watched = spectator.WatchingPlayers!;
         GameObject label = watched.GetComponent<PlayerData>()!.Canvas!;

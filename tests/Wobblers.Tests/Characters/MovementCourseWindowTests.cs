@@ -18,8 +18,6 @@ namespace Wobblers.Tests.Characters;
 /// <summary>The course played in a real window with scripted keys: what a player would see and feel.</summary>
 public sealed class MovementCourseWindowTests
 {
-    private const string Shots = "/tmp/wobblers-shots";
-
     [WindowFact]
     public void ThePlayerRunsClimbsJumpsSlidesAndIsKnockedBackOnTheCourse()
     {
@@ -27,15 +25,13 @@ public sealed class MovementCourseWindowTests
         PhysicsSystem.Of(headless.Runtime);
         AnimationSystem.Of(headless.Runtime);
         GameScenes.RegisterAll(headless.Runtime.Scenes);
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 0.02f });
-        window.Open();
+        using TestWindow window = TestWindow.Open(headless);
         // Scripted keys instead of the window's devices.
         headless.InputSystem.Device = headless.Input;
         Time.TargetFrameRate = 60;
         headless.LoadScene(MovementCourseBuilder.Name);
-        window.RunFrames(40);
-        Directory.CreateDirectory(Shots);
-        WindowHost.SaveScreenshot($"{Shots}/course-start.png");
+        window.Advance(39);
+        window.Shoot("course-start");
 
         AdvancedWalkerController walker = GameObject.FindObjectOfType<AdvancedWalkerController>()!;
         Transform player = walker.Transform;
@@ -47,73 +43,76 @@ public sealed class MovementCourseWindowTests
         Assert.Equal(0.2f, player.Position.Y, 1);
         RunUntil(window, () => player.Position.Z > 8.5f, 2f);
         Assert.Equal(0.6f, player.Position.Y, 1);
-        WindowHost.SaveScreenshot($"{Shots}/course-steps.png");
+        window.Shoot("course-steps");
 
         // A standing jump on the top step.
         headless.Input.Release(Key.W);
-        RunSeconds(window, 0.3f);
+        window.AdvanceSeconds(0.3f);
         headless.Input.Hold(Key.Space);
         float top = 0f;
-        float until = Time.Now + 0.5f;
-        while (Time.Now < until)
+        for (int frame = window.Frames(0.5f); frame > 0; frame--)
         {
-            window.RunFrame();
+            window.Advance(1);
             top = MathF.Max(top, player.Position.Y);
         }
 
         headless.Input.Release(Key.Space);
-        WindowHost.SaveScreenshot($"{Shots}/course-jump.png");
+        window.Shoot("course-jump");
         Assert.True(top > 2f, $"jumped to {top}");
-        RunSeconds(window, 1f);
+        window.AdvanceSeconds(1f);
 
         // The on-screen stick, dragged to the right with the pointer.
         Rect stick = GameObject.Find("Joystick")!.GetComponent<UiRect>()!.ScreenRect;
         float startX = player.Position.X;
         headless.Input.MovePointer(stick.Center);
         headless.Input.HoldPointer();
-        window.RunFrame();
+        window.Advance(1);
         headless.Input.MovePointer(stick.Center + new Vector2(stick.Width, 0f));
-        RunSeconds(window, 0.5f);
+        window.AdvanceSeconds(0.5f);
         headless.Input.ReleasePointer();
-        window.RunFrame();
+        window.Advance(1);
         Assert.True(player.Position.X > startX + 2f, $"the stick moved the player from {startX} to {player.Position.X}");
 
         // Onto the slider strip: it slows the player and pushes back toward the start.
         Place(walker, new Vector3(12f, 0.2f, 30f));
-        RunSeconds(window, 0.5f);
+        window.AdvanceSeconds(0.5f);
         Assert.True(walker.SlowMover && walker.OnSlide);
         float before = player.Position.Z;
-        RunSeconds(window, 0.5f);
+        window.AdvanceSeconds(0.5f);
         Assert.True(player.Position.Z < before - 0.5f, $"slid from {before} to {player.Position.Z}");
-        WindowHost.SaveScreenshot($"{Shots}/course-slider.png");
+        window.Shoot("course-slider");
 
         // Down the slope that is too steep to stand on.
         Place(walker, new Vector3(-20.9f, 2.6f, 15.6f));
-        RunSeconds(window, 0.2f);
-        WindowHost.SaveScreenshot($"{Shots}/course-steep.png");
-        RunSeconds(window, 0.8f);
+        window.AdvanceSeconds(0.2f);
+        window.Shoot("course-steep");
+        window.AdvanceSeconds(0.8f);
         Assert.True(player.Position.Y < 0.5f, $"stayed up the steep slope at {player.Position}");
 
         // Into the knock-back block.
         Vector3 block = MovementCourseBuilder.KnockBlock;
         Place(walker, block - new Vector3(0f, 0f, 4.5f));
-        RunSeconds(window, 0.3f);
+        window.AdvanceSeconds(0.3f);
         headless.Input.Hold(Key.W);
         float nearest = float.MaxValue;
         float farthest = 0f;
         bool shot = false;
-        float stop = Time.Now + 1.2f;
-        while (Time.Now < stop)
+        for (int frame = window.Frames(1.2f); frame > 0; frame--)
         {
-            window.RunFrame();
-            float gap = block.Z - player.Position.Z;
-            nearest = MathF.Min(nearest, gap);
-            farthest = nearest < 2f ? MathF.Max(farthest, gap) : farthest;
+            // The first frame of the flight back is drawn; the rest are only run.
             if (!shot && farthest > 3f)
             {
                 shot = true;
-                WindowHost.SaveScreenshot($"{Shots}/course-knock.png");
+                window.Shoot("course-knock");
             }
+            else
+            {
+                window.Advance(1);
+            }
+
+            float gap = block.Z - player.Position.Z;
+            nearest = MathF.Min(nearest, gap);
+            farthest = nearest < 2f ? MathF.Max(farthest, gap) : farthest;
         }
 
         headless.Input.Release(Key.W);
@@ -121,28 +120,9 @@ public sealed class MovementCourseWindowTests
         Assert.True(farthest > 5f, $"knocked back only to {farthest}");
     }
 
-    /// <summary>Runs frames until <paramref name="condition"/> holds, for at most <paramref name="seconds"/> of
-    /// game time (a slow machine draws fewer frames, not less game).</summary>
-    private static void RunUntil(WindowHost window, Func<bool> condition, float seconds)
-    {
-        float until = Time.Now + seconds;
-        while (!condition() && Time.Now < until)
-        {
-            window.RunFrame();
-        }
-
-        Assert.True(condition(), "the course did not get there in time");
-    }
-
-    private static void RunSeconds(WindowHost window, float seconds)
-    {
-        float until = Time.Now + seconds;
-        int guard = 0;
-        while (Time.Now < until && guard++ < 2000)
-        {
-            window.RunFrame();
-        }
-    }
+    /// <summary>Runs frames until <paramref name="condition"/> holds, for at most <paramref name="seconds"/>.</summary>
+    private static void RunUntil(TestWindow window, Func<bool> condition, float seconds) =>
+        Assert.True(window.AdvanceUntil(condition, window.Frames(seconds)), "the course did not get there in time");
 
     /// <summary>Puts the player (and the camera rig with it) somewhere else on the course.</summary>
     private static void Place(AdvancedWalkerController walker, Vector3 feet)

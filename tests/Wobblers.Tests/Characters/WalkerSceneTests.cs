@@ -5,24 +5,16 @@ using Wobblers.Engine.UI;
 using Wobblers.Match;
 using Wobblers.Scenes;
 using Wobblers.Services;
+using Wobblers.Tests.Support;
 
 namespace Wobblers.Tests.Characters;
 
 public sealed class WalkerSceneTests
 {
-    private static HeadlessHost GameHost(int seed = 2)
-    {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
-        var host = new HeadlessHost(seed: seed);
-        GameScenes.RegisterAll(host.Runtime.Scenes);
-        return host;
-    }
-
     [Fact]
     public void TheHomeScreensCourseButtonOpensTheCourseWithThePlayerStandingAtTheStart()
     {
-        using HeadlessHost host = GameHost();
+        using HeadlessHost host = GameHost.Online(seed: 2);
         host.LoadScene(SceneNames.Home);
         host.Step(2);
 
@@ -43,7 +35,7 @@ public sealed class WalkerSceneTests
     [InlineData(7)]
     public void InTheRoundTheFollowCameraIsOnThePlayerOfTheDrawnArena(int seed)
     {
-        using HeadlessHost host = GameHost(seed);
+        using HeadlessHost host = GameHost.Online(seed);
         host.LoadScene(SceneNames.Round);
         host.Step(3);
 

@@ -238,7 +238,7 @@ public sealed class WalkerStateTests
         float jumpedAt = walker.currentJumpStartTime;
 
         int jumpingSteps = 1;
-        while (walker.currentControllerState == ControllerState.Jumping)
+        while (walker.currentControllerState == ControllerState.Jumping && jumpingSteps < 100)
         {
             Assert.Equal(10f, walker.momentum.Y, 3);
             host.Step();

@@ -13,13 +13,11 @@ public sealed class ArenaGalleryWindowTests
     [WindowFact]
     public void EveryArenaDrawsALitCourseOfItsOwn()
     {
-        using var headless = new HeadlessHost(seed: 3);
-        GameScenes.RegisterAll(headless.Runtime.Scenes);
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 0.02f });
-        window.Open();
+        using HeadlessHost headless = GameHost.Online(seed: 3);
+        using TestWindow window = TestWindow.Open(headless);
         headless.LoadScene(SceneNames.Round);
         // Long enough for the scene's curtain to lift.
-        window.RunFrames(25);
+        window.Advance(25);
         List<GameObject> arenas = GameHandler.Instance!.Levels;
 
         for (int shown = 0; shown < ArenaList.All.Count; shown++)
@@ -32,24 +30,9 @@ public sealed class ArenaGalleryWindowTests
             }
 
             arena.SetActive(true);
-            window.RunFrames(3);
-            Picture shot = WindowHost.CaptureScreen();
-            WindowHost.SaveScreenshot($"/tmp/wobblers-shots/arena-{shown}.png");
-            Assert.True(Tones(shot) > 300, $"{arena.Name} draws a nearly flat frame");
+            window.Advance(2);
+            Picture shot = window.Capture($"arena-{shown}");
+            Assert.True(Sampled.Tones(shot, 6) > 300, $"{arena.Name} draws a nearly flat frame");
         }
-    }
-
-    private static int Tones(Picture shot)
-    {
-        var colours = new HashSet<Color>();
-        for (int y = 0; y < shot.Height; y += 6)
-        {
-            for (int x = 0; x < shot.Width; x += 6)
-            {
-                colours.Add(shot[x, y]);
-            }
-        }
-
-        return colours.Count;
     }
 }

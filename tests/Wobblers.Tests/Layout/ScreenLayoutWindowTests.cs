@@ -14,14 +14,13 @@ namespace Wobblers.Tests.Layout;
 
 /// <summary>
 /// Every screen of the game at the window shapes players have — 16:9 small and large, 16:10, 4:3 — with
-/// nothing running into anything else or off the window. Each screen is shot to
-/// /tmp/wobblers-shots/layout-*.png to be looked at.
+/// nothing running into anything else or off the window. Each screen is shot as layout-*.png to be looked at.
 /// </summary>
 public sealed class ScreenLayoutWindowTests
 {
-    private const string ShotFolder = "/tmp/wobblers-shots";
-
     private readonly List<string> _faults = new();
+
+    private TestWindow _window = null!;
 
     public static TheoryData<int, int> Shapes => new()
     {
@@ -36,35 +35,35 @@ public sealed class ScreenLayoutWindowTests
     [MemberData(nameof(Shapes))]
     public void TheHomeScreenItsSettingsAndTheSearchingPanelStandApart(int width, int height)
     {
-        using HeadlessHost headless = Online(seed: 4);
-        using WindowHost window = Open(headless, width, height);
+        using HeadlessHost headless = GameHost.Online(seed: 4);
+        using TestWindow window = Open(headless, width, height);
         headless.LoadScene(SceneNames.Home);
-        window.RunFrames(10);
+        window.Advance(10);
         // A big purse must still fit its pill.
         headless.ActiveScene.RootObjects.Single(r => r.Name == "HomeCanvas").Transform.FindDeep("CoinText")!.GetComponent<Label>()!.Text = "1234567";
-        window.RunFrames(2);
+        window.Advance(1);
         Expect("home", width, height, "Play", "FreeRun", "Course", "Settings", "Title", "Tagline", "CoinIcon");
 
         // A toast may lie over anything, but the longest one stays whole on the screen wherever it shows.
         foreach (SSTools.Position place in Enum.GetValues<SSTools.Position>())
         {
             SSTools.ShowMessage(SwipeController.DisconnectedMessage, place, SSTools.Time.threeSecond);
-            window.RunFrames(2);
+            window.Advance(1);
             Expect($"toast-{place}", width, height, "Message");
             GameObject.Destroy(GameObject.Find(SSTools.CopyName)!);
-            window.RunFrames(1);
+            window.Advance(1);
         }
 
         GameObject.Find(HomeMenus.SettingsButtonName)!.GetComponent<UiButton>()!.Click();
-        window.RunFrames(60);
+        window.Advance(59);
         Expect("settings", width, height, "MusicRow", "SoundRow", "CloseSettings");
         GameObject.Find(SettingsPopup.PopupName)!.GetComponent<PopupHandler>()!.PopupClose();
-        window.RunFrames(60);
+        window.Advance(60);
 
         SwipeController.Instance!.HomeButton();
-        window.RunFrames(3);
+        window.Advance(3);
         GameObject.Find("SearchingPanel")!.GetComponent<SearchPanel>()!.States!.Text = "23 / 23 PLAYERS";
-        window.RunFrames(2);
+        window.Advance(1);
         Expect("searching", width, height, "Heading", "States", "Hint");
         NothingRanTogether(width, height);
     }
@@ -73,48 +72,33 @@ public sealed class ScreenLayoutWindowTests
     [MemberData(nameof(Shapes))]
     public void EveryScreenOfTheRoundStandsApart(int width, int height)
     {
-        using HeadlessHost headless = Online(seed: 3);
-        using WindowHost window = Open(headless, width, height);
+        using HeadlessHost headless = GameHost.Online(seed: 3);
+        using TestWindow window = Open(headless, width, height);
         headless.LoadScene(SceneNames.Round);
 
         CountDownMessage countdown = CountDownMessage.Instance!;
         Label number = countdown.GetComponent<Label>()!;
         UiRect numberRect = countdown.GetComponent<UiRect>()!;
-        bool settled = false;
-        for (int frame = 0; frame < 2000 && !settled; frame++)
-        {
-            Assert.True(window.RunFrame());
-            settled = number.Text == "3" && numberRect.Alpha >= 0.99f && MathF.Abs(countdown.Transform.LocalScale.X - 1f) < 0.02f;
-        }
+        bool Settled(string step, float scaleSlack) =>
+            number.Text == step && numberRect.Alpha >= 0.99f && MathF.Abs(countdown.Transform.LocalScale.X - 1f) < scaleSlack;
 
-        Assert.True(settled, "the countdown never showed a settled \"3\"");
+        Assert.True(window.AdvanceUntil(() => Settled("3", 0.02f), 2000), "the countdown never showed a settled \"3\"");
         Expect("countdown", width, height, "CountMessage", "Stage", "Arena", "Goal");
 
         // The widest step, once it has popped to its size.
-        settled = false;
-        for (int frame = 0; frame < 2000 && !settled && !GameHandler.Instance!.StartGame; frame++)
-        {
-            Assert.True(window.RunFrame());
-            settled = number.Text == "GO !" && numberRect.Alpha >= 0.99f && MathF.Abs(countdown.Transform.LocalScale.X - 1f) < 0.05f;
-        }
-
-        if (settled)
+        if (window.AdvanceUntil(() => Settled("GO !", 0.05f) || GameHandler.Instance!.StartGame, 2000) && Settled("GO !", 0.05f))
         {
             Expect("countdown-go", width, height, "CountMessage");
         }
 
-        for (int frame = 0; frame < 2000 && !GameHandler.Instance!.StartGame; frame++)
-        {
-            Assert.True(window.RunFrame());
-        }
-
-        window.RunFrames(5);
+        Assert.True(window.AdvanceUntil(() => GameHandler.Instance!.StartGame, 2000), "play never started");
+        window.Advance(5);
         UIHandler ui = UIHandler.Instance!;
         ui.StatePlayers!.GetComponent<CountHandler>()!.CountText!.Text = CountHandler.Format(15, 15);
         // The frame counter (F3) shares the top edge with the header.
         GameObject frameCounter = headless.ActiveScene.RootObjects.Single(r => r.Name == "RoundCanvas").Transform.Find("FrameCounter")!.GameObject;
         frameCounter.SetActive(true);
-        window.RunFrames(60);
+        window.Advance(59);
         Expect("play", width, height, "StatePlayers", "JoystickPlace", "JumpPlace", "FrameCounter");
         frameCounter.SetActive(false);
 
@@ -123,7 +107,6 @@ public sealed class ScreenLayoutWindowTests
         ui.StatePlayers.SetActive(false);
         ui.StateTime!.SetActive(true);
         ui.StateTime.Transform.Find("TimerText")!.GetComponent<Label>()!.Text = "30";
-        window.RunFrames(1);
         Expect("play-bomb", width, height, "StateTime", "Dial", "TimerText", "JoystickPlace", "JumpPlace");
         ui.StateTime.SetActive(false);
         ui.StatePlayers.SetActive(true);
@@ -133,23 +116,19 @@ public sealed class ScreenLayoutWindowTests
         ui.MainPanel!.SetActive(false);
         ui.GameCompleted!.SetActive(true);
         ui.RoundOVER!.SetActive(true);
-        window.RunFrames(1);
         Expect("banner-qualified", width, height, "GameCompleted", "RoundOVER");
         ui.RoundOVER.SetActive(false);
         ui.ELIMINATED!.SetActive(true);
-        window.RunFrames(1);
         Expect("banner-eliminated", width, height, "GameCompleted", "ELIMINATED");
         ui.GameCompleted.SetActive(false);
         ui.ELIMINATED.SetActive(false);
 
         ui.PassedLevel!.SetActive(true);
-        window.RunFrames(1);
         Expect("banner-passed", width, height, "PassedLevel");
         ui.PassedLevel.SetActive(false);
 
         ui.Winnertext!.GetComponentInChildren<Label>(includeInactive: true)!.Text = CrownHandler.WinnerLine + longestName;
         ui.Winnertext.SetActive(true);
-        window.RunFrames(1);
         Expect("banner-winner", width, height, "Winnertext");
         ui.Winnertext.SetActive(false);
 
@@ -158,7 +137,6 @@ public sealed class ScreenLayoutWindowTests
         ui.ControlPanel!.SetActive(false);
         ui.WatchScreen!.SetActive(true);
         ui.CurrentSpectatorText!.Text = longestName;
-        window.RunFrames(1);
         Expect("spectator", width, height, "StatePlayers", "Bar", "Previous", "Next", "CurrentSpectatorText", "Spectating");
         ui.WatchScreen.SetActive(false);
 
@@ -168,11 +146,9 @@ public sealed class ScreenLayoutWindowTests
         ui.UpdateScore(500);
         ui.ResultPanel!.SetActive(true);
         ui.RatingRequest!.SetActive(true);
-        window.RunFrames(1);
         Expect("results", width, height, "Card", "TitleText", "Reward", "ActionBtn", "Home", "Restart", "RatingRequest", "RateButton");
         // The final's way out: the winner's line and the results panel at once.
         ui.Winnertext.SetActive(true);
-        window.RunFrames(1);
         Expect("results-final", width, height, "Winnertext", "Card", "ActionBtn", "RatingRequest");
         ui.Winnertext.SetActive(false);
         ui.ResultPanel.SetActive(false);
@@ -180,9 +156,7 @@ public sealed class ScreenLayoutWindowTests
         ui.MainPanel.SetActive(true);
         ui.ControlPanel.SetActive(true);
         ui.NoInternet!.SetActive(true);
-        window.RunFrames(1);
         Expect("no-internet", width, height, "Heading", "Body", "Home");
-        Reachability.Override = null;
         NothingRanTogether(width, height);
     }
 
@@ -192,16 +166,12 @@ public sealed class ScreenLayoutWindowTests
     [InlineData(1024, 768)]
     public void TheResultsPanelLeavesTheResultsStagesBannerWhole(int width, int height)
     {
-        using HeadlessHost headless = Online(seed: 4);
-        using WindowHost window = Open(headless, width, height);
+        using HeadlessHost headless = GameHost.Online(seed: 4);
+        using TestWindow window = Open(headless, width, height);
         headless.LoadScene(SceneNames.Round);
         Results.CrownDraw.Ensure(headless, 4);
-        for (int frame = 0; frame < 2000 && !GameHandler.Instance!.StartGame; frame++)
-        {
-            Assert.True(window.RunFrame());
-        }
-
-        window.RunFrames(20);
+        Assert.True(window.AdvanceUntil(() => GameHandler.Instance!.StartGame, 2000), "play never started");
+        window.Advance(20);
         LevelCompleted results = LevelCompleted.Instance!;
         Results.RoundSceneResultsTests.Decide(results, qualified: 15);
         UIHandler ui = UIHandler.Instance!;
@@ -211,7 +181,7 @@ public sealed class ScreenLayoutWindowTests
         bool counted = false;
         for (int frame = 0; frame < 3000 && !counted; frame++)
         {
-            Assert.True(window.RunFrame());
+            window.Advance(1);
             started |= results.StartProcess;
             counted = started && !results.StartProcess && !ui.LoadingData.ActiveSelf && ui.ResultPanel!.ActiveSelf;
             // The banner bounces with every number that drops: judged through the count, not only at rest.
@@ -223,9 +193,8 @@ public sealed class ScreenLayoutWindowTests
 
         Assert.True(counted, "the results stage never finished its count under the results panel");
         ui.RatingRequest!.SetActive(true);
-        window.RunFrames(30);
+        window.Advance(29);
         Expect("results-stage", width, height, "Card", "ActionBtn", "RatingRequest");
-        Reachability.Override = null;
         NothingRanTogether(width, height);
     }
 
@@ -233,39 +202,29 @@ public sealed class ScreenLayoutWindowTests
     [MemberData(nameof(Shapes))]
     public void TheFreeRunAndTheCourseScreensStandApart(int width, int height)
     {
-        using HeadlessHost headless = Online(seed: 5);
-        using WindowHost window = Open(headless, width, height);
+        using HeadlessHost headless = GameHost.Online(seed: 5);
+        using TestWindow window = Open(headless, width, height);
         headless.LoadScene(SceneNames.FreeRun);
-        window.RunFrames(20);
+        window.Advance(19);
         Expect("free-run", width, height, "Title", "Home");
         headless.LoadScene(MovementCourseBuilder.Name);
-        window.RunFrames(20);
+        window.Advance(19);
         Expect("course", width, height, "Hint", "Home");
-        Reachability.Override = null;
         NothingRanTogether(width, height);
     }
 
-    private static HeadlessHost Online(int seed)
+    private TestWindow Open(HeadlessHost headless, int width, int height)
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
-        var headless = new HeadlessHost(seed: seed);
-        GameScenes.RegisterAll(headless.Runtime.Scenes);
-        return headless;
-    }
-
-    private static WindowHost Open(HeadlessHost headless, int width, int height)
-    {
-        var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 0.02f, Width = width, Height = height });
-        window.Open();
+        _window = TestWindow.Open(headless, width, height);
         Assert.Equal((width, height), (Screen.Width, Screen.Height));
-        return window;
+        return _window;
     }
 
-    /// <summary>Shoots the screen, then checks that it shows what it should and that nothing runs together.</summary>
+    /// <summary>Draws the next frame and shoots it, then checks that it shows what it should and that nothing
+    /// runs together.</summary>
     private void Expect(string screen, int width, int height, params string[] shown)
     {
-        WindowHost.SaveScreenshot(Path.Combine(ShotFolder, $"layout-{screen}-{width}x{height}.png"));
+        _window.Shoot($"layout-{screen}-{width}x{height}");
         HashSet<string> drawn = ScreenLayout.DrawnNames();
         // Every screen is looked at before the test gives its verdict, so one run lists every fault.
         _faults.AddRange(shown.Where(name => !drawn.Contains(name)).Select(name => $"{screen}: {name} is not shown"));

@@ -82,10 +82,7 @@ public sealed class CountdownTests
     [Fact]
     public void TheRealRoundStandsStillBehindTheCountdownAndMovesOnceItEnds()
     {
-        using var host = new HeadlessHost(seed: 7);
-        Engine.Platform.Reachability.Override = true;
-        Services.ADManager.NoInternet = false;
-        Wobblers.Scenes.GameScenes.RegisterAll(host.Runtime.Scenes);
+        using HeadlessHost host = GameHost.Online(seed: 7);
         host.LoadScene(Wobblers.Scenes.SceneNames.Round);
         host.Step(3);
         Transform player = host.Find<Wobblers.Characters.CharacterKeyboardInput>()!.Transform;

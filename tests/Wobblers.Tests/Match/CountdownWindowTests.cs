@@ -12,55 +12,33 @@ namespace Wobblers.Tests.Match;
 
 public sealed class CountdownWindowTests
 {
-    private const string ShotFolder = "/tmp/wobblers-shots";
-
     [WindowFact]
     public void TheCountdownDrawsOverTheFrozenArenaAndGivesWayToThePlayScreen()
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
-        using var headless = new HeadlessHost(seed: 3);
-        GameScenes.RegisterAll(headless.Runtime.Scenes);
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 0.02f });
-        window.Open();
+        using HeadlessHost headless = GameHost.Online(seed: 3);
+        using TestWindow window = TestWindow.Open(headless);
         headless.LoadScene(SceneNames.Round);
 
         CountDownMessage countdown = CountDownMessage.Instance!;
         Label number = countdown.GetComponent<Label>()!;
         UiRect rect = countdown.GetComponent<UiRect>()!;
-        bool settled = false;
-        for (int frame = 0; frame < 2000 && !settled; frame++)
-        {
-            Assert.True(window.RunFrame());
-            settled = number.Text == "2" && rect.Alpha >= 0.99f && MathF.Abs(countdown.Transform.LocalScale.X - 1f) < 0.02f;
-        }
+        bool settled = window.AdvanceUntil(
+            () => number.Text == "2" && rect.Alpha >= 0.99f && MathF.Abs(countdown.Transform.LocalScale.X - 1f) < 0.02f, 2000);
 
         Assert.True(settled, "the countdown never showed a settled \"2\"");
         Assert.Equal(0f, Engine.Timing.Time.TimeScale);
-        Picture mid = Shot("countdown-mid");
+        Picture mid = window.Capture("countdown-mid");
         Assert.True(OutlinePixels(mid, countdown.YellowColor) > 500, "the number's outline is not in the middle of the screen");
 
-        for (int frame = 0; frame < 2000 && !GameHandler.Instance!.StartGame; frame++)
-        {
-            Assert.True(window.RunFrame());
-        }
-
-        window.RunFrames(5);
+        window.AdvanceUntil(() => GameHandler.Instance!.StartGame, 2000);
+        window.Advance(5);
         Assert.True(GameHandler.Instance!.StartGame);
         Assert.Null(GameObject.Find("CountdownPopup"));
-        Picture play = Shot("round-play");
+        Picture play = window.Capture("round-play");
         Assert.True(OutlinePixels(play, countdown.YellowColor) < 50, "the countdown is still drawn after play started");
         // The header counter's dark pill sits at the top in the middle.
         Color header = play[play.Width / 2, 40];
         Assert.True(header.R + header.G + header.B < 1.2f, $"no header at the top: {header}");
-        Reachability.Override = null;
-    }
-
-    private static Picture Shot(string name)
-    {
-        Picture shot = WindowHost.CaptureScreen();
-        WindowHost.SaveScreenshot(Path.Combine(ShotFolder, $"{name}.png"));
-        return shot;
     }
 
     /// <summary>Pixels of the number's outline colour in the middle of the screen.</summary>

@@ -100,7 +100,6 @@ public sealed class GameHandlerTests
         Assert.Equal(frozen, panel.ActiveSelf);
         Assert.Equal(frozen ? 0f : 1f, Time.TimeScale);
         Assert.Equal(!online, ADManager.NoInternet);
-        Reachability.Override = null;
     }
 
     [Fact]
@@ -117,6 +116,5 @@ public sealed class GameHandlerTests
         Reachability.Override = true;
         host.Step();
         Assert.False(ADManager.NoInternet);
-        Reachability.Override = null;
     }
 }

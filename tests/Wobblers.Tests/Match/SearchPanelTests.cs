@@ -107,7 +107,6 @@ public sealed class SearchPanelTests
         Assert.False(screen.Searching.ActiveSelf);
         Assert.True(screen.Main.ActiveSelf);
         Assert.False(screen.Panel.LoadLevels);
-        Reachability.Override = null;
     }
 
     [Fact]
@@ -122,6 +121,5 @@ public sealed class SearchPanelTests
 
         Assert.False(screen.Searching.ActiveSelf);
         Assert.True(screen.Main.ActiveSelf);
-        Reachability.Override = null;
     }
 }

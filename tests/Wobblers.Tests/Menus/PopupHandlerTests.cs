@@ -129,12 +129,9 @@ public sealed class PopupHandlerTests
     [Fact]
     public void TheHomeScreensSettingsButtonOpensThePopupAndItsOkButtonClosesIt()
     {
-        using var host = new HeadlessHost();
-        Engine.Platform.Reachability.Override = true;
-        Services.ADManager.NoInternet = false;
+        using HeadlessHost host = GameHost.Online(seed: 0);
         UiSystem.Install(host.Runtime);
         AnimationSystem.Of(host.Runtime);
-        Wobblers.Scenes.GameScenes.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(Wobblers.Scenes.SceneNames.Home);
         host.Step(3);
 

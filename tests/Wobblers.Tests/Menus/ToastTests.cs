@@ -132,19 +132,12 @@ public sealed class ToastTests
         });
         var sounds = new PlayedSounds();
         ADManager.NoInternet = true;
-        try
-        {
-            SwipeController.Instance!.HomeButton();
-            sounds.Step(host);
-            SwipeController.Instance.HomeButton();
-            sounds.Step(host);
-            SwipeController.Instance.NoInternet();
-            sounds.Step(host);
-        }
-        finally
-        {
-            ADManager.NoInternet = false;
-        }
+        SwipeController.Instance!.HomeButton();
+        sounds.Step(host);
+        SwipeController.Instance.HomeButton();
+        sounds.Step(host);
+        SwipeController.Instance.NoInternet();
+        sounds.Step(host);
 
         Assert.Single(host.ActiveScene.RootObjects, r => r.Name == SSTools.CopyName);
         Assert.Equal(SwipeController.NoInternetMessage, host.TextOf("Message"));

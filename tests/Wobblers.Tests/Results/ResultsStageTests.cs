@@ -229,40 +229,32 @@ public sealed class ResultsStageTests
         KeyValueStore store = KeyValueStore.InMemory();
         store.SetInt(StoredKeys.DefaultRating, ratingCountBefore);
         StoreReview.Presenter = () => { };
-        try
-        {
-            using ResultsRound round = ResultsRound.Build(ResultsRound.Field(6, 3), store: store);
-            GameObject loading = round.Ui.LoadingData!;
-            UiRect wipe = loading.Transform.Find("Wipe")!.GetComponent<UiRect>()!;
-            SpectatorHandler.Instance!.SpectatorMode = true;
-            round.Decide();
-            Assert.True(round.Arenas[0].ActiveSelf, "the arena went before the screen was covered");
-            round.Host.StepUntil(() => !round.Arenas[0].ActiveSelf, 2f);
+        using ResultsRound round = ResultsRound.Build(ResultsRound.Field(6, 3), store: store);
+        GameObject loading = round.Ui.LoadingData!;
+        UiRect wipe = loading.Transform.Find("Wipe")!.GetComponent<UiRect>()!;
+        SpectatorHandler.Instance!.SpectatorMode = true;
+        round.Decide();
+        Assert.True(round.Arenas[0].ActiveSelf, "the arena went before the screen was covered");
+        round.Host.StepUntil(() => !round.Arenas[0].ActiveSelf, 2f);
 
-            // Covered: the wipe is over the whole screen at the moment of the swap.
-            Rect covering = wipe.ScreenRect;
-            Assert.True(covering.X <= 0f && covering.Y <= 0f && covering.X + covering.Width >= Engine.Hosting.Screen.Width
-                        && covering.Y + covering.Height >= Engine.Hosting.Screen.Height, $"the wipe covers only {covering}");
-            Assert.False(round.RoundCamera.ActiveSelf);
-            Assert.All(round.Arenas, a => Assert.False(a.ActiveSelf));
-            Assert.True(round.HandOver.ResultsStage!.ActiveSelf);
-            Assert.True(round.Ui.ResultPanel!.ActiveSelf);
-            Assert.Equal(ratingShown, round.Ui.RatingRequest!.ActiveSelf);
-            Assert.False(SpectatorHandler.Instance!.SpectatorMode);
-            Assert.False(round.Ui.WatchScreen!.ActiveSelf);
+        // Covered: the wipe is over the whole screen at the moment of the swap.
+        Rect covering = wipe.ScreenRect;
+        Assert.True(covering.X <= 0f && covering.Y <= 0f && covering.X + covering.Width >= Engine.Hosting.Screen.Width
+                    && covering.Y + covering.Height >= Engine.Hosting.Screen.Height, $"the wipe covers only {covering}");
+        Assert.False(round.RoundCamera.ActiveSelf);
+        Assert.All(round.Arenas, a => Assert.False(a.ActiveSelf));
+        Assert.True(round.HandOver.ResultsStage!.ActiveSelf);
+        Assert.True(round.Ui.ResultPanel!.ActiveSelf);
+        Assert.Equal(ratingShown, round.Ui.RatingRequest!.ActiveSelf);
+        Assert.False(SpectatorHandler.Instance!.SpectatorMode);
+        Assert.False(round.Ui.WatchScreen!.ActiveSelf);
 
-            round.Host.Step();
-            Assert.All(round.Bots, b => Assert.True(b.IsDestroyed));
-            Assert.Same(round.Results.GetCamera!.GetComponent<Camera>(), Camera.Main);
+        round.Host.Step();
+        Assert.All(round.Bots, b => Assert.True(b.IsDestroyed));
+        Assert.Same(round.Results.GetCamera!.GetComponent<Camera>(), Camera.Main);
 
-            Assert.True(round.Host.StepUntil(() => !loading.ActiveSelf, 2f), "the transition never cleared away");
-            Assert.True(round.HandOver.ResultsStage.ActiveSelf);
-        }
-        finally
-        {
-            StoreReview.Presenter = null;
-            Engine.Hosting.Screen.SetSize(Engine.Hosting.Screen.DefaultWidth, Engine.Hosting.Screen.DefaultHeight);
-        }
+        Assert.True(round.Host.StepUntil(() => !loading.ActiveSelf, 2f), "the transition never cleared away");
+        Assert.True(round.HandOver.ResultsStage.ActiveSelf);
     }
 
     [Fact]
@@ -364,22 +356,15 @@ public sealed class ResultsStageTests
     public void TheCountingBannerStaysClearOfTheResultsCardAndOnTheScreen(int width, int height)
     {
         Engine.Hosting.Screen.SetSize(width, height);
-        try
-        {
-            using ResultsRound round = ResultsRound.Build(ResultsRound.Field(10, 5));
-            round.ShowStage();
-            round.Host.StepUntil(() => round.Results.StartProcess, 5f);
+        using ResultsRound round = ResultsRound.Build(ResultsRound.Field(10, 5));
+        round.ShowStage();
+        round.Host.StepUntil(() => round.Results.StartProcess, 5f);
 
-            // The banner with the halo that lights up behind it while counting.
-            Rect banner = round.Results.Winning!.GetComponent<UiRect>()!.ScreenRect;
-            Rect card = round.Ui.ResultPanel!.Transform.Find("Card")!.GetComponent<UiRect>()!.ScreenRect;
-            Assert.True(banner.YMax < card.Y || banner.XMax < card.X || banner.X > card.XMax, $"the banner {banner} runs into the card {card}");
-            Assert.True(banner.X >= 0f && banner.Y >= 0f && banner.XMax <= width && banner.YMax <= height, $"the banner {banner} leaves the screen");
-        }
-        finally
-        {
-            Engine.Hosting.Screen.SetSize(Engine.Hosting.Screen.DefaultWidth, Engine.Hosting.Screen.DefaultHeight);
-        }
+        // The banner with the halo that lights up behind it while counting.
+        Rect banner = round.Results.Winning!.GetComponent<UiRect>()!.ScreenRect;
+        Rect card = round.Ui.ResultPanel!.Transform.Find("Card")!.GetComponent<UiRect>()!.ScreenRect;
+        Assert.True(banner.YMax < card.Y || banner.XMax < card.X || banner.X > card.XMax, $"the banner {banner} runs into the card {card}");
+        Assert.True(banner.X >= 0f && banner.Y >= 0f && banner.XMax <= width && banner.YMax <= height, $"the banner {banner} leaves the screen");
     }
 
     [Theory]

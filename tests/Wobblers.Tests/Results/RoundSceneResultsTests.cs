@@ -8,6 +8,7 @@ using Wobblers.Engine.UI;
 using Wobblers.Match;
 using Wobblers.Scenes;
 using Wobblers.Services;
+using Wobblers.Tests.Support;
 
 namespace Wobblers.Tests.Results;
 
@@ -22,12 +23,9 @@ public sealed class RoundSceneResultsTests
     [InlineData(6)]
     public void AFirstStageHandsOverToItsResultsAndTheirCountSetsTheSecondStagesField(int seed)
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
         using var store = KeyValueStore.InMemory();
         store.SetInt(StoredKeys.MaxCountPlayer, 9);
-        using var host = new HeadlessHost(0.02f, seed, store);
-        GameScenes.RegisterAll(host.Runtime.Scenes);
+        using HeadlessHost host = GameHost.Online(seed, store);
         host.LoadScene(SceneNames.Round);
         CrownDraw.Ensure(host, seed);
         GameHandler round = GameHandler.Instance!;
@@ -65,7 +63,6 @@ public sealed class RoundSceneResultsTests
         host.Step();
         Assert.Equal(13, SpectatorHandler.Instance!.TotalPlayers.Count);
         Assert.Equal("15 QUALIFIED", LevelCompleted.Instance!.Qualifiedtext!.Text);
-        Reachability.Override = null;
     }
 
     /// <summary>The round's rules have marked the first <paramref name="qualified"/> entries and put the

@@ -10,6 +10,7 @@ using Wobblers.Match;
 using Wobblers.Rules;
 using Wobblers.Scenes;
 using Wobblers.Services;
+using Wobblers.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Wobblers.Tests.Results;
@@ -29,14 +30,11 @@ public sealed class TournamentRunTests(ITestOutputHelper output)
     [InlineData(8)]
     public void ThreeStagesReachTheFinalAndLeadBackToTheFirst(int seed)
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
         using var store = KeyValueStore.InMemory();
         // Left over from an earlier tournament: the first stage must not care.
         store.SetInt(StoredKeys.MaxCountPlayer, 2);
         store.SetInt(StoredKeys.LevelIdUsed02, 1);
-        using var host = new HeadlessHost(0.02f, seed, store);
-        GameScenes.RegisterAll(host.Runtime.Scenes);
+        using HeadlessHost host = GameHost.Online(seed, store);
         host.LoadScene(SceneNames.Round);
 
         int firstArena = -1;
@@ -105,7 +103,6 @@ public sealed class TournamentRunTests(ITestOutputHelper output)
         Assert.Equal(again.LevelID, store.GetInt(StoredKeys.LevelIdUsed01));
         Assert.Equal(0, store.GetInt(StoredKeys.LevelIdUsed02));
         Assert.Equal(5, store.GetInt(StoredKeys.MaxCountPlayer));
-        Reachability.Override = null;
     }
 
     /// <summary>The race as a tidy one: a couple of seconds in, the player reaches the crown; then a bot

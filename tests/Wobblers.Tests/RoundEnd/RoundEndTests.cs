@@ -118,18 +118,11 @@ public sealed class RoundEndTests
         store.SetInt(StoredKeys.DefaultRating, earlierRounds);
         var round = new Round();
         StoreReview.Presenter = () => { };
-        try
-        {
-            using HeadlessHost host = Build(round, store);
-            host.Step();
+        using HeadlessHost host = Build(round, store);
+        host.Step();
 
-            Assert.Equal(earlierRounds + 1, store.GetInt(StoredKeys.DefaultRating));
-            Assert.Equal(offered, round.Ui.RatingEnabled);
-        }
-        finally
-        {
-            StoreReview.Presenter = null;
-        }
+        Assert.Equal(earlierRounds + 1, store.GetInt(StoredKeys.DefaultRating));
+        Assert.Equal(offered, round.Ui.RatingEnabled);
     }
 
     [Fact]

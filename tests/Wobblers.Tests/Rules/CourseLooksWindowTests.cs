@@ -36,8 +36,7 @@ public sealed class CourseLooksWindowTests
                 arenas[i] = ArenaList.All[i].Build(levels);
             }
         }));
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false });
-        window.Open();
+        using TestWindow window = TestWindow.Open(headless);
         headless.LoadScene("Courses");
         Camera overview = Stage.Camera("Overview", Vector3.Zero, Vector3.UnitZ, 50f);
         Camera runner = Stage.Camera("Runner", Vector3.Zero, Vector3.UnitZ, 55f);
@@ -49,7 +48,7 @@ public sealed class CourseLooksWindowTests
                 arena.SetActive(arena == arenas[index]);
             }
 
-            window.RunFrames(10);
+            window.Advance(10);
             foreach (Camera camera in arenas[index].GetComponentsInChildren<Camera>())
             {
                 camera.GameObject.SetActive(false);
@@ -61,34 +60,18 @@ public sealed class CourseLooksWindowTests
             runner.Transform.LookAt(start + new Vector3(0f, 1.5f, 14f));
             overview.GameObject.SetActive(false);
             runner.GameObject.SetActive(true);
-            window.RunFrames(2);
-            Picture fromStart = WindowHost.CaptureScreen();
-            WindowHost.SaveScreenshot($"/tmp/wobblers-shots/course-{index}-start.png");
+            window.Advance(1);
+            Picture fromStart = window.Capture($"course-{index}-start");
 
             overview.Transform.Position = Overviews[index].From;
             overview.Transform.LookAt(Overviews[index].To);
             runner.GameObject.SetActive(false);
             overview.GameObject.SetActive(true);
-            window.RunFrames(2);
-            Picture whole = WindowHost.CaptureScreen();
-            WindowHost.SaveScreenshot($"/tmp/wobblers-shots/course-{index}-overview.png");
+            window.Advance(1);
+            Picture whole = window.Capture($"course-{index}-overview");
 
-            Assert.True(Tones(fromStart) > 100, $"{ArenaList.All[index].Name}: the start view is nearly flat");
-            Assert.True(Tones(whole) > 100, $"{ArenaList.All[index].Name}: the overview is nearly flat");
+            Assert.True(Sampled.Tones(fromStart, 6) > 100, $"{ArenaList.All[index].Name}: the start view is nearly flat");
+            Assert.True(Sampled.Tones(whole, 6) > 100, $"{ArenaList.All[index].Name}: the overview is nearly flat");
         }
-    }
-
-    private static int Tones(Picture shot)
-    {
-        var colours = new HashSet<Color>();
-        for (int y = 0; y < shot.Height; y += 6)
-        {
-            for (int x = 0; x < shot.Width; x += 6)
-            {
-                colours.Add(shot[x, y]);
-            }
-        }
-
-        return colours.Count;
     }
 }

@@ -1,8 +1,6 @@
 using Wobblers.Engine.Hosting;
-using Wobblers.Engine.Platform;
 using Wobblers.Engine.Scenes;
 using Wobblers.Engine.Storage;
-using Wobblers.Services;
 
 namespace Wobblers.Tests.Support;
 
@@ -20,9 +18,7 @@ public sealed class FixtureScene(string name, Action<Scene> build) : ISceneBuild
     /// <summary>A headless host, online, with the given store and seed, that has the fixture loaded.</summary>
     public static HeadlessHost Host(Action<Scene> build, int seed = 1, KeyValueStore? store = null, float frameSeconds = 0.02f)
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
-        var host = new HeadlessHost(frameSeconds, seed, store);
+        HeadlessHost host = OnlineHost.Create(seed, store, frameSeconds);
         host.Register(new FixtureScene("Fixture", build));
         host.LoadScene("Fixture");
         return host;

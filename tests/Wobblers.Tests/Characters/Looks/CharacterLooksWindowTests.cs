@@ -10,8 +10,6 @@ namespace Wobblers.Tests.Characters.Looks;
 
 public sealed class CharacterLooksWindowTests
 {
-    private const string ShotFolder = "/tmp/wobblers-shots";
-
     // One window for every picture: meshes are shared between scenes and uploaded once per window.
     [WindowFact]
     public void CharactersDrawInTheirColoursAndPropsAndFlopAndGetUp()
@@ -47,8 +45,7 @@ public sealed class CharacterLooksWindowTests
             LooksFixture.World(scene, new Vector3(4.5f, 2.6f, 6f), new Vector3(0f, 0.6f, 1.2f));
             flopper = LooksFixture.Character("Flopper", Vector3.Zero, color: 7, prop: 10, player: true, yaw: 30f);
         }));
-        using var window = new WindowHost(host.Runtime, new WindowHostOptions { VSync = false });
-        window.Open();
+        using TestWindow window = TestWindow.Open(host);
         // Each in a pose of its own: idle, run, jump, fall, win, carrying, landing.
         for (int i = 0; i < 7; i++)
         {
@@ -64,51 +61,30 @@ public sealed class CharacterLooksWindowTests
             }
         }
 
-        window.RunFrames(22);
-        Picture lineup = WindowHost.CaptureScreen();
-        WindowHost.SaveScreenshot($"{ShotFolder}/looks-lineup.png");
-        Assert.True(Coloured(lineup) > 2000, "the characters draw hardly anything");
+        window.Advance(21);
+        Picture lineup = window.Capture("looks-lineup");
+        Assert.True(Sampled.Vivid(lineup, 4).Vivid > 2000, "the characters draw hardly anything");
 
         host.LoadScene("Props");
-        window.RunFrames(20);
-        WindowHost.SaveScreenshot($"{ShotFolder}/looks-props.png");
+        window.Advance(19);
+        window.Shoot("looks-props");
 
         host.LoadScene("Portrait");
-        window.RunFrames(15);
-        WindowHost.SaveScreenshot($"{ShotFolder}/looks-portrait.png");
+        window.Advance(14);
+        window.Shoot("looks-portrait");
 
         host.LoadScene("Flop");
-        window.RunFrames(10);
+        window.Advance(10);
         LooksFixture.KnockDown(flopper!, new Vector3(0f, 4f, 3f));
-        // The fall runs on the headless host's fixed frames, so each picture shows a known moment; the
-        // window only draws it.
+        // The window's frames are of a fixed length, so each picture shows a known moment of the fall.
         int frame = 0;
         foreach ((int at, string name) in new[] { (8, "flop-a"), (20, "flop-b"), (40, "flop-c"), (53, "standup-a"), (62, "standup-b"), (78, "standup-c"), (100, "standup-d") })
         {
-            host.Step(at - frame);
+            window.Advance(at - frame - 1);
+            window.Shoot($"looks-{name}");
             frame = at;
-            window.RunFrames(1);
-            WindowHost.SaveScreenshot($"{ShotFolder}/looks-{name}.png");
         }
 
         Assert.True(LooksFixture.Model(flopper!).GetComponent<Animator>()!.Enabled);
-    }
-
-    private static int Coloured(Picture shot)
-    {
-        int count = 0;
-        for (int y = 0; y < shot.Height; y += 4)
-        {
-            for (int x = 0; x < shot.Width; x += 4)
-            {
-                Color c = shot[x, y];
-                if (MathF.Max(c.R, MathF.Max(c.G, c.B)) - MathF.Min(c.R, MathF.Min(c.G, c.B)) > 0.25f)
-                {
-                    count++;
-                }
-            }
-        }
-
-        return count;
     }
 }
