@@ -90,26 +90,40 @@ public sealed class TestWindow : IDisposable
     }
 
     /// <summary>Runs one frame and draws it: a frame the test looks at.</summary>
-    public void Draw() => Assert.True(Host.RunFrame(), "the window closed");
+    public void Draw() => Draw(static () => { });
 
     /// <summary>Draws a frame and writes it to <see cref="Shots"/> as <paramref name="name"/>.</summary>
-    public void Shoot(string name)
-    {
-        Draw();
-        WindowHost.SaveScreenshot(Shots.PathOf(name));
-    }
+    public void Shoot(string name) => Draw(() => WindowHost.SaveScreenshot(Shots.PathOf(name)));
 
     /// <summary>Draws a frame and reads its pixels back, writing it to <see cref="Shots"/> too when named.</summary>
     public Picture Capture(string? name = null)
     {
-        Draw();
-        if (name != null)
+        Picture? shot = null;
+        Draw(() =>
         {
-            WindowHost.SaveScreenshot(Shots.PathOf(name));
-        }
+            if (name != null)
+            {
+                WindowHost.SaveScreenshot(Shots.PathOf(name));
+            }
 
-        return WindowHost.CaptureScreen();
+            shot = WindowHost.CaptureScreen();
+        });
+        return shot!;
     }
 
     public void Dispose() => Host.Dispose();
+
+    /// <summary>Draws a frame and has <paramref name="read"/> look at it before it is shown.</summary>
+    private void Draw(Action read)
+    {
+        Host.FrameDrawn += read;
+        try
+        {
+            Assert.True(Host.RunFrame(), "the window closed");
+        }
+        finally
+        {
+            Host.FrameDrawn -= read;
+        }
+    }
 }

@@ -25,8 +25,13 @@ internal static class RaylibWindow
         {
             Raylib.SetWindowSize(width, height);
             Raylib.SetWindowTitle(title);
-            // Let the window settle at its new size before the first frame reads it.
+            // Let the window settle at its new size before the first frame reads it. The driver resizes its
+            // buffers only when a frame is shown, so one empty frame is shown: the next one then draws, and
+            // reads back, at the new size even when the frames before it are not drawn.
             Raylib.PollInputEvents();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.EndDrawing();
             return true;
         }
 

@@ -73,6 +73,10 @@ public sealed class WindowHost : IDisposable
     /// <see cref="Dispose"/>): close the store and let go of what needs the window.</summary>
     public event Action? Exiting;
 
+    /// <summary>Raised in every drawn frame once everything is drawn, before the frame is shown: where the
+    /// frame can be read back whole (after it is shown, the back buffer may no longer hold it).</summary>
+    public event Action? FrameDrawn;
+
     /// <summary>Opens the window; throws when no window can be had (no display, no OpenGL 3.3).</summary>
     public void Open()
     {
@@ -168,6 +172,7 @@ public sealed class WindowHost : IDisposable
         }
 
         _framesDrawn++;
+        FrameDrawn?.Invoke();
         if (Options.ScreenshotPath != null && _framesDrawn == Options.ScreenshotFrames)
         {
             SaveScreenshot(Options.ScreenshotPath);

@@ -195,6 +195,30 @@ public class WindowSmokeTests
         Assert.Equal((800, 450), (Screen.Width, Screen.Height));
     }
 
+    // The driver resizes its buffers only when a frame is shown: a window taken over at another size, whose
+    // frames are run without drawing, must still draw and read back its first drawn frame over all of it.
+    [WindowFact]
+    public void A_window_taken_over_at_another_size_draws_its_first_frame_over_all_of_it()
+    {
+        foreach ((int width, int height) in new[] { (640, 360), (1280, 720), (1024, 768) })
+        {
+            using HeadlessHost headless = TestScene.Host(_ => new GameObject("Camera").AddComponent<Camera>(c =>
+            {
+                c.ClearMode = CameraClearMode.SolidColor;
+                c.BackgroundColor = Color.Red;
+            }));
+            using TestWindow window = TestWindow.Open(headless, width, height);
+            window.Advance(3);
+            Picture shot = window.Capture();
+
+            Assert.Equal((width, height), (shot.Width, shot.Height));
+            foreach ((int x, int y) in new[] { (1, 1), (width - 2, 1), (1, height - 2), (width - 2, height - 2) })
+            {
+                Assert.True(shot[x, y] == Color.Red, $"at {width}×{height} the pixel at {x},{y} is {shot[x, y]}");
+            }
+        }
+    }
+
     /// <summary>Opens the window over the scene and draws the last of <paramref name="frames"/> frames.</summary>
     private static Picture Draw(HeadlessHost headless, int frames, string? shot = null)
     {
