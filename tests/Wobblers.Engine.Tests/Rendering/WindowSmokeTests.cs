@@ -44,11 +44,7 @@ public class WindowSmokeTests
     {
         using HeadlessHost headless = TestScene.Host(scene =>
         {
-            new GameObject("Camera").AddComponent<Camera>(c =>
-            {
-                c.ClearMode = CameraClearMode.SolidColor;
-                c.BackgroundColor = Color.Black;
-            });
+            PlainCamera(Color.Black);
             Sign("Facing the camera", new Vector3(-1.5f, 0f, 5f), -Vector3.UnitZ);
             Sign("Facing away", new Vector3(1.5f, 0f, 5f), Vector3.UnitZ);
         });
@@ -65,11 +61,7 @@ public class WindowSmokeTests
     {
         using HeadlessHost headless = TestScene.Host(scene =>
         {
-            new GameObject("Camera").AddComponent<Camera>(c =>
-            {
-                c.ClearMode = CameraClearMode.SolidColor;
-                c.BackgroundColor = Color.Black;
-            });
+            PlainCamera(Color.Black);
             new GameObject("Burst") { Transform = { Position = new Vector3(0f, 0f, 4f) } }.AddComponent<ParticleSystem>(p =>
             {
                 p.BurstCount = 200;
@@ -103,13 +95,9 @@ public class WindowSmokeTests
     {
         using HeadlessHost headless = TestScene.Host(scene =>
         {
-            var camera = new GameObject("Camera") { Transform = { Position = new Vector3(0f, 3f, -3f) } };
-            camera.Transform.LookAt(Vector3.Zero);
-            camera.AddComponent<Camera>(c =>
-            {
-                c.ClearMode = CameraClearMode.SolidColor;
-                c.BackgroundColor = Color.Black;
-            });
+            Transform camera = PlainCamera(Color.Black).Transform;
+            camera.Position = new Vector3(0f, 3f, -3f);
+            camera.LookAt(Vector3.Zero);
             new GameObject("Tile").AddComponent<MeshRenderer>(r =>
             {
                 r.Mesh = Mesh.Box(new Vector3(2f, 1f, 2f), separateTop: true);
@@ -131,11 +119,7 @@ public class WindowSmokeTests
         Color[] colours = [Color.Red, Color.Green, Color.Blue, Color.FromHex("#FFFF00")];
         using HeadlessHost headless = TestScene.Host(scene =>
         {
-            new GameObject("Camera").AddComponent<Camera>(c =>
-            {
-                c.ClearMode = CameraClearMode.SolidColor;
-                c.BackgroundColor = Color.Black;
-            });
+            PlainCamera(Color.Black);
             Mesh cube = Mesh.Box();
             for (int i = 0; i < colours.Length; i++)
             {
@@ -202,11 +186,7 @@ public class WindowSmokeTests
     {
         foreach ((int width, int height) in new[] { (640, 360), (1280, 720), (1024, 768) })
         {
-            using HeadlessHost headless = TestScene.Host(_ => new GameObject("Camera").AddComponent<Camera>(c =>
-            {
-                c.ClearMode = CameraClearMode.SolidColor;
-                c.BackgroundColor = Color.Red;
-            }));
+            using HeadlessHost headless = TestScene.Host(_ => PlainCamera(Color.Red));
             using TestWindow window = TestWindow.Open(headless, width, height);
             window.Advance(3);
             Picture shot = window.Capture();
@@ -226,6 +206,14 @@ public class WindowSmokeTests
         window.Advance(frames - 1);
         return window.Capture(shot);
     }
+
+    /// <summary>A camera at the origin looking along +Z over a plain background.</summary>
+    private static Camera PlainCamera(Color background) =>
+        new GameObject("Camera").AddComponent<Camera>(c =>
+        {
+            c.ClearMode = CameraClearMode.SolidColor;
+            c.BackgroundColor = background;
+        });
 
     private static void Sign(string name, Vector3 position, Vector3 facing)
     {

@@ -18,9 +18,8 @@ public sealed class RaceWindowTests
     {
         using var store = KeyValueStore.InMemory();
         // Seed 1 draws Hammer Run at the first stage.
-        using HeadlessHost headless = GameHost.Online(seed: 1, store);
-        using TestWindow window = TestWindow.Open(headless, frameSeconds: 1f / 30f);
-        headless.LoadScene(SceneNames.Round);
+        using GameWindow game = GameWindow.Open(seed: 1, SceneNames.Round, store, frameSeconds: 1f / 30f);
+        TestWindow window = game.Window;
         window.Advance(5);
         Assert.Equal(ArenaKind.Crown, GameHandler.Instance!.ActiveArenaKind);
         Assert.True(window.AdvanceUntil(() => GameHandler.Instance.StartGame, 600), "the countdown never ended");

@@ -13,9 +13,8 @@ public sealed class ArenaGalleryWindowTests
     [WindowFact]
     public void EveryArenaDrawsALitCourseOfItsOwn()
     {
-        using HeadlessHost headless = GameHost.Online(seed: 3);
-        using TestWindow window = TestWindow.Open(headless);
-        headless.LoadScene(SceneNames.Round);
+        using GameWindow game = GameWindow.Open(seed: 3, SceneNames.Round);
+        TestWindow window = game.Window;
         // Long enough for the scene's curtain to lift.
         window.Advance(25);
         List<GameObject> arenas = GameHandler.Instance!.Levels;

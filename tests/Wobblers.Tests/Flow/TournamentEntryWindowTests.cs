@@ -13,9 +13,8 @@ public sealed class TournamentEntryWindowTests
     [WindowFact]
     public void PlayLeadsThroughTheSearchIntoARoundOnOneLitArena()
     {
-        using HeadlessHost headless = GameHost.Online(seed: 11);
-        using TestWindow window = TestWindow.Open(headless);
-        headless.LoadScene(SceneNames.Home);
+        using GameWindow game = GameWindow.Open(seed: 11, SceneNames.Home);
+        TestWindow window = game.Window;
         window.Advance(9);
         AssertDrawsAScene(window, "home");
 
@@ -25,7 +24,7 @@ public sealed class TournamentEntryWindowTests
         Assert.NotEqual("", GameObject.Find("States")!.GetComponent<Label>()!.Text);
         AssertDrawsAScene(window, "searching");
 
-        Assert.True(window.AdvanceUntil(() => headless.ActiveScene.Name == SceneNames.Round, 3000), "the round never loaded");
+        Assert.True(window.AdvanceUntil(() => game.Host.ActiveScene.Name == SceneNames.Round, 3000), "the round never loaded");
         window.Advance(30);
         GameHandler round = GameHandler.Instance!;
         Assert.Single(round.Levels, level => level.ActiveSelf);

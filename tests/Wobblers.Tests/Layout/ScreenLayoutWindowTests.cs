@@ -35,9 +35,8 @@ public sealed class ScreenLayoutWindowTests
     [MemberData(nameof(Shapes))]
     public void TheHomeScreenItsSettingsAndTheSearchingPanelStandApart(int width, int height)
     {
-        using HeadlessHost headless = GameHost.Online(seed: 4);
-        using TestWindow window = Open(headless, width, height);
-        headless.LoadScene(SceneNames.Home);
+        using GameWindow game = Open(seed: 4, SceneNames.Home, width, height);
+        (HeadlessHost headless, TestWindow window) = (game.Host, game.Window);
         window.Advance(10);
         // A big purse must still fit its pill.
         headless.ActiveScene.RootObjects.Single(r => r.Name == "HomeCanvas").Transform.FindDeep("CoinText")!.GetComponent<Label>()!.Text = "1234567";
@@ -72,9 +71,8 @@ public sealed class ScreenLayoutWindowTests
     [MemberData(nameof(Shapes))]
     public void EveryScreenOfTheRoundStandsApart(int width, int height)
     {
-        using HeadlessHost headless = GameHost.Online(seed: 3);
-        using TestWindow window = Open(headless, width, height);
-        headless.LoadScene(SceneNames.Round);
+        using GameWindow game = Open(seed: 3, SceneNames.Round, width, height);
+        (HeadlessHost headless, TestWindow window) = (game.Host, game.Window);
 
         CountDownMessage countdown = CountDownMessage.Instance!;
         Label number = countdown.GetComponent<Label>()!;
@@ -166,9 +164,8 @@ public sealed class ScreenLayoutWindowTests
     [InlineData(1024, 768)]
     public void TheResultsPanelLeavesTheResultsStagesBannerWhole(int width, int height)
     {
-        using HeadlessHost headless = GameHost.Online(seed: 4);
-        using TestWindow window = Open(headless, width, height);
-        headless.LoadScene(SceneNames.Round);
+        using GameWindow game = Open(seed: 4, SceneNames.Round, width, height);
+        (HeadlessHost headless, TestWindow window) = (game.Host, game.Window);
         Results.CrownDraw.Ensure(headless, 4);
         Assert.True(window.AdvanceUntil(() => GameHandler.Instance!.StartGame, 2000), "play never started");
         window.Advance(20);
@@ -202,9 +199,8 @@ public sealed class ScreenLayoutWindowTests
     [MemberData(nameof(Shapes))]
     public void TheFreeRunAndTheCourseScreensStandApart(int width, int height)
     {
-        using HeadlessHost headless = GameHost.Online(seed: 5);
-        using TestWindow window = Open(headless, width, height);
-        headless.LoadScene(SceneNames.FreeRun);
+        using GameWindow game = Open(seed: 5, SceneNames.FreeRun, width, height);
+        (HeadlessHost headless, TestWindow window) = (game.Host, game.Window);
         window.Advance(19);
         Expect("free-run", width, height, "Title", "Home");
         headless.LoadScene(MovementCourseBuilder.Name);
@@ -213,11 +209,12 @@ public sealed class ScreenLayoutWindowTests
         NothingRanTogether(width, height);
     }
 
-    private TestWindow Open(HeadlessHost headless, int width, int height)
+    private GameWindow Open(int seed, string scene, int width, int height)
     {
-        _window = TestWindow.Open(headless, width, height);
+        GameWindow game = GameWindow.Open(seed, scene, width: width, height: height);
+        _window = game.Window;
         Assert.Equal((width, height), (Screen.Width, Screen.Height));
-        return _window;
+        return game;
     }
 
     /// <summary>Draws the next frame and shoots it, then checks that it shows what it should and that nothing

@@ -15,9 +15,8 @@ public sealed class CountdownWindowTests
     [WindowFact]
     public void TheCountdownDrawsOverTheFrozenArenaAndGivesWayToThePlayScreen()
     {
-        using HeadlessHost headless = GameHost.Online(seed: 3);
-        using TestWindow window = TestWindow.Open(headless);
-        headless.LoadScene(SceneNames.Round);
+        using GameWindow game = GameWindow.Open(seed: 3, SceneNames.Round);
+        TestWindow window = game.Window;
 
         CountDownMessage countdown = CountDownMessage.Instance!;
         Label number = countdown.GetComponent<Label>()!;

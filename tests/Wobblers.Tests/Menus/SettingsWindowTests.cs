@@ -16,9 +16,8 @@ public sealed class SettingsWindowTests
     [WindowFact]
     public void TheSettingsPopupOpensOverTheDimmedHomeScreenAndAToastShowsAboveEverything()
     {
-        using HeadlessHost headless = GameHost.Online(seed: 4);
-        using TestWindow window = TestWindow.Open(headless);
-        headless.LoadScene(SceneNames.Home);
+        using GameWindow game = GameWindow.Open(seed: 4, SceneNames.Home);
+        TestWindow window = game.Window;
         window.Advance(10);
 
         GameObject.Find(HomeMenus.SettingsButtonName)!.GetComponent<UiButton>()!.Click();

@@ -39,10 +39,9 @@ public sealed class ResultsStageWindowTests
     public void TheRoundSceneShowsItsResultsStageInPlaceOfTheArena()
     {
         using var store = Engine.Storage.KeyValueStore.InMemory();
-        using HeadlessHost headless = GameHost.Online(seed: 4, store);
-        using TestWindow window = TestWindow.Open(headless);
-        headless.LoadScene(Scenes.SceneNames.Round);
-        CrownDraw.Ensure(headless, 4);
+        using GameWindow game = GameWindow.Open(seed: 4, Scenes.SceneNames.Round, store);
+        TestWindow window = game.Window;
+        CrownDraw.Ensure(game.Host, 4);
         Assert.True(window.AdvanceUntil(() => GameHandler.Instance!.StartGame, 2000), "the countdown never ended");
         window.Advance(20);
 
@@ -61,7 +60,7 @@ public sealed class ResultsStageWindowTests
         SpectatorHandler.Instance!.m_PlayerStates = PlayerStates.Qualified;
         UIHandler.Instance.Action();
         Assert.True(window.AdvanceUntil(() => GameHandler.Instance is { } next && next != first, 600), "the second stage never loaded");
-        CrownDraw.Ensure(headless, 40);
+        CrownDraw.Ensure(game.Host, 40);
         window.Advance(44);
         window.Shoot("round-second-stage");
         Assert.Equal(13, SpectatorHandler.Instance!.TotalPlayers.Count);
