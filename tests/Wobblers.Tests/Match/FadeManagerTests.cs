@@ -47,7 +47,7 @@ public sealed class FadeManagerTests
     {
         FadeManager fader = null!;
         using HeadlessHost host = FixtureScene.Host(_ => fader = new GameObject("FadeManager").AddComponent<FadeManager>());
-        host.Register(new FixtureScene("HomeScene", _ => new GameObject("Home")));
+        host.Register(new TestScene("HomeScene", _ => new GameObject("Home")));
         fader.SetActive("HomeScene");
 
         fader.LoadScene();

@@ -43,7 +43,7 @@ public sealed class SearchPanelTests
                 p.GetLoader = loader;
             });
         }, seed, store);
-        host.Register(new FixtureScene("SampleScene", _ =>
+        host.Register(new TestScene("SampleScene", _ =>
         {
             screen.RoundLoads++;
             new GameObject("Round");

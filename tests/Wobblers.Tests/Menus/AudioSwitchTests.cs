@@ -78,7 +78,7 @@ public sealed class AudioSwitchTests
     public void TheMenuMusicLivesOnAcrossScenesIsSilentInRoundsAndPlaysAgainInTheMenus()
     {
         using HeadlessHost host = Menu(KeyValueStore.InMemory(), out AudioSource music, out _);
-        host.Register(new FixtureScene(Wobblers.Scenes.SceneNames.Round, _ => new GameObject("Round")));
+        host.Register(new TestScene(Wobblers.Scenes.SceneNames.Round, _ => new GameObject("Round")));
         host.Step(2);
         Assert.True(music.IsPlaying);
 

@@ -68,7 +68,7 @@ public sealed class ToastTests
     public void ToastsDoNotQueueAndLeaveAFrozenScreenAndTheSceneTheyWereShownIn()
     {
         using HeadlessHost host = FixtureScene.Host(_ => new GameObject("Screen"));
-        host.Register(new FixtureScene("Other", _ => new GameObject("OtherScreen")));
+        host.Register(new TestScene("Other", _ => new GameObject("OtherScreen")));
         Time.TimeScale = 0f;
 
         SSTools.ShowMessage("FIRST", SSTools.Position.top, SSTools.Time.oneSecond);

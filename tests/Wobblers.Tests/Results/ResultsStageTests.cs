@@ -209,7 +209,7 @@ public sealed class ResultsStageTests
         {
             round.Host.StepSeconds(leaveAfter);
             Assert.False(round.Results.StartProcess);
-            round.Host.Register(new FixtureScene("Elsewhere", _ => new GameObject("Nothing")));
+            round.Host.Register(new TestScene("Elsewhere", _ => new GameObject("Nothing")));
             round.Host.LoadScene("Elsewhere");
         }
 

@@ -27,7 +27,7 @@ public sealed class CourseLooksWindowTests
     {
         var arenas = new GameObject[Overviews.Length];
         using var headless = new HeadlessHost(seed: 5);
-        headless.Register(new FixtureScene("Courses", _ =>
+        headless.Register(new TestScene("Courses", _ =>
         {
             Stage.Sun();
             Transform levels = Blocks.Group(null, "Levels").Transform;

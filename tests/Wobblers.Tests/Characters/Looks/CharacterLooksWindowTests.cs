@@ -23,7 +23,7 @@ public sealed class CharacterLooksWindowTests
                 LooksFixture.Character($"Bean {i}", new Vector3((i - 3) * 1.35f, 0f, 0f), color: i * 2, prop: (i * 3) + 1, yaw: 0f);
             }
         });
-        host.Register(new FixtureScene("Props", scene =>
+        host.Register(new TestScene("Props", scene =>
         {
             LooksFixture.World(scene, new Vector3(0f, 7.5f, 7.5f), new Vector3(0f, 0.6f, -3.3f));
             for (int i = 0; i < HeadProps.Count; i++)
@@ -33,14 +33,14 @@ public sealed class CharacterLooksWindowTests
                     color: i % BodyColors.Count, prop: i, yaw: 0f);
             }
         }));
-        host.Register(new FixtureScene("Portrait", scene =>
+        host.Register(new TestScene("Portrait", scene =>
         {
             LooksFixture.World(scene, new Vector3(0f, 1.5f, 3.2f), new Vector3(0f, 1.05f, 0f));
             LooksFixture.Character("Left", new Vector3(-1.1f, 0f, 0f), color: 0, prop: 2, yaw: 15f);
             LooksFixture.Character("Middle", new Vector3(0f, 0f, 0.3f), color: 7, prop: 14);
             LooksFixture.Character("Right", new Vector3(1.1f, 0f, 0f), color: 4, prop: 19, yaw: -15f);
         }));
-        host.Register(new FixtureScene("Flop", scene =>
+        host.Register(new TestScene("Flop", scene =>
         {
             LooksFixture.World(scene, new Vector3(4.5f, 2.6f, 6f), new Vector3(0f, 0.6f, 1.2f));
             flopper = LooksFixture.Character("Flopper", Vector3.Zero, color: 7, prop: 10, player: true, yaw: 30f);

@@ -67,7 +67,7 @@ public sealed class EffectsTests
     {
         GameObject? effect = null;
         using var host = new HeadlessHost();
-        host.Register(new FixtureScene(scene, _ =>
+        host.Register(new TestScene(scene, _ =>
         {
             effect = HitEffect.Build(null, Vector3.Zero);
             effect.AddComponent<AudioSource>();
