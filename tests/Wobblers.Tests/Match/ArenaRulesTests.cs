@@ -1,12 +1,11 @@
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
-using Wobblers.Engine.Platform;
 using Wobblers.Engine.Storage;
 using Wobblers.Engine.UI;
 using Wobblers.Match;
 using Wobblers.Scenes;
 using Wobblers.Scenes.Arenas;
-using Wobblers.Services;
+using Wobblers.Tests.Support;
 
 namespace Wobblers.Tests.Match;
 
@@ -75,13 +74,10 @@ public sealed class ArenaRulesTests
     [InlineData(1, 4)]
     public void TheRoundSceneGivesItsHandlerTheRulesOfTheArenaItShows(int stage, int seed)
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
         using var store = KeyValueStore.InMemory();
         store.SetInt(StoredKeys.Level, stage);
         store.SetInt(StoredKeys.LevelIdUsed01, 5);
-        using var host = new HeadlessHost(0.02f, seed, store);
-        GameScenes.RegisterAll(host.Runtime.Scenes);
+        using HeadlessHost host = GameHost.Online(seed, store);
         host.LoadScene(SceneNames.Round);
 
         GameHandler round = GameHandler.Instance!;
