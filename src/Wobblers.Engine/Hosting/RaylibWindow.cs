@@ -18,6 +18,10 @@ internal static class RaylibWindow
     /// <summary>Keep the window between hosts (tests); the game leaves this off.</summary>
     public static bool KeepOpen { get; set; }
 
+    /// <summary>True while a window is open with its OpenGL context on hand: not while a kept window waits,
+    /// let go of, for its next host (GPU work then fails, and a font loaded then would be lost).</summary>
+    public static bool HasContext => Raylib.IsWindowReady() && !_released;
+
     /// <summary>Opens (or takes over) the window; false when none can be had.</summary>
     public static bool Open(int width, int height, string title, ConfigFlags flags)
     {

@@ -41,7 +41,7 @@ internal static class UiFont
     public static string? FontPath => Candidates.FirstOrDefault(File.Exists);
 
     /// <summary>True while a window is open to draw and measure in.</summary>
-    public static bool HasWindow => Raylib.IsWindowReady();
+    public static bool HasWindow => Hosting.RaylibWindow.HasContext;
 
     /// <summary>The font for this window, loaded on first use.</summary>
     public static Font Font

@@ -199,6 +199,21 @@ public class WindowSmokeTests
         }
     }
 
+    // Between window tests the kept window waits without its context; text measured then must not load the
+    // font into no context, which left every later window on raylib's pixel font.
+    [WindowFact]
+    public void Text_is_measured_with_the_window_only_while_a_host_holds_it()
+    {
+        using HeadlessHost headless = TestScene.Host(_ => PlainCamera(Color.Black));
+        using (TestWindow window = TestWindow.Open(headless))
+        {
+            window.Draw();
+            Assert.True(Engine.UI.UiFont.HasWindow);
+        }
+
+        Assert.False(Engine.UI.UiFont.HasWindow);
+    }
+
     /// <summary>Opens the window over the scene and draws the last of <paramref name="frames"/> frames.</summary>
     private static Picture Draw(HeadlessHost headless, int frames, string? shot = null)
     {
