@@ -113,7 +113,7 @@ public sealed class ResultsStageTests
         AssignData player = round.Results.MainTarget!;
         CharacterRig rig = player.GetComponentInChildren<CharacterRig>()!;
         // The shop's first prop is the free bare head: it shows nothing.
-        string?[] expected = prop == 0 ? [] : [HeadProps.Names[prop]];
+        string?[] expected = prop == 0 ? [] : [HeadProps.All[prop].Name];
         Assert.Equal(expected, rig.Props.Where(p => p.ActiveSelf).Select(p => p.Name));
         Assert.Same(BodyColors.MaterialOf(colour), rig.Body!.GetSharedMaterial(0));
 
@@ -121,7 +121,7 @@ public sealed class ResultsStageTests
         foreach (AssignData bot in round.ActiveDisplays.Where(d => !d.MainTarget))
         {
             CharacterRig botRig = bot.GetComponentInChildren<CharacterRig>()!;
-            Assert.Equal([HeadProps.Names[bot.SelectedPropIndex + 1]], botRig.Props.Where(p => p.ActiveSelf).Select(p => p.Name));
+            Assert.Equal([HeadProps.All[bot.SelectedPropIndex + 1].Name], botRig.Props.Where(p => p.ActiveSelf).Select(p => p.Name));
             Assert.Same(bot.SelectedMaterialIndex, botRig.Body!.GetSharedMaterial(0));
         }
     }

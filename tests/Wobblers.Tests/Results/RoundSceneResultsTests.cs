@@ -1,4 +1,5 @@
 using Wobblers.Characters;
+using Wobblers.Content.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Platform;
@@ -63,6 +64,43 @@ public sealed class RoundSceneResultsTests
         host.Step();
         Assert.Equal(13, SpectatorHandler.Instance!.TotalPlayers.Count);
         Assert.Equal("15 QUALIFIED", LevelCompleted.Instance!.Qualifiedtext!.Text);
+    }
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(11)]
+    public void EveryCharacterWearsTheSamePropOnTheResultsStageAsInTheRound(int seed)
+    {
+        Reachability.Override = true;
+        ADManager.NoInternet = false;
+        using var store = KeyValueStore.InMemory();
+        store.SetInt(StoredKeys.SelectedPropIndex, 7);
+        using var host = new HeadlessHost(0.02f, seed, store);
+        GameScenes.RegisterAll(host.Runtime.Scenes);
+        host.LoadScene(SceneNames.Round);
+        CrownDraw.Ensure(host, seed);
+        Assert.True(host.StepUntil(() => GameHandler.Instance!.StartGame, 10f), "the countdown never ended");
+        host.Step();
+
+        LevelCompleted results = LevelCompleted.Instance!;
+        List<string> inRound = results.PlayerData.Select(record => Worn(record.GameObject)).Order().ToList();
+        Assert.Contains(HeadProps.All[7].Name, inRound);
+        Decide(results, qualified: 9);
+        UIHandler.Instance!.LoadingData!.SetActive(true);
+        Assert.True(host.StepUntil(() => results.AddCharacter.Count + results.RemoveCharacter.Count == inRound.Count, 3f),
+            "the results stage never laid out the field");
+        host.Step(2);
+
+        List<string> onStage = results.AddCharacter.Concat(results.RemoveCharacter).Select(d => Worn(d.GameObject)).Order().ToList();
+        Assert.Equal(inRound, onStage);
+        Reachability.Override = null;
+    }
+
+    /// <summary>The name of the one head prop showing on a character, or "bare" when none shows.</summary>
+    private static string Worn(GameObject character)
+    {
+        CharacterRig rig = character.GetComponentInChildren<CharacterRig>(includeInactive: true)!;
+        return rig.Props.SingleOrDefault(p => p.ActiveSelf)?.Name ?? "bare";
     }
 
     /// <summary>The round's rules have marked the first <paramref name="qualified"/> entries and put the

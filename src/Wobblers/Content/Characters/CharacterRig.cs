@@ -22,8 +22,9 @@ public sealed class CharacterRig : Component
 
     public GameObject? Stars;
 
-    /// <summary>The props a round character chooses from: the shop list without its free first entry, so
-    /// a stored prop k ≥ 1 shows entry k − 1 of this list and 0 shows nothing.</summary>
+    /// <summary>The props a round character wears: the shop list without its free first entry, so a stored
+    /// prop k ≥ 1 shows entry k − 1 of this list and 0 shows nothing. Bots draw from this list and the
+    /// results stage dresses its displays from it, so entry j is the same prop in both.</summary>
     public GameObject[] RoundProps => Props.Length > 1 ? Props[1..] : [];
 
     /// <summary>Shows the prop of shop index <paramref name="index"/> alone; any other index shows none.</summary>

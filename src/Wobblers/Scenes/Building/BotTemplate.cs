@@ -73,7 +73,7 @@ public static class BotTemplate
         // The rigged model brings the shop's colours and its head props; the stand-in bean has neither.
         CharacterRig? rig = bot.GetComponentInChildren<CharacterRig>(includeInactive: true);
         brain.Materials = rig != null ? BodyColors.Materials : BodyColours.Select(Blocks.MaterialOf).ToArray();
-        brain.Props = rig?.Props ?? [];
+        brain.Props = rig?.RoundProps ?? [];
         configure(brain);
         brain.Agent = bot.AddComponent<NavMeshAgent>(a =>
         {

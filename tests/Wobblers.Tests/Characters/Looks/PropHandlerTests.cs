@@ -53,7 +53,7 @@ public sealed class PropHandlerTests
             Assert.Equal(wornRoundProp < 0 ? [] : new[] { wornRoundProp }, active);
             if (wornRoundProp >= 0)
             {
-                Assert.Equal(HeadProps.Names[storedProp], props[wornRoundProp].Name);
+                Assert.Equal(HeadProps.All[storedProp].Name, props[wornRoundProp].Name);
             }
         }
     }
