@@ -17,4 +17,12 @@ public sealed class ClockHandler : Component
             clock.Play();
         }
     }
+
+    public void StopCounter()
+    {
+        if (ClockSource is { IsPlaying: true } clock)
+        {
+            clock.Stop();
+        }
+    }
 }

@@ -20,8 +20,8 @@ namespace Wobblers.Rules;
 /// </summary>
 public sealed class CrownHandler : Component, ICollisionListener, ITriggerListener
 {
-    public const int QualifiedCoins = 500;
-    public const int ConsolationCoins = 250;
+    public const int QualifiedCoins = RoundClose.QualifiedCoins;
+    public const int ConsolationCoins = RoundClose.ConsolationCoins;
     public const string WinnerLine = "WINNER IS ";
 
     /// <summary>The qualified counter; its quota is the number of places.</summary>
@@ -107,39 +107,21 @@ public sealed class CrownHandler : Component, ICollisionListener, ITriggerListen
         UIHandler? ui = UIHandler.Instance;
         SpectatorHandler? spectator = SpectatorHandler.Instance;
         bool final = round?.Level == LevelState.Level03;
-        if (ui != null)
+        bool qualified = spectator?.m_PlayerStates == PlayerStates.Qualified;
+        if (!final)
         {
-            bool qualified = spectator?.m_PlayerStates == PlayerStates.Qualified;
-            if (final)
-            {
-                ui.GameCompleted?.SetActive(false);
-                ui.ResultPanel?.SetActive(true);
-                ui.RatingRequest?.SetActive(ui.RatingEnabled);
-            }
-            else
-            {
-                ui.GameCompleted?.SetActive(true);
-                ui.RoundOVER?.SetActive(qualified);
-                ui.ELIMINATED?.SetActive(!qualified);
-            }
-
-            ui.MainPanel?.SetActive(false);
-            ui.ControlPanel?.SetActive(false);
-            ui.DisableSpectatorMode();
-            if (final)
-            {
-                ui.WinROUND();
-            }
+            RoundClose.ShowBanner(ui, qualified);
+        }
+        else if (ui != null)
+        {
+            ui.GameCompleted?.SetActive(false);
+            ui.ResultPanel?.SetActive(true);
+            ui.RatingRequest?.SetActive(ui.RatingEnabled);
+            RoundClose.HidePlay(ui);
+            ui.WinROUND();
         }
 
-        if (spectator != null && spectator.m_PlayerStates == PlayerStates.Neutral)
-        {
-            spectator.m_PlayerStates = PlayerStates.Eliminated;
-        }
-
-        int coins = spectator?.m_PlayerStates == PlayerStates.Qualified ? QualifiedCoins : ConsolationCoins;
-        ui?.UpdateScore(coins);
-        Prefs.SetFloat(StoredKeys.TotalCoins, Prefs.GetFloat(StoredKeys.TotalCoins) + coins);
+        RoundClose.PayCoins(spectator, ui);
         if (round != null)
         {
             round.IsWinner = true;
@@ -147,7 +129,7 @@ public sealed class CrownHandler : Component, ICollisionListener, ITriggerListen
 
         if (!final)
         {
-            StartRoutine(PassedLevel());
+            StartRoutine(RoundClose.PassedLevel());
         }
     }
 
@@ -230,12 +212,5 @@ public sealed class CrownHandler : Component, ICollisionListener, ITriggerListen
         {
             spectator.TotalPlayers.Remove(bot);
         }
-    }
-
-    private IEnumerator PassedLevel()
-    {
-        yield return Wait.Seconds(2.5f);
-        UIHandler.Instance?.LoadingData?.SetActive(true);
-        UIHandler.Instance?.GameCompleted?.SetActive(false);
     }
 }

@@ -141,6 +141,11 @@ public sealed partial class AIInput : CharacterInput
     {
         Body ??= BotBodies.Find(GameObject);
         Dress();
+        if (BombLevel)
+        {
+            FindBombAnchor();
+        }
+
         if (Target01.Length > 0)
         {
             CurrentTarget = Target01[GameRandom.Range(0, Target01.Length)];
@@ -157,6 +162,10 @@ public sealed partial class AIInput : CharacterInput
         if (CircleLevel)
         {
             CircleFrame(started, decided);
+        }
+        else if (BombLevel)
+        {
+            BombFrame(started);
         }
         else if (!BombLevel && !ImageLevel)
         {

@@ -5,6 +5,7 @@ using Wobblers.Engine.Navigation;
 using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Timing;
 using Wobblers.Match;
+using Wobblers.Rules;
 
 namespace Wobblers.Characters.Looks;
 
@@ -41,10 +42,9 @@ public sealed class Blink : Component
     }
 
     // When the bomb round ends, its bots show whole again and lose their stars, whatever they were doing.
-    // The bomb round raises its own end flag in the same step as the round-wide one.
     protected override void OnUpdate()
     {
-        if (_bot is { BombLevel: true } && GameHandler.Instance is { IsWinner: true })
+        if (_bot is { BombLevel: true } && Bomb.Instance is { RoundOver: true })
         {
             SetRenderers(true);
             HideStars();

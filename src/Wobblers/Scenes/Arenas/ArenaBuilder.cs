@@ -36,12 +36,18 @@ public abstract class ArenaBuilder
         }
 
         GameObject player = WalkerRig.Player(root.Transform, PlayerStart, Palette.Candy);
+        FitPlayer(player);
         FreeLookCamera follow = WalkerRig.FollowCamera(root.Transform, PlayerStart, player.Transform);
         player.GetComponent<AdvancedWalkerController>()!.cameraTransform = follow.CameraTransform;
         return root;
     }
 
     protected abstract void BuildCourse(Transform root);
+
+    /// <summary>Fits the player's character for this arena's rule; most arenas need nothing more.</summary>
+    protected virtual void FitPlayer(GameObject player)
+    {
+    }
 
     /// <summary>The gold crown on its podium that ends a race.</summary>
     protected static GameObject Crown(Transform parent, Vector3 position)

@@ -1,0 +1,105 @@
+using System.Collections;
+using System.Numerics;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Mathematics;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Timing;
+using Wobblers.Rules;
+
+namespace Wobblers.Characters;
+
+/// <summary>
+/// What a character sees: five times a second it looks round a cone in front of it and lists the
+/// characters in view with empty hands, those it could pass a bomb to. Walls and pillars block the view.
+/// It can sit on a child of the character (at eye height, say); the character itself is never listed.
+/// </summary>
+public sealed class FieldOfView : Component
+{
+    /// <summary>Seconds between two looks.</summary>
+    public const float ScanInterval = 0.2f;
+
+    private static FieldOfView? _instance;
+
+    /// <summary>The most recently created scanner.</summary>
+    public static FieldOfView? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+
+    public float viewRadius = 4f;
+
+    /// <summary>The whole cone, in degrees.</summary>
+    public float viewAngle = 160f;
+
+    public int targetMask = 1 << 9;
+
+    public int obstacleMask = 1;
+
+    /// <summary>The scanner belongs to a bot of the rotating-platform arena: it lists nothing.</summary>
+    public bool CircleLevel;
+
+    public List<Transform> visibleTargets = new();
+
+    /// <summary>The horizontal unit vector of a heading in degrees; the scanner's own heading is added
+    /// unless <paramref name="angleIsGlobal"/>.</summary>
+    public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal)
+    {
+        if (!angleIsGlobal)
+        {
+            angleInDegrees += Transform.EulerAngles.Y;
+        }
+
+        float radians = angleInDegrees * MathF.PI / 180f;
+        return new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
+    }
+
+    /// <summary>Looks round once, now.</summary>
+    public void FindVisibleTargets()
+    {
+        visibleTargets.Clear();
+        Vector3 eye = Transform.Position;
+        Vector3 forward = Transform.Forward;
+        foreach (Collider hit in Physics.OverlapSphere(eye, viewRadius, targetMask))
+        {
+            Transform target = hit.Transform;
+            if (target == Transform || Transform.IsChildOf(target))
+            {
+                continue;
+            }
+
+            Vector3 to = target.Position - eye;
+            float distance = to.Length();
+            Vector3 direction = distance > 1e-5f ? to / distance : forward;
+            if (Mathx.Angle(forward, direction) >= viewAngle / 2f)
+            {
+                continue;
+            }
+
+            if (Physics.Raycast(eye, direction, distance, obstacleMask, QueryTriggerInteraction.Ignore))
+            {
+                continue;
+            }
+
+            if (!CircleLevel && IsEmptyHandedCharacter(target) && !visibleTargets.Contains(target))
+            {
+                visibleTargets.Add(target);
+            }
+        }
+    }
+
+    protected override void OnCreate() => _instance = this;
+
+    protected override void OnStart() => StartRoutine(Scan());
+
+    protected override void OnDisable() => visibleTargets.Clear();
+
+    private static bool IsEmptyHandedCharacter(Transform target) =>
+        target.GameObject.GetComponent<AdvancedWalkerController>() != null
+        && ExplosionAt.Of(target) is { ExplosionInHand: false };
+
+    private IEnumerator Scan()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(ScanInterval);
+            FindVisibleTargets();
+        }
+    }
+}
