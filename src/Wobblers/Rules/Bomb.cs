@@ -19,6 +19,9 @@ public sealed class Bomb : StaticInstance<Bomb>
     /// <summary>Seconds the stunned receiver of a bomb stands still, on the real clock.</summary>
     public const float StunSeconds = 1.5f;
 
+    /// <summary>The timer display's picture that empties with the time left.</summary>
+    public const string TimerDialName = "Dial";
+
     /// <summary>Seconds between the bombs going off and the round's banner.</summary>
     public const float EndDelaySeconds = 2f;
 
@@ -248,7 +251,8 @@ public sealed class Bomb : StaticInstance<Bomb>
         }
 
         _timerText ??= display.GetComponentInChildren<Label>(includeInactive: true);
-        _timerDial ??= display.GetComponentInChildren<UiImage>(includeInactive: true);
+        // The dial is the display's own picture, not the panel behind it.
+        _timerDial ??= display.Transform.FindDeep(TimerDialName)?.GameObject.GetComponent<UiImage>();
         if (_timerText != null)
         {
             _timerText.Text = ((int)MathF.Floor(MathF.Max(Timer, 0f))).ToString(CultureInfo.InvariantCulture);

@@ -32,7 +32,8 @@ public sealed class BombPlazaArena : ArenaBuilder
         TimerSeconds = 30f,
     };
 
-    protected override Vector3 PlayerStart => new Vector3(0f, 0.2f, -7f);
+    // Off the middle line, so the slim column behind the start never stands between the camera and the player.
+    protected override Vector3 PlayerStart => new Vector3(2.6f, 0.2f, -6.4f);
 
     /// <summary>Where the fat pillars and slim columns stand, with their radius.</summary>
     public static IReadOnlyList<(Vector3 At, float Radius)> Pillars { get; } =

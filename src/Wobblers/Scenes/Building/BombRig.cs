@@ -23,7 +23,7 @@ public static class BombRig
 
     /// <summary>Where the bomb sits, in the spine's space: out in front of the chest, between the hands of
     /// the carrying pose.</summary>
-    public static readonly Vector3 HandSpot = new(0f, 0.36f, 0.5f);
+    public static readonly Vector3 HandSpot = new(0f, 0.14f, 0.56f);
 
     /// <summary>Height of the eyes that look for someone to tag. Low enough that a character right in front
     /// is well inside the view cone, high enough that the floor never blocks the view.</summary>

@@ -49,6 +49,7 @@ public static class RoundUiBuilder
         // The round's screen shows the one that fits the arena: the bomb round its timer, others the counter.
         BuildPlayerCounter(play.Transform);
         BuildBombTimer(play.Transform);
+        BuildBombCue(play.Transform);
 
         GameObject controls = Widgets.Area(play.Transform, "ControlPanel", r => r.Stretch());
         TouchControls.Stick(Widgets.Area(controls.Transform, "JoystickPlace", r => r.Anchor(Vector2.Zero, new Vector2(70f, 60f), new Vector2(280f, 280f))));
@@ -81,7 +82,7 @@ public static class RoundUiBuilder
             Palette.Ink.WithAlpha(0.82f), 36f);
         timer.SetActive(false);
         timer.GetComponent<UiRect>()!.BlocksRaycasts = false;
-        GameObject dial = Widgets.Area(timer.Transform, "Dial", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(92f, 92f)));
+        GameObject dial = Widgets.Area(timer.Transform, Rules.Bomb.TimerDialName, r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(92f, 92f)));
         dial.AddComponent<UiImage>(i =>
         {
             i.Color = Palette.Coral;
@@ -101,6 +102,21 @@ public static class RoundUiBuilder
         });
         timer.AddComponent<ClockHandler>(c => c.ClockSource = ticking);
         return timer;
+    }
+
+    private static void BuildBombCue(Transform play)
+    {
+        GameObject holder = Widgets.Area(play, "BombCue", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -168f), new Vector2(640f, 74f)));
+        holder.GetComponent<UiRect>()!.BlocksRaycasts = false;
+        GameObject strip = Widgets.Panel(holder.Transform, "BombCueStrip", r => r.Stretch(), Palette.Coral, 30f);
+        strip.GetComponent<UiRect>()!.BlocksRaycasts = false;
+        Label text = Widgets.Text(strip.Transform, "BombCueText", BombCue.HoldingLine, r => r.Stretch(6f), 36f, Palette.Snow, outline: 4f);
+        strip.SetActive(false);
+        holder.AddComponent<BombCue>(c =>
+        {
+            c.Strip = strip;
+            c.Text = text;
+        });
     }
 
     private static void BuildCountdown(Transform canvas, GameObject mainPanel, GameObject play)
