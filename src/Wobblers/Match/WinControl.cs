@@ -1,4 +1,5 @@
 using Wobblers.Characters;
+using Wobblers.Content.Characters;
 using Wobblers.Engine.Animation;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Physics;
@@ -54,6 +55,7 @@ public sealed class WinControl : Component
     /// <summary>A killed character: nothing drives it any more and its ragdoll carries the body.</summary>
     public void AfterDeath()
     {
+        GetComponentInChildren<CharacterRig>(includeInactive: true)?.StandHipsUp();
         RemoveWalker();
         Body? ownBody = GetComponent<Body>();
         if (ownBody != null)

@@ -49,4 +49,15 @@ public sealed class CharacterRig : Component
         GetComponentInChildren<BodySkin>()?.Sync();
         return true;
     }
+
+    /// <summary>Puts the hips back at their standing height in the model. The fall's hold puts the hips at
+    /// the model's feet every frame before the animation poses them again; a body that goes limp between
+    /// the two would otherwise start its flop half sunk into the floor.</summary>
+    public void StandHipsUp()
+    {
+        if (Hips != null)
+        {
+            Hips.LocalPosition = Bones.HipsRest;
+        }
+    }
 }
