@@ -1,3 +1,4 @@
+using System.Numerics;
 using Wobblers.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
@@ -45,9 +46,20 @@ public sealed class BombRoundRunTests(ITestOutputHelper output)
 
         float started = Time.Now;
         var heldAtSomePoint = new HashSet<Transform>();
+        // Tag across the whole square, not a crowd in the middle: each corner quarter sees the chase.
+        var quarters = new int[4];
         Assert.True(host.StepUntil(() =>
         {
             heldAtSomePoint.UnionWith(bomb.BombHolders);
+            foreach (Transform character in bomb.TotalPlayers)
+            {
+                Vector3 at = character.Position;
+                if (MathF.Abs(at.X) > 8f && MathF.Abs(at.Z) > 8f)
+                {
+                    quarters[(at.X > 0f ? 1 : 0) + (at.Z > 0f ? 2 : 0)]++;
+                }
+            }
+
             return bomb.RoundOver;
         }, 31f), "the clock never ran out");
         float clock = Time.Now - started;
@@ -58,6 +70,8 @@ public sealed class BombRoundRunTests(ITestOutputHelper output)
         Assert.Equal(11, holders.Count);
         Assert.True(bomb.HandOvers >= 5, $"only {bomb.HandOvers} hand-overs");
         Assert.Equal("0", host.TextOf("TimerText"));
+        Assert.All(quarters, frames => Assert.True(frames > 0, $"a corner of the square saw nobody: {string.Join(", ", quarters)}"));
+        output.WriteLine($"character-frames in the four corner quarters: {string.Join(", ", quarters)}");
 
         GameObject banner = UIHandler.Instance!.GameCompleted!;
         Assert.True(host.StepUntil(() => banner.ActiveSelf, 3f), "no banner after the blasts");

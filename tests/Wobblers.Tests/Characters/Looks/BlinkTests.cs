@@ -93,6 +93,7 @@ public sealed class BlinkTests
         {
             LooksFixture.World(scene);
             new GameObject("Round").AddComponent<GameHandler>();
+            new GameObject("BombRule").AddComponent<Wobblers.Rules.Bomb>();
             root = LooksFixture.Character("Bean", Vector3.Zero, color: 5, prop: 4, player: !bot);
             if (bot)
             {
@@ -110,7 +111,12 @@ public sealed class BlinkTests
         stars.SetActive(true);
         blink.MeshRenderer!.Enabled = false;
 
+        // The round-wide end alone is not the bomb round's: the bomb round's own end flag is what counts.
         GameHandler.Instance!.IsWinner = true;
+        host.Step(1);
+        Assert.False(blink.MeshRenderer.Enabled);
+
+        Wobblers.Rules.Bomb.Instance!.RoundOver = true;
         host.Step(1);
 
         Assert.Equal(restored, blink.MeshRenderer.Enabled);
