@@ -46,10 +46,16 @@ public sealed class BombWindowTests
         Assert.True(headless.FindObject("BombCueStrip")!.ActiveInHierarchy, "no cue while the player holds the bomb");
         Shoot(window, "bomb-deal-at-go.png");
 
-        // The next hand-over anywhere on the square, watched from behind the receiver.
+        // A hand-over once the crowd of the start has spread over the square, watched from behind the receiver.
         Transform? receiver = null;
-        bomb.BombReceived += r => receiver ??= r;
-        Assert.True(headless.StepUntil(() => receiver != null, 10f), "nobody passed a bomb on");
+        bomb.BombReceived += r =>
+        {
+            if (bomb.Timer < 22f)
+            {
+                receiver ??= r;
+            }
+        };
+        Assert.True(headless.StepUntil(() => receiver != null, 15f), "nobody passed a bomb on");
         Watch(receiver!);
         headless.Step(8);
         GameObject stars = receiver!.GameObject.GetComponentsInChildren<Transform>(includeInactive: true)
@@ -59,14 +65,15 @@ public sealed class BombWindowTests
 
         // Zero: watch a holder blow up, from behind a crowd of holders.
         Assert.True(headless.StepUntil(() => bomb.Timer < 0.5f, 31f), "the clock never ran low");
-        Transform watched = bomb.BombHolders.OrderByDescending(h => bomb.BombHolders.Count(o => Vector3.Distance(o.Position, h.Position) < 6f)).First();
+        Transform watched = bomb.BombHolders.Where(h => h.GameObject.GetComponent<AIInput>() is { IsStunned: false })
+            .OrderByDescending(h => bomb.BombHolders.Count(o => Vector3.Distance(o.Position, h.Position) < 6f)).First();
         Watch(watched);
         Assert.True(headless.StepUntil(() => bomb.RoundOver, 1f), "the clock never ran out");
         Body hips = watched.GameObject.GetComponentsInChildren<Body>(includeInactive: true).First(b => b.Name == "Hips");
         float ground = hips.Position.Y;
         headless.Step(2);
         Assert.True(headless.StepUntil(() => watched.GameObject.GetComponent<AdvancedWalkerController>() == null, 3f), "the holder was not blown up");
-        headless.Step(2);
+        headless.Step(1);
         Shoot(window, "bomb-blasts-at-zero.png");
         Assert.True(headless.StepUntil(() => hips.Position.Y > ground + 1.5f, 1f), "the blast threw no limbs");
         Shoot(window, "bomb-limbs-flying.png");

@@ -34,8 +34,8 @@ public static class BombBlast
             p.BurstCount = 3;
             p.Shape = ParticleShape.Point;
             p.StartSpeed = new(0f, 0.2f);
-            p.StartLifetime = new(0.14f, 0.2f);
-            p.StartSize = new(3.6f, 4.6f);
+            p.StartLifetime = new(0.25f, 0.35f);
+            p.StartSize = new(4.2f, 5.2f);
             p.StartColor = Color.White;
             p.StartColorB = Color.FromHex("#FFF3BF");
             p.EndColor = Color.FromHex("#FFD43B").WithAlpha(0f);
@@ -46,12 +46,12 @@ public static class BombBlast
         Burst(blast.Transform, "Fire", p =>
         {
             p.Duration = 0.1f;
-            p.BurstCount = 26;
+            p.BurstCount = 34;
             p.Shape = ParticleShape.Sphere;
             p.ShapeRadius = 0.35f;
             p.StartSpeed = new(2.5f, 6f);
-            p.StartLifetime = new(0.3f, 0.55f);
-            p.StartSize = new(0.8f, 1.5f);
+            p.StartLifetime = new(0.4f, 0.7f);
+            p.StartSize = new(1f, 1.8f);
             p.StartColor = Color.FromHex("#FFD43B");
             p.StartColorB = Color.FromHex("#FF922B");
             p.EndColor = Color.FromHex("#E03131").WithAlpha(0f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblers.Engine.Audio;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Timing;
 using Wobblers.Engine.UI;
@@ -18,6 +19,9 @@ internal sealed class BombCue : Component
     public GameObject? Strip;
     public Label? Text;
 
+    /// <summary>Sounds once each time the bomb lands in the player's hands.</summary>
+    public AudioSource? Alarm;
+
     private BombHandler? _player;
 
     protected override void OnUpdate()
@@ -36,6 +40,10 @@ internal sealed class BombCue : Component
         if (Strip.ActiveSelf != holding)
         {
             Strip.SetActive(holding);
+            if (holding && Alarm?.Clip != null)
+            {
+                Alarm.PlayOneShot(Alarm.Clip, 0.6f);
+            }
         }
 
         if (!holding)

@@ -90,7 +90,7 @@ public static class RoundUiBuilder
             i.FillMethod = FillMethod.Radial360;
             i.FillOrigin = 2;
         });
-        Widgets.Text(timer.Transform, "TimerText", "0", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(118f, 90f)), 64f,
+        Label figure = Widgets.Text(timer.Transform, "TimerText", "0", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(118f, 90f)), 64f,
             Palette.Snow, TextAnchor.MiddleRight, 5f);
         // The bomb round's ticking: the round's rule starts it with the timer.
         AudioSource ticking = timer.AddComponent<AudioSource>(s =>
@@ -101,6 +101,7 @@ public static class RoundUiBuilder
             s.Volume = 0.5f;
         });
         timer.AddComponent<ClockHandler>(c => c.ClockSource = ticking);
+        timer.AddComponent<TimerUrgency>(u => u.Text = figure);
         return timer;
     }
 
@@ -112,10 +113,16 @@ public static class RoundUiBuilder
         strip.GetComponent<UiRect>()!.BlocksRaycasts = false;
         Label text = Widgets.Text(strip.Transform, "BombCueText", BombCue.HoldingLine, r => r.Stretch(6f), 36f, Palette.Snow, outline: 4f);
         strip.SetActive(false);
+        AudioSource alarm = holder.AddComponent<AudioSource>(a =>
+        {
+            a.PlayOnAwake = false;
+            a.Clip = GameSounds.Buzz;
+        });
         holder.AddComponent<BombCue>(c =>
         {
             c.Strip = strip;
             c.Text = text;
+            c.Alarm = alarm;
         });
     }
 
