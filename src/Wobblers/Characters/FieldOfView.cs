@@ -18,10 +18,10 @@ public sealed class FieldOfView : Component
     /// <summary>Seconds between two looks.</summary>
     public const float ScanInterval = 0.2f;
 
-    private static FieldOfView? _instance;
+    private static readonly RuntimeSlot<FieldOfView> Latest = new();
 
     /// <summary>The most recently created scanner.</summary>
-    public static FieldOfView? Instance => _instance is { IsDestroyed: false } ? _instance : null;
+    public static FieldOfView? Instance => Latest.Value is { IsDestroyed: false } latest ? latest : null;
 
     public float viewRadius = 4f;
 
@@ -84,7 +84,7 @@ public sealed class FieldOfView : Component
         }
     }
 
-    protected override void OnCreate() => _instance = this;
+    protected override void OnCreate() => Latest.Value = this;
 
     protected override void OnStart() => StartRoutine(Scan());
 

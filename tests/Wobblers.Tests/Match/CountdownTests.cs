@@ -96,7 +96,9 @@ public sealed class CountdownTests
         Assert.Null(GameObject.Find("StatePlayers"));
 
         Assert.True(host.StepUntil(() => GameHandler.Instance!.StartGame, 4f));
-        host.StepSeconds(1f);
+        // In the bomb round the deal at GO stuns the player for a moment first.
+        bool bombRound = GameHandler.Instance!.ActiveArenaKind == ArenaKind.Bomb;
+        host.StepSeconds(bombRound ? 1f + Wobblers.Rules.Bomb.StunSeconds : 1f);
         host.Input.Release(Engine.Input.Key.D);
 
         Assert.True(System.Numerics.Vector3.Distance(start, player.Position) > 1f, "the player did not move after the countdown");

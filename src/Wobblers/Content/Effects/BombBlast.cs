@@ -104,7 +104,8 @@ public static class BombBlast
         {
             a.Clip = GameSounds.Explosion;
             a.PlayOnAwake = true;
-            a.Volume = 0.55f;
+            // A dozen can go off in the same frame.
+            a.Volume = 0.4f;
         });
         blast.AddComponent<ClearParticle>(c => c.SpecialEffects = true);
         return blast;

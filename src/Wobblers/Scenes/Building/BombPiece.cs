@@ -18,6 +18,7 @@ public static class BombPiece
 
     private static readonly Color Shell = Color.FromHex("#26262E");
     private static readonly Color Fuse = Color.FromHex("#C9A36B");
+    private static readonly Lazy<Material> Glow = new(() => new Material(Color.FromHex("#FFE066"), "Fuse glow") { Unlit = true });
 
     /// <summary>One bomb under <paramref name="parent"/> that blows up as <paramref name="blast"/>.</summary>
     public static GameObject Build(Transform parent, string name, Vector3 position, GameObject? blast)
@@ -30,7 +31,7 @@ public static class BombPiece
             new Vector3(0f, 0f, -18f), segments: 8);
         GameObject tip = Blocks.Group(bomb.Transform, "Spark", new Vector3(0.07f, Radius + 0.25f, 0f));
         Blocks.Sphere(tip.Transform, "Glow", Vector3.Zero, 0.05f, Color.FromHex("#FFE066"))
-            .GetComponent<MeshRenderer>()!.SharedMaterial = new Material(Color.FromHex("#FFE066"), "Fuse glow") { Unlit = true };
+            .GetComponent<MeshRenderer>()!.SharedMaterial = Glow.Value;
         tip.AddComponent<ParticleSystem>(p =>
         {
             p.Looping = true;
