@@ -2,15 +2,14 @@ using System.Numerics;
 using Wobblers.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
-using Wobblers.Engine.Platform;
 using Wobblers.Engine.Storage;
 using Wobblers.Engine.Timing;
 using Wobblers.Engine.UI;
 using Wobblers.Match;
 using Wobblers.Rules;
 using Wobblers.Scenes;
-using Wobblers.Services;
 using Wobblers.Tests.Results;
+using Wobblers.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Wobblers.Tests.BombTag;
@@ -29,11 +28,9 @@ public sealed class BombRoundRunTests(ITestOutputHelper output)
     [InlineData(5)]
     public void ARoundIsTagAcrossTheSquareUntilTheClockBlowsUpItsHolders(int seed)
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
         using var store = KeyValueStore.InMemory();
-        using var host = new HeadlessHost(1f / 30f, seed, store);
-        GameScenes.RegisterAll(host.Runtime.Scenes);
+        using HeadlessHost host = GameHost.Online(seed, store);
+        host.FrameSeconds = 1f / 30f;
         host.LoadScene(SceneNames.Round);
         CrownDraw.Ensure(host, seed * 7, ArenaKind.Bomb);
         GameHandler round = GameHandler.Instance!;
@@ -91,7 +88,6 @@ public sealed class BombRoundRunTests(ITestOutputHelper output)
         Assert.True(host.StepUntil(() => !registry.StartProcess, 10f), "the count never ended");
         Assert.Equal($"{survivors} QUALIFIED", registry.Qualifiedtext!.Text);
         Assert.Equal(survivors, store.GetInt(StoredKeys.MaxCountPlayer));
-        Reachability.Override = null;
     }
 
     private static bool HoldsBomb(Transform character) => ExplosionAt.Of(character) is { ExplosionInHand: true };
