@@ -6,6 +6,7 @@ using Wobblers.Engine.Diagnostics;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Navigation;
 using Wobblers.Engine.Physics;
+using Wobblers.Engine.Platform;
 using Wobblers.Engine.Storage;
 using Wobblers.Scenes;
 
@@ -15,8 +16,10 @@ public static class Program
 {
     public static int Main()
     {
-        using KeyValueStore store = KeyValueStore.Open(DataFolder.Resolve());
+        string dataFolder = DataFolder.Resolve();
+        using KeyValueStore store = KeyValueStore.Open(dataFolder);
         Prefs.Use(store);
+        PersistentData.Path = dataFolder;
 
         var runtime = new Runtime(SeedFromEnvironment());
         PhysicsSystem.Of(runtime);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblers.Content;
 using Wobblers.Content.Characters;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Scenes;
 using Wobblers.Engine.Storage;
 using Wobblers.Engine.UI;
@@ -22,32 +23,78 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         new GameObject("ADManager").AddComponent<ADManager>();
         Stage.Sun(new Vector3(40f, 150f, 0f));
         Stage.Camera("Main Camera", new Vector3(0f, 2.1f, -6.8f), new Vector3(0.9f, 1.2f, 0f), 50f);
-        BuildShowcase();
+        (Transform stand, GameObject display, MeshRenderer decor) = BuildShowcase();
         yield return 0.5f;
 
         GameObject canvas = Widgets.Canvas("HomeCanvas");
         GameObject main = BuildMainPanel(canvas.Transform);
         GameObject searching = BuildSearchingPanel(canvas.Transform);
         Home.HomeMenus.Build(canvas.Transform, main);
-        var screen = new GameObject("CharacterScreen");
-        SwipeController swipe = screen.AddComponent<SwipeController>(s =>
+        Home.CharacterScreen.Parts screen = Home.CharacterScreen.Build(canvas.Transform, main, searching, stand, display, () => { });
+        main.Transform.Find("Play")!.GetComponent<UiButton>()!.OnClick.AddListener(() =>
         {
-            s.MainPanel = main;
-            s.SearchingPanel = searching;
+            main.SetActive(false);
+            screen.Panel.SetActive(true);
         });
-        main.Transform.Find("Play")!.GetComponent<UiButton>()!.OnClick.AddListener(swipe.HomeButton);
+        BuildProfile(canvas.Transform, main, screen.Panel, searching, decor);
         yield return 1f;
     }
 
-    private static void BuildShowcase()
+    private static void BuildProfile(Transform canvas, GameObject main, GameObject characterScreen, GameObject searching, MeshRenderer decor)
+    {
+        Home.ProfilePopups.Login login = Home.ProfilePopups.BuildLogin(canvas);
+        Home.ProfilePopups.Editor edit = Home.ProfilePopups.BuildEditor(canvas, Home.ProfilePopups.EditName);
+        Label greeting = Widgets.Text(main.Transform, "NameText", "", r => r.Anchor(new Vector2(0f, 1f), new Vector2(54f, -146f), new Vector2(520f, 56f)),
+            44f, Palette.Snow, TextAnchor.MiddleLeft, 4f);
+        UiButton editButton = Widgets.Button(main.Transform, "EditProfile", "EDIT",
+            r => r.Anchor(new Vector2(0f, 1f), new Vector2(54f, -262f), new Vector2(150f, 56f)), Palette.Candy, () => { }, 26f);
+        CreateProfile profile = new GameObject("Profile").AddComponent<CreateProfile>(p =>
+        {
+            p.TotalCoins = main.Transform.Find("Coins/CoinText")!.GetComponent<Label>();
+            p.NameText = greeting;
+            p.LoginMenu = login.Popup.GameObject;
+            p.InputName = login.Field;
+            p.EditMenu = edit.Popup.GameObject;
+            p.UpdateInputName = edit.Field;
+            p.GetMeshRenderer = decor;
+            p.GetTextures = [.. Home.DecorTextures.All];
+            p.GetSearchPanel = searching.GetComponent<SearchPanel>();
+        });
+        login.Save.OnClick.AddListener(profile.SaveProfile);
+        for (int i = 0; i < login.Genders.Length; i++)
+        {
+            int index = i;
+            login.Genders[i].OnClick.AddListener(() => profile.SetGender(index));
+        }
+
+        edit.Save.OnClick.AddListener(profile.UpdateProfileData);
+        editButton.OnClick.AddListener(profile.OpenUpdateData);
+
+        // The character screen's own name button and its smaller editor.
+        Home.ProfilePopups.Editor shopEdit = Home.ProfilePopups.BuildEditor(canvas, "ShopEditMenu");
+        UiButton nameButton = Widgets.Button(characterScreen.Transform, "UpdateButton", "",
+            r => r.Anchor(new Vector2(0f, 1f), new Vector2(246f, -28f), new Vector2(330f, 72f)), Palette.Teal, () => { }, 30f);
+        UpdateProfile update = characterScreen.AddComponent<UpdateProfile>(u =>
+        {
+            u.EditMenu = shopEdit.Popup.GameObject;
+            u.UpdateInputName = shopEdit.Field;
+            u.UpdateButton = nameButton.GameObject;
+            u.SaveButton = nameButton.GameObject;
+        });
+        nameButton.OnClick.AddListener(update.OpenEditor);
+        shopEdit.Save.OnClick.AddListener(update.UpdateProfileData);
+    }
+
+    private static (Transform Stand, GameObject Display, MeshRenderer Decor) BuildShowcase()
     {
         GameObject showcase = Blocks.Group(null, "Showcase");
         Transform t = showcase.Transform;
         Blocks.Plane(t, "Floor", new Vector3(0f, 0f, 4f), 60f, 40f, Palette.Mint);
-        Blocks.Cylinder(t, "Stand", new Vector3(1.6f, 0.2f, 0f), 1.3f, 0.4f, Palette.Cream, segments: 48);
-        Blocks.Cylinder(t, "StandRim", new Vector3(1.6f, 0.05f, 0f), 1.45f, 0.1f, Palette.Candy, segments: 48);
+        GameObject stand = Blocks.Group(t, "StackLevel", Home.CharacterScreen.MainStand);
+        Blocks.Cylinder(stand.Transform, "Stand", new Vector3(0f, 0.2f, 0f), 1.3f, 0.4f, Palette.Cream, segments: 48);
+        Blocks.Cylinder(stand.Transform, "StandRim", new Vector3(0f, 0.05f, 0f), 1.45f, 0.1f, Palette.Candy, segments: 48);
         // The player's own look on the stand; friends in other colours and hats mill about behind.
-        Showcased(t, "DisplayCharacter", new Vector3(1.6f, 0.4f, 0f), 200f,
+        GameObject display = Showcased(stand.Transform, "DisplayCharacter", new Vector3(0f, 0.4f, 0f), 200f,
             Prefs.GetInt(StoredKeys.SelectedMaterialIndex), Prefs.GetInt(StoredKeys.SelectedPropIndex));
         Showcased(t, "FriendLeft", new Vector3(-2.6f, 0f, 5f), 160f, 4, 3);
         Showcased(t, "FriendRight", new Vector3(4.8f, 0f, 6f), 210f, 2, 12);
@@ -57,12 +104,16 @@ public sealed class HomeSceneBuilder : ISceneBuilder
             float x = -12f + (i * 4f);
             Blocks.Sphere(t, $"Bush{i}", new Vector3(x, 0.3f, 14f + (i % 3)), 1.4f + (i % 2) * 0.5f, i % 2 == 0 ? Palette.Grass : Palette.Teal);
         }
+
+        GameObject ball = Blocks.Sphere(t, "DecorBall", new Vector3(-4.2f, 0.7f, 3.5f), 0.7f, Color.White);
+        return (stand.Transform, display, ball.GetComponentInChildren<MeshRenderer>()!);
     }
 
-    private static void Showcased(Transform parent, string name, Vector3 position, float yaw, int colour, int prop)
+    private static GameObject Showcased(Transform parent, string name, Vector3 position, float yaw, int colour, int prop)
     {
         GameObject holder = Blocks.Group(parent, name, position, yaw);
         CharacterModel.Build(holder.Transform, colour, prop);
+        return holder;
     }
 
     private static GameObject BuildMainPanel(Transform canvas)
@@ -71,7 +122,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         Widgets.Text(main.Transform, "Title", "WOBBLERS", r => r.Anchor(new Vector2(0f, 1f), new Vector2(48f, -36f), new Vector2(560f, 120f)),
             96f, Palette.Lemon, TextAnchor.MiddleLeft, 6f);
         Widgets.Text(main.Transform, "Tagline", "23 wobblers. 3 rounds. 1 crown.",
-            r => r.Anchor(new Vector2(0f, 1f), new Vector2(54f, -150f), new Vector2(620f, 50f)), 30f, Palette.Snow, TextAnchor.MiddleLeft);
+            r => r.Anchor(new Vector2(0f, 1f), new Vector2(54f, -204f), new Vector2(620f, 44f)), 28f, Palette.Snow, TextAnchor.MiddleLeft);
 
         GameObject coins = Widgets.Panel(main.Transform, "Coins", r => r.Anchor(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(240f, 72f)),
             Palette.Ink.WithAlpha(0.75f), 36f);
