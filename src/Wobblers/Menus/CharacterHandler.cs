@@ -39,6 +39,8 @@ public sealed class CharacterHandler : StaticInstance<CharacterHandler>
     public bool ShareToUnlock;
     public bool ShareForImage;
 
+    private bool _rewarding;
+
     protected override void OnStart()
     {
         PropLocks.UnlockTheFreeProp();
@@ -54,8 +56,11 @@ public sealed class CharacterHandler : StaticInstance<CharacterHandler>
         CheckLocks();
         CheckPropertise();
         CheckProps();
-        if (ShareToUnlock && ShareForImage)
+        // One reward routine per share: one started every frame while the flags stand would each show the
+        // congratulation again, reopening it after the player had closed it.
+        if (ShareToUnlock && ShareForImage && !_rewarding)
         {
+            _rewarding = true;
             StartRoutine(ShareReward());
         }
     }
@@ -145,22 +150,29 @@ public sealed class CharacterHandler : StaticInstance<CharacterHandler>
 
     public IEnumerator ShareReward()
     {
-        yield return Wait.Seconds(SwipeController.ShareRewardSeconds);
-        if (!PropLocks.IsUnlocked(PropIndex))
+        try
         {
-            PropLocks.Unlock(PropIndex);
-            Prefs.SetInt(StoredKeys.CharacterPropShare, 1);
-            SetActive(BuyButton, false);
-        }
+            yield return Wait.Seconds(SwipeController.ShareRewardSeconds);
+            if (!PropLocks.IsUnlocked(PropIndex))
+            {
+                PropLocks.Unlock(PropIndex);
+                Prefs.SetInt(StoredKeys.CharacterPropShare, 1);
+                SetActive(BuyButton, false);
+            }
 
-        CheckProps();
-        if (!SSTools.IsShowing)
+            CheckProps();
+            if (!SSTools.IsShowing)
+            {
+                SSTools.ShowMessage(SharedUnlockMessage, SSTools.Position.center, SSTools.Time.twoSecond);
+            }
+
+            ShareToUnlock = false;
+            ShareForImage = false;
+        }
+        finally
         {
-            SSTools.ShowMessage(SharedUnlockMessage, SSTools.Position.center, SSTools.Time.twoSecond);
+            _rewarding = false;
         }
-
-        ShareToUnlock = false;
-        ShareForImage = false;
     }
 
     private static void SetActive(GameObject? target, bool active)

@@ -63,6 +63,8 @@ public sealed class SwipeController : StaticInstance<SwipeController>
     /// <summary>Share-to-unlock is armed: the scene sets it, the reward clears it.</summary>
     public bool ShareForImage;
 
+    private bool _rewarding;
+
     protected override void OnStart()
     {
         PropLocks.UnlockTheFreeProp();
@@ -80,8 +82,11 @@ public sealed class SwipeController : StaticInstance<SwipeController>
         MessageText = Prefs.GetString(StoredKeys.ShareMessage);
         CheckLocks();
         CheckPropertise();
-        if (ShareToUnlock && ShareForImage)
+        // One reward routine per share: one started every frame while the flags stand would each show the
+        // congratulation again, reopening it after the player had closed it.
+        if (ShareToUnlock && ShareForImage && !_rewarding)
         {
+            _rewarding = true;
             StartRoutine(ShareReward());
         }
     }
@@ -217,19 +222,26 @@ public sealed class SwipeController : StaticInstance<SwipeController>
 
     public IEnumerator ShareReward()
     {
-        yield return Wait.Seconds(ShareRewardSeconds);
-        if (!PropLocks.IsUnlocked(PropID))
+        try
         {
-            PropLocks.Unlock(PropID);
-            Prefs.SetInt(StoredKeys.CharacterPropShare, 1);
-            BottomButtons?.SetActive(false);
-            ShareForImage = false;
-            IsSharing = false;
-            ShareToUnlock = false;
-        }
+            yield return Wait.Seconds(ShareRewardSeconds);
+            if (!PropLocks.IsUnlocked(PropID))
+            {
+                PropLocks.Unlock(PropID);
+                Prefs.SetInt(StoredKeys.CharacterPropShare, 1);
+                BottomButtons?.SetActive(false);
+                ShareForImage = false;
+                IsSharing = false;
+                ShareToUnlock = false;
+            }
 
-        CheckLocks();
-        Congratulation?.SetActive(true);
+            CheckLocks();
+            Congratulation?.SetActive(true);
+        }
+        finally
+        {
+            _rewarding = false;
+        }
     }
 
     /// <summary>Leaves the prop panel for the stored choice, dropping a prop that was only tried on.</summary>
