@@ -90,11 +90,12 @@ public sealed class CountDownMessage : StaticInstance<CountDownMessage>
         MainPanels?.SetActive(true);
         Time.TimeScale = 1f;
         Time.FixedDeltaTime = 0.02f * Time.TimeScale;
-        // The banner advert shows here once adverts exist.
         if (GameHandler.Instance is { } round)
         {
             round.StartGame = true;
         }
+
+        Services.ADHandler.Instance?.ShowBanner();
     }
 
     private void Show(AudioClip? clip, float volume, string text, Color outline)

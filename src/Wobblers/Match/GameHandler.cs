@@ -96,7 +96,8 @@ public sealed class GameHandler : Singleton<GameHandler>
 
         if (IsWinner && !AddingData)
         {
-            // The banner is taken down here once adverts exist; the flag keeps it to once per round.
+            // The flag keeps it to once per round.
+            Services.ADHandler.Instance?.DestroyBanner();
             AddingData = true;
         }
     }

@@ -77,6 +77,7 @@ public sealed class UIHandler : Singleton<UIHandler>
     {
         RatingCount = Prefs.GetInt(StoredKeys.DefaultRating) + 1;
         Prefs.SetInt(StoredKeys.DefaultRating, RatingCount);
+        Services.FacebookAnalytics.instance?.LogAppEvent(RatingCount);
     }
 
     protected override void OnUpdate()
@@ -141,6 +142,10 @@ public sealed class UIHandler : Singleton<UIHandler>
         }
 
         CurrentCollect = score;
+        if (Services.ADHandler.Instance is { } adverts)
+        {
+            adverts.CurrentCollect = score;
+        }
     }
 
     /// <summary>The results panel's main button.</summary>

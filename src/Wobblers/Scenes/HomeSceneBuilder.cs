@@ -20,7 +20,8 @@ public sealed class HomeSceneBuilder : ISceneBuilder
 
     public IEnumerable<float> Build(Scene scene)
     {
-        new GameObject("ADManager").AddComponent<ADManager>();
+        AdvertsBuilder.Manager();
+        new GameObject("FacebookAnalytics").AddComponent<Services.FacebookAnalytics>();
         Stage.Sun(new Vector3(40f, 150f, 0f));
         Stage.Camera("Main Camera", new Vector3(0f, 2.1f, -6.8f), new Vector3(0.9f, 1.2f, 0f), 50f);
         (Transform stand, GameObject display, MeshRenderer decor) = BuildShowcase();
@@ -30,13 +31,19 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         GameObject main = BuildMainPanel(canvas.Transform);
         GameObject searching = BuildSearchingPanel(canvas.Transform);
         Home.HomeMenus.Build(canvas.Transform, main);
-        Home.CharacterScreen.Parts screen = Home.CharacterScreen.Build(canvas.Transform, main, searching, stand, display, () => { });
+        PopupHandler coinOffer = AdvertsBuilder.CoinOffer(canvas.Transform, () => ADHandler.Instance);
+        Widgets.Button(main.Transform.Find("Coins")!, "MoreCoins", "+", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(-64f, 0f), new Vector2(56f, 56f)),
+            Palette.Grass, () => Home.PopupShell.Show(coinOffer), 44f);
+        Home.CharacterScreen.Parts screen = Home.CharacterScreen.Build(canvas.Transform, main, searching, stand, display,
+            () => Home.PopupShell.Show(coinOffer));
+        AdvertsBuilder.Handler(canvas.Transform, coinOffer.GameObject, null, null);
         main.Transform.Find("Play")!.GetComponent<UiButton>()!.OnClick.AddListener(() =>
         {
             main.SetActive(false);
             screen.Panel.SetActive(true);
         });
         BuildProfile(canvas.Transform, main, screen.Panel, searching, decor);
+        Home.ServicesUi.Build(canvas.Transform, main);
         yield return 1f;
     }
 
@@ -46,6 +53,8 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         Home.ProfilePopups.Editor edit = Home.ProfilePopups.BuildEditor(canvas, Home.ProfilePopups.EditName);
         Label greeting = Widgets.Text(main.Transform, "NameText", "", r => r.Anchor(new Vector2(0f, 1f), new Vector2(54f, -146f), new Vector2(520f, 56f)),
             44f, Palette.Snow, TextAnchor.MiddleLeft, 4f);
+        greeting.BestFit = true;
+        greeting.MinFontSize = 22f;
         UiButton editButton = Widgets.Button(main.Transform, "EditProfile", "EDIT",
             r => r.Anchor(new Vector2(0f, 1f), new Vector2(54f, -262f), new Vector2(150f, 56f)), Palette.Candy, () => { }, 26f);
         CreateProfile profile = new GameObject("Profile").AddComponent<CreateProfile>(p =>

@@ -28,12 +28,16 @@ public sealed class SampleSceneBuilder : ISceneBuilder
 
         // Both finals get played: the scene picks which one this load's stage 3 would use.
         int finalArena = GameRandom.Range(0, 2);
+        AdvertsBuilder.Manager();
+        new GameObject("FacebookAnalytics").AddComponent<Services.FacebookAnalytics>();
         GameObject ui = Widgets.Canvas("RoundCanvas");
         GameObject main = Widgets.Area(ui.Transform, "MainPanel", r => r.Stretch());
         BuildNameplate(main.Transform);
         Round.RoundUiBuilder.Build(ui.Transform, main);
         Round.RoundEndUi end = Round.RoundEndUiBuilder.Build(ui.Transform);
         Round.ResultsStageBuilder.Build(end, arenas);
+        AdvertsBuilder.Handler(ui.Transform, null, end.DoubleButton.GameObject, end.Coins);
+        Home.ServicesUi.StarPromptOnly(ui.Transform);
         FadeManager fader = BuildFader(main);
         GameObject noInternet = BuildNoInternetPanel(ui.Transform, fader);
         new GameObject("SpectatorHandler").AddComponent<SpectatorHandler>(s =>

@@ -15,6 +15,7 @@ public sealed class WalkerSceneTests
     public void TheHomeScreensCourseButtonOpensTheCourseWithThePlayerStandingAtTheStart()
     {
         using HeadlessHost host = GameHost.Online(seed: 2);
+        host.Store.SetInt(StoredKeys.SetProfile, 1);
         host.LoadScene(SceneNames.Home);
         host.Step(2);
 

@@ -1,5 +1,6 @@
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Storage;
 using Wobblers.Engine.Rendering;
 using Wobblers.Engine.UI;
 using Wobblers.Match;
@@ -13,12 +14,18 @@ public sealed class TournamentEntryWindowTests
     [WindowFact]
     public void PlayLeadsThroughTheSearchIntoARoundOnOneLitArena()
     {
-        using GameWindow game = GameWindow.Open(seed: 11, SceneNames.Home);
+        using var store = KeyValueStore.InMemory();
+        // A returning player: a first start would greet them with the login popup instead.
+        store.SetInt(StoredKeys.SetProfile, 1);
+        using GameWindow game = GameWindow.Open(seed: 11, SceneNames.Home, store);
         TestWindow window = game.Window;
         window.Advance(9);
         AssertDrawsAScene(window, "home");
 
         GameObject.Find("Play")!.GetComponent<UiButton>()!.Click();
+        window.Advance(20);
+        AssertDrawsAScene(window, "character-screen");
+        GameObject.Find("Start")!.GetComponent<UiButton>()!.Click();
         window.Advance(20);
         Assert.True(GameObject.Find("SearchingPanel")!.ActiveInHierarchy);
         Assert.NotEqual("", GameObject.Find("States")!.GetComponent<Label>()!.Text);

@@ -126,8 +126,13 @@ public sealed class ShopTests
             Assert.False(Swiper.ShareForImage);
             Assert.Equal("SELECT", host.TextOf("SelectButton"));
 
+            // The share panel showed what was shared; the congratulation waits under it.
+            Assert.NotNull(GameObject.Find("SharePanel"));
+            Assert.True(host.Click("CloseShare"));
+            host.StepSeconds(0.4f);
             Assert.True(host.Click("CongratulationOK"));
             host.StepSeconds(0.5f);
+            Assert.Null(GameObject.Find("Congratulation"));
             Assert.True(host.Click("PropTile16"));
             host.Step();
             Assert.NotNull(GameObject.Find("BuyButton"));

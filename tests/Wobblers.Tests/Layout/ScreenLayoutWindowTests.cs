@@ -1,5 +1,6 @@
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Storage;
 using Wobblers.Engine.Platform;
 using Wobblers.Engine.UI;
 using Wobblers.Match;
@@ -41,7 +42,24 @@ public sealed class ScreenLayoutWindowTests
         // A big purse must still fit its pill.
         headless.ActiveScene.RootObjects.Single(r => r.Name == "HomeCanvas").Transform.FindDeep("CoinText")!.GetComponent<Label>()!.Text = "1234567";
         window.Advance(1);
-        Expect("home", width, height, "Play", "FreeRun", "Course", "Settings", "Title", "Tagline", "CoinIcon");
+        Expect("home", width, height, "Play", "FreeRun", "Course", "Settings", "Title", "Tagline", "CoinIcon", "NameText", "EditProfile",
+            "MoreCoins");
+
+        GameObject login = CreateProfile.Instance!.LoginMenu!;
+        login.SetActive(true);
+        login.GetComponent<PopupHandler>()!.Open();
+        window.Advance(30);
+        Expect("login", width, height, "InputName", "GenderBOY", "GenderGIRL", "GenderOTHER", "SaveProfile", "Ask");
+        login.GetComponent<PopupHandler>()!.PopupClose();
+        window.Advance(30);
+
+        GameObject.Find("Play")!.GetComponent<UiButton>()!.Click();
+        GameObject.Find("PropTile9")!.GetComponent<UiButton>()!.Click();
+        window.Advance(40);
+        Expect("character", width, height, "PropTab", "ColorTab", "PropName", "BuyButton", "ShareButton", "Back", "Start", "UpdateButton",
+            "ShopCoinText", "Previous", "Next", "SliderViewRail", "SliderView02Rail");
+        GameObject.Find("Back")!.GetComponent<UiButton>()!.Click();
+        window.Advance(10);
 
         // A toast may lie over anything, but the longest one stays whole on the screen wherever it shows.
         foreach (SSTools.Position place in Enum.GetValues<SSTools.Position>())
@@ -211,10 +229,20 @@ public sealed class ScreenLayoutWindowTests
 
     private GameWindow Open(int seed, string scene, int width, int height)
     {
-        GameWindow game = GameWindow.Open(seed, scene, width: width, height: height);
+        GameWindow game = GameWindow.Open(seed, scene, ReturningPlayer(), width: width, height: height);
         _window = game.Window;
         Assert.Equal((width, height), (Screen.Width, Screen.Height));
         return game;
+    }
+
+    /// <summary>A returning player with the widest name the field takes: a first start opens on the login
+    /// popup, looked at on its own.</summary>
+    private static KeyValueStore ReturningPlayer()
+    {
+        KeyValueStore store = KeyValueStore.InMemory();
+        store.SetInt(StoredKeys.SetProfile, 1);
+        store.SetString(StoredKeys.PlayerName, "WWWWWWWWWWWWWWWW");
+        return store;
     }
 
     /// <summary>Draws the next frame and shoots it, then checks that it shows what it should and that nothing

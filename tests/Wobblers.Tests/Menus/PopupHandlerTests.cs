@@ -132,6 +132,7 @@ public sealed class PopupHandlerTests
         using HeadlessHost host = GameHost.Online(seed: 0);
         UiSystem.Install(host.Runtime);
         AnimationSystem.Of(host.Runtime);
+        host.Store.SetInt(Wobblers.Match.StoredKeys.SetProfile, 1);
         host.LoadScene(Wobblers.Scenes.SceneNames.Home);
         host.Step(3);
 

@@ -107,7 +107,7 @@ public sealed class TournamentRunTests(ITestOutputHelper output)
 
     /// <summary>The race as a tidy one: a couple of seconds in, the player reaches the crown; then a bot
     /// every fifth of a second until the round is decided.</summary>
-    private static void Race(HeadlessHost host, GameHandler round)
+    internal static void Race(HeadlessHost host, GameHandler round)
     {
         CrownHandler crown = GameObject.FindObjectOfType<CrownHandler>()!;
         host.StepSeconds(2f);

@@ -119,7 +119,10 @@ public static class BotTemplate
         canvas.AddComponent<Canvas>(c => c.SortOrder = 5);
         GameObject plate = Widgets.Panel(canvas.Transform, "Plate",
             r => r.Anchor(Vector2.Zero, Vector2.Zero, new Vector2(260f, 54f)), Palette.Ink.WithAlpha(0.55f), 18f);
-        Widgets.Text(plate.Transform, "Name", "", r => r.Stretch(4f), 30f, Palette.Snow);
+        Label name = Widgets.Text(plate.Transform, "Name", "", r => r.Stretch(4f), 30f, Palette.Snow);
+        // A player's name may be as wide as the name field allows: it shrinks to stay on its plate.
+        name.BestFit = true;
+        name.MinFontSize = 14f;
         canvas.AddComponent<NameLabel>(n => n.Plate = plate.GetComponent<UiRect>());
         canvas.SetActive(false);
         return canvas;

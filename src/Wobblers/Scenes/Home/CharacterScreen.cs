@@ -225,15 +225,14 @@ public static class CharacterScreen
         return tile;
     }
 
-    /// <summary>A little padlock in a tile's corner.</summary>
+    /// <summary>A little padlock in a tile's corner: the body, with the shackle and its hole as parts of it.</summary>
     private static GameObject LockMark(Transform tile)
     {
-        GameObject mark = Widgets.Area(tile, "Lock", r => r.Anchor(new Vector2(1f, 1f), new Vector2(-4f, -4f), new Vector2(30f, 34f)));
-        GameObject shackle = Widgets.Panel(mark.Transform, "Shackle", r => r.Anchor(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(20f, 22f)), Palette.Ink, 10f);
-        Widgets.Panel(shackle.Transform, "Hole", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -2f), new Vector2(10f, 14f)), Palette.Slate, 5f);
-        GameObject body = Widgets.Panel(mark.Transform, "Body", r => r.Anchor(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(30f, 22f)), Palette.Gold, 5f);
-        body.GetComponent<UiImage>()!.BorderWidth = 2f;
-        body.GetComponent<UiImage>()!.BorderColor = Palette.Ink;
+        GameObject mark = Widgets.Panel(tile, "Lock", r => r.Anchor(new Vector2(1f, 1f), new Vector2(-4f, -22f), new Vector2(30f, 22f)), Palette.Gold, 5f);
+        mark.GetComponent<UiImage>()!.BorderWidth = 2f;
+        mark.GetComponent<UiImage>()!.BorderColor = Palette.Ink;
+        GameObject shackle = Widgets.Panel(mark.Transform, "Shackle", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, 18f), new Vector2(20f, 18f)), Palette.Ink, 9f);
+        Widgets.Panel(shackle.Transform, "Hole", r => r.Anchor(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(10f, 10f)), Palette.Slate, 5f);
         foreach (UiRect part in mark.GetComponentsInChildren<UiRect>())
         {
             part.BlocksRaycasts = false;
@@ -268,7 +267,8 @@ public static class CharacterScreen
         float step = (width - 50f) / Math.Max(1, marks - 1);
         for (int i = 0; i < marks; i++)
         {
-            GameObject mark = Widgets.Panel(rail.Transform, $"Mark{i}", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(i * step, 0f), new Vector2(10f, 10f)),
+            // On the bar, so the bar that grows over them is the mark's own.
+            GameObject mark = Widgets.Panel(bar.Transform, $"Mark{i}", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(i * step, 0f), new Vector2(10f, 10f)),
                 Palette.Snow, 5f);
             mark.GetComponent<UiImage>()!.ShadowOffset = Vector2.Zero;
             marksOut.Add(mark.GetComponent<UiRect>()!);

@@ -19,4 +19,6 @@ public sealed record RoundEndUi(
     GameObject WatchScreen,
     Label SpectatorName,
     UiButton PreviousButton,
-    UiButton NextButton);
+    UiButton NextButton,
+    UiButton DoubleButton,
+    List<GameObject> Coins);

@@ -14,6 +14,9 @@ namespace Wobblers.Scenes.Round;
 /// </summary>
 public static class RoundEndUiBuilder
 {
+    /// <summary>Coin objects of the doubled award's flight; all but the last one fly.</summary>
+    public const int DoubledCoins = 9;
+
     public static RoundEndUi Build(Transform canvas)
     {
         GameObject end = Widgets.Area(canvas, "RoundEnd", r => r.Stretch());
@@ -27,7 +30,8 @@ public static class RoundEndUiBuilder
         GameObject winner = Ribbon(end.Transform, "Winnertext", "WINNER IS", Palette.Gold, 230f);
 
         (GameObject watch, Label watchedName, UiButton previous, UiButton next) = BuildWatchScreen(end.Transform);
-        (GameObject panel, Label title, UiButton action, Label coins, GameObject rating) = BuildResultPanel(end.Transform);
+        (GameObject panel, Label title, UiButton action, Label coins, GameObject rating, UiButton doubled, List<GameObject> flying) =
+            BuildResultPanel(end.Transform);
         // The final shows its winner with the results panel: the line goes above the panel's dim, not under it.
         winner.Transform.SetSiblingIndex(panel.Transform.GetSiblingIndex() + 1);
 
@@ -36,7 +40,7 @@ public static class RoundEndUiBuilder
         ResultsStageBuilder.Transition(loading);
 
         return new RoundEndUi(completed, roundOver, eliminated, passed, loading, panel, title, action, coins, rating, winner,
-            watch, watchedName, previous, next);
+            watch, watchedName, previous, next, doubled, flying);
     }
 
     /// <summary>A wide ribbon across the screen with one big line.</summary>
@@ -69,7 +73,7 @@ public static class RoundEndUiBuilder
         return (watch, watched, previous, next);
     }
 
-    private static (GameObject, Label, UiButton, Label, GameObject) BuildResultPanel(Transform parent)
+    private static (GameObject, Label, UiButton, Label, GameObject, UiButton, List<GameObject>) BuildResultPanel(Transform parent)
     {
         GameObject panel = Widgets.Area(parent, "ResultPanel", r => r.Stretch());
         panel.SetActive(false);
@@ -84,10 +88,38 @@ public static class RoundEndUiBuilder
         Widgets.Panel(reward.Transform, "CoinIcon", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(46f, 46f)), Palette.Gold, 23f);
         Label coins = Widgets.Text(reward.Transform, "CoinText", "0", r => r.Stretch(12f), 42f, Palette.Gold, TextAnchor.MiddleRight);
 
+        // The coins of a doubled award start where the double button was and fly to the counter once it goes.
+        var flying = new List<GameObject>();
+        Transform counter = reward.Transform.Find("CoinIcon")!;
+        for (int i = 0; i < DoubledCoins; i++)
+        {
+            GameObject coin = Widgets.Panel(card.Transform, $"FlyingCoin{i}",
+                r => r.Anchor(new Vector2(1f, 1f), new Vector2(-420f + (i * 6f), -26f), new Vector2(44f, 44f)), Palette.Gold, 22f);
+            coin.GetComponent<UiImage>()!.BorderWidth = 3f;
+            coin.GetComponent<UiImage>()!.BorderColor = Palette.Ink;
+            coin.GetComponent<UiRect>()!.BlocksRaycasts = false;
+            coin.AddComponent<CoinParticle>(c =>
+            {
+                c.CoinImage = coin.GetComponent<UiImage>();
+                c.TargetPosition = counter;
+                c.Speed = 8f;
+            });
+            coin.SetActive(false);
+            flying.Add(coin);
+        }
+
+        UiButton doubled = Widgets.Button(card.Transform, "Button2X", "DOUBLE", r => r.Anchor(new Vector2(1f, 1f), new Vector2(-306f, -16f), new Vector2(220f, 66f)),
+            Palette.Grass, () => Services.ADHandler.Instance?.DOUBLE2X(), 34f);
+
         UiButton action = Widgets.Button(card.Transform, "ActionBtn", "NEXT ROUND",
             r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(440f, 90f)), Palette.Lemon, () => UIHandler.Instance?.Action(), 50f);
         Widgets.Button(card.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0f, 0f), new Vector2(30f, 18f), new Vector2(280f, 84f)),
-            Palette.Teal, () => UIHandler.Instance?.Home(), 38f);
+            Palette.Teal, () =>
+            {
+                // Going home is where the round shows its full-screen advert.
+                Services.ADHandler.Instance?.ShowInterstitial();
+                UIHandler.Instance?.Home();
+            }, 38f);
         Widgets.Button(card.Transform, "Restart", "RESTART", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-30f, 18f), new Vector2(280f, 84f)),
             Palette.Coral, () => UIHandler.Instance?.Restart(), 38f);
 
@@ -98,6 +130,6 @@ public static class RoundEndUiBuilder
         Widgets.Button(rating.Transform, "RateButton", "RATE US", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(220f, 60f)),
             Palette.Gold, () => UIHandler.Instance?.RequestRating(), 30f);
         rating.SetActive(false);
-        return (panel, title, action, coins, rating);
+        return (panel, title, action, coins, rating, doubled, flying);
     }
 }
