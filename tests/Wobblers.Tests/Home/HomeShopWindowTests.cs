@@ -69,6 +69,49 @@ public sealed class HomeShopWindowTests
         Press("ColorTile4");
         window.RunFrames(20);
         Shot("shop-colours");
+        Press("Back");
+        window.RunFrames(20);
+
+        // The home screen's services: a house advert for coins, the share panel, the star prompt.
+        Assert.True(headless.StepUntil(() => ADManager.Instance!.rewardedAd is { IsLoaded: true }, 3f));
+        Press("MoreCoins");
+        window.RunFrames(20);
+        Shot("home-coin-offer");
+        Press("Watch250");
+        window.RunFrames(20);
+        Assert.NotNull(GameObject.Find("HouseAdvert"));
+        Shot("house-advert");
+        Press("CloseAdvert");
+        window.RunFrames(20);
+        Press("Share");
+        window.RunFrames(30);
+        Shot("share-panel");
+        Press("CloseShare");
+        window.RunFrames(20);
+        Press("Rate");
+        window.RunFrames(30);
+        Shot("star-prompt");
+        Press("RateLater");
+        window.RunFrames(20);
+        Press("Reminders");
+        Press("ScheduleOne");
+        window.RunFrames(80);
+        Shot("reminders");
+        Press("CloseReminders");
+        window.RunFrames(20);
+
+        // Into a round wearing the new prop under the typed name.
+        Press("Play");
+        Press("Start");
+        for (int frame = 0; frame < 600 && GameHandler.Instance == null; frame++)
+        {
+            headless.Step();
+        }
+
+        Assert.True(headless.StepUntil(() => GameHandler.Instance!.StartGame, 10f), "the countdown never ended");
+        headless.StepSeconds(1.5f);
+        window.RunFrames(2);
+        Shot("round-wearing-bought-prop");
         Reachability.Override = null;
     }
 

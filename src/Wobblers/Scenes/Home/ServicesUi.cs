@@ -87,14 +87,14 @@ public static class ServicesUi
     private static (PopupHandler, GameObject) BuildSharePanel(Transform canvas)
     {
         (PopupHandler popup, GameObject card) = PopupShell.Build(canvas, "SharePanel", "SHARE", new Vector2(820f, 600f), Palette.Teal);
-        GameObject picture = Widgets.Panel(card.Transform, "SharedPicture", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(400f, 200f)),
+        GameObject picture = Widgets.Panel(card.Transform, "SharedPicture", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(360f, 170f)),
             Palette.Snow, 20f);
         picture.GetComponent<UiImage>()!.Sprite = ShareCard.Picture;
-        Label text = Widgets.Text(card.Transform, "SharedText", "", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(740f, 150f)),
+        Label text = Widgets.Text(card.Transform, "SharedText", "", r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(0f, -55f), new Vector2(740f, 140f)),
             22f, Palette.Snow, outline: 2f);
         text.BestFit = true;
         text.MinFontSize = 14f;
-        Label saved = Widgets.Text(card.Transform, "SharedSaved", "", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 124f), new Vector2(740f, 40f)),
+        Label saved = Widgets.Text(card.Transform, "SharedSaved", "", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(740f, 36f)),
             20f, Palette.Lemon, outline: 2f);
         saved.BestFit = true;
         saved.MinFontSize = 12f;
