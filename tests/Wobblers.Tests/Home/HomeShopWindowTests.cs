@@ -15,90 +15,82 @@ namespace Wobblers.Tests.Home;
 /// <summary>The home screen and the character screen in a real window, walked through as a new player would.</summary>
 public sealed class HomeShopWindowTests
 {
-    private static readonly string ShotFolder = Environment.GetEnvironmentVariable("WOBBLERS_SHOTS") ?? Path.Combine(Path.GetTempPath(), "wobblers-shots");
-
     [WindowFact]
     public void ANewPlayerNamesThemselvesBrowsesTheShopAndBuysAProp()
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
         using var store = KeyValueStore.InMemory();
-        using var headless = new HeadlessHost(seed: 5, store: store);
-        GameScenes.RegisterAll(headless.Runtime.Scenes);
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 0.02f });
-        window.Open();
-        headless.LoadScene(SceneNames.Home);
-        window.RunFrames(30);
+        using GameWindow game = GameWindow.Open(seed: 5, SceneNames.Home, store);
+        (HeadlessHost headless, TestWindow window) = (game.Host, game.Window);
+        window.Advance(30);
         Assert.True(GameObject.Find(ProfilePopups.LoginName)!.ActiveInHierarchy);
-        Shot("home-login");
+        window.Shoot("home-login");
 
         GameObject.Find(ProfilePopups.LoginFieldName)!.GetComponent<UiTextInput>()!.Type("wobbly bob");
         Press("SaveProfile");
-        headless.StepSeconds(1.2f);
-        window.RunFrames(2);
+        window.AdvanceSeconds(1.2f);
         Assert.Equal("HI, WOBBLY BOB", headless.TextOf("NameText"));
-        Shot("home-greeting");
+        window.Shoot("home-greeting");
 
         Press("Play");
         Press("PropTile6");
-        window.RunFrames(30);
+        window.Advance(30);
         Assert.Equal("BUY  5000", headless.TextOf("BuyButton"));
-        Shot("shop-locked");
+        window.Shoot("shop-locked");
 
         Press("BuyButton");
-        window.RunFrames(30);
+        window.Advance(30);
         Assert.True(GameObject.Find("Sorry")!.ActiveInHierarchy);
-        Shot("shop-sorry");
+        window.Shoot("shop-sorry");
         Press("SorryOK");
         headless.StepSeconds(0.5f);
 
         store.SetFloat(StoredKeys.TotalCoins, 5000f);
         headless.Step();
         Press("BuyButton");
-        window.RunFrames(30);
+        window.Advance(30);
         Assert.True(GameObject.Find("Congratulation")!.ActiveInHierarchy);
         Assert.Equal(0f, store.GetFloat(StoredKeys.TotalCoins));
-        Shot("shop-congrats");
+        window.Shoot("shop-congrats");
         Press("CongratulationOK");
         headless.StepSeconds(0.5f);
-        window.RunFrames(10);
+        window.Advance(10);
         Assert.Equal("SELECTED", headless.TextOf("SelectButton"));
-        Shot("shop-unlocked");
+        window.Shoot("shop-unlocked");
 
         Press("ColorTab");
         Press("ColorTile4");
-        window.RunFrames(20);
-        Shot("shop-colours");
+        window.Advance(20);
+        window.Shoot("shop-colours");
         Press("Back");
-        window.RunFrames(20);
+        window.Advance(20);
 
         // The home screen's services: a house advert for coins, the share panel, the star prompt.
         Assert.True(headless.StepUntil(() => ADManager.Instance!.rewardedAd is { IsLoaded: true }, 3f));
         Press("MoreCoins");
-        window.RunFrames(20);
-        Shot("home-coin-offer");
+        window.Advance(20);
+        window.Shoot("home-coin-offer");
         Press("Watch250");
-        window.RunFrames(20);
+        window.Advance(20);
         Assert.NotNull(GameObject.Find("HouseAdvert"));
-        Shot("house-advert");
+        window.Shoot("house-advert");
         Press("CloseAdvert");
-        window.RunFrames(20);
+        window.Advance(20);
         Press("Share");
-        window.RunFrames(30);
-        Shot("share-panel");
+        window.Advance(30);
+        window.Shoot("share-panel");
         Press("CloseShare");
-        window.RunFrames(20);
+        window.Advance(20);
         Press("Rate");
-        window.RunFrames(30);
-        Shot("star-prompt");
+        window.Advance(30);
+        window.Shoot("star-prompt");
         Press("RateLater");
-        window.RunFrames(20);
+        window.Advance(20);
         Press("Reminders");
         Press("ScheduleOne");
-        window.RunFrames(80);
-        Shot("reminders");
+        window.Advance(80);
+        window.Shoot("reminders");
         Press("CloseReminders");
-        window.RunFrames(20);
+        window.Advance(20);
 
         // Into a round wearing the new prop under the typed name.
         Press("Play");
@@ -110,13 +102,10 @@ public sealed class HomeShopWindowTests
 
         Assert.True(headless.StepUntil(() => GameHandler.Instance!.StartGame, 10f), "the countdown never ended");
         headless.StepSeconds(1.5f);
-        window.RunFrames(2);
-        Shot("round-wearing-bought-prop");
-        Reachability.Override = null;
+        window.Advance(2);
+        window.Shoot("round-wearing-bought-prop");
     }
 
     // The window's own input stands in for the injected one, so buttons are pressed as a click would.
     private static void Press(string name) => UiTesting.FindButton(name).Click();
-
-    private static void Shot(string name) => WindowHost.SaveScreenshot(Path.Combine(ShotFolder, $"{name}.png"));
 }
