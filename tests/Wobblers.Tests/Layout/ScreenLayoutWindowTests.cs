@@ -156,6 +156,9 @@ public sealed class ScreenLayoutWindowTests
         Expect("spectator", width, height, "StatePlayers", "Bar", "Previous", "Next", "CurrentSpectatorText", "Spectating");
         ui.WatchScreen.SetActive(false);
 
+        // The results panel follows a decided round, which takes the banner advert down.
+        GameHandler.Instance!.IsWinner = true;
+        window.Advance(1);
         ui.MainPanel.SetActive(false);
         ui.TitleText!.Text = "You Are Eliminated !";
         ui.ActionBtn!.GetComponentInChildren<Label>(includeInactive: true)!.Text = "PLAY AGAIN !";

@@ -43,14 +43,16 @@ public static class AdvertsBuilder
 
         GameObject canvas = Widgets.Canvas("AdvertCanvas", SortOrder);
         canvas.Transform.SetParent(root.Transform, false);
-        GameObject banner = Widgets.Panel(canvas.Transform, "AdvertBanner", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(640f, 70f)),
-            Palette.Grape, 16f);
+        // A thin strip along the bottom edge, between the stick and the jump button and under the spectator bar.
+        GameObject banner = Widgets.Panel(canvas.Transform, "AdvertBanner", r => r.Anchor(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(540f, 34f)),
+            Palette.Grape, 12f);
+        banner.GetComponent<UiImage>()!.ShadowOffset = Vector2.Zero;
         banner.GetComponent<UiRect>()!.BlocksRaycasts = false;
-        Widgets.Text(banner.Transform, "Tag", "AD", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(54f, 40f)), 24f, Palette.Lemon);
-        Label bannerText = Widgets.Text(banner.Transform, "Line", "", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-10f, 0f), new Vector2(560f, 56f)),
-            30f, Palette.Snow);
+        Widgets.Text(banner.Transform, "Tag", "AD", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(36f, 28f)), 18f, Palette.Lemon);
+        Label bannerText = Widgets.Text(banner.Transform, "Line", "", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(480f, 30f)),
+            22f, Palette.Snow);
         bannerText.BestFit = true;
-        bannerText.MinFontSize = 18f;
+        bannerText.MinFontSize = 14f;
         banner.SetActive(false);
 
         GameObject screen = Widgets.Area(canvas.Transform, "HouseAdvert", r => r.Stretch());

@@ -56,6 +56,9 @@ public static class CharacterScreen
             Color.White, () => { }, 32f);
         UiButton colourTab = Widgets.Button(panel.Transform, "ColorTab", "COLOURS", r => r.Anchor(new Vector2(1f, 1f), new Vector2(-40f, -28f), new Vector2(250f, 64f)),
             Color.White, () => { }, 32f);
+        // The open tab cannot be pressed again, but it is the bright one, not a greyed-out one.
+        propTab.DisabledColor = Color.White;
+        colourTab.DisabledColor = Color.White;
 
         GameObject props = Widgets.Area(panel.Transform, "PropContent", GridPlace);
         GameObject colours = Widgets.Area(panel.Transform, "ColorContent", GridPlace);
@@ -170,7 +173,7 @@ public static class CharacterScreen
             c.PropTiles = tiles.Select(t => t.GetComponent<UiImage>()!).ToList();
             c.ColorTiles = colours.GetComponentsInChildren<UiButton>().Select(t => t.GetComponent<UiImage>()!).ToList();
             c.TileColor = TileTint;
-            c.ShownTileColor = Palette.Lemon.WithAlpha(0.55f);
+            c.ShownTileColor = Palette.Lemon.WithAlpha(0.35f);
         });
 
         for (int i = 0; i < tiles.Count; i++)
