@@ -22,6 +22,13 @@ public class ResetsProcessFlagsAttribute : BeforeAfterTestAttribute
     {
         Reachability.Override = null;
         StoreReview.Presenter = null;
+        ShareSheet.Presenter = null;
+        NativeAlert.Presenter = null;
+        AdvertisingClient.Reset();
+        AnalyticsKit.Reset();
+        AnalyticsKit.Enabled = static () => true;
+        LocalNotifications.Reset();
+        PersistentData.Path = null;
         BlobShadow.GroundProbe = null;
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         Screen.DpiScale = 1f;

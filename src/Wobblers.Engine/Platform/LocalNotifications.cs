@@ -48,6 +48,15 @@ public static class LocalNotifications
         }
     }
 
+    /// <summary>Forgets the schedule in memory and the service's start: a fresh run, before it initialises.</summary>
+    public static void Reset()
+    {
+        Pending.Clear();
+        Delivered.Clear();
+        _nextId = 1;
+        IsInitialized = false;
+    }
+
     public static IReadOnlyList<LocalNotification> PendingNotifications => Pending;
 
     public static int DeliveredCount => Delivered.Count;

@@ -37,8 +37,9 @@ public static class StoredKeys
     public const string Rating = "Rating";
     public const string ShowRate = "ShowRate";
 
-    /// <summary>1 when the player switched analytics off (the settings screen writes it); absent or 0, on.</summary>
-    public const string AnalyticsOff = "AnalyticsOff";
+    /// <summary>The settings screen's analytics switch: the text "off" when the player switched analytics off;
+    /// anything else (absent included) leaves it on.</summary>
+    public const string AnalyticsSwitch = "desktop.analytics";
 
     /// <summary>The unlock flag of one prop: "CharacterProp" and the index in plain decimal digits.</summary>
     public static string CharacterProp(int propIndex) =>

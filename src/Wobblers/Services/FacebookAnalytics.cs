@@ -27,7 +27,7 @@ public sealed class FacebookAnalytics : Singleton<FacebookAnalytics>
     protected override bool SurvivesSceneLoads => true;
 
     /// <summary>Whether the player lets the game keep analytics.</summary>
-    public static bool AnalyticsAllowed => Prefs.GetInt(StoredKeys.AnalyticsOff) != 1;
+    public static bool AnalyticsAllowed => Prefs.GetString(StoredKeys.AnalyticsSwitch) != "off";
 
     protected override void OnInstanceCreated()
     {

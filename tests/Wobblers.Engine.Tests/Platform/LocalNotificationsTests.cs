@@ -5,13 +5,8 @@ namespace Wobblers.Engine.Tests.Platform;
 public sealed class LocalNotificationsTests : IDisposable
 {
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "wobblers-notes-" + Guid.NewGuid().ToString("N"));
-    private readonly string? _before = PersistentData.Path;
-
-    public LocalNotificationsTests() => PersistentData.Path = _folder;
-
     public void Dispose()
     {
-        PersistentData.Path = _before;
         if (Directory.Exists(_folder))
         {
             Directory.Delete(_folder, recursive: true);
@@ -21,6 +16,7 @@ public sealed class LocalNotificationsTests : IDisposable
     [Fact]
     public void TheScheduleOutlivesTheGameAndHandsOverWhatCameDueOnTheNextStart()
     {
+        PersistentData.Path = _folder;
         var now = new DateTime(2026, 3, 1, 12, 0, 0);
         LocalNotifications.Initialize();
         LocalNotifications.Schedule(new LocalNotification { Title = "Once", Body = "a" }, TimeSpan.FromMinutes(5), now);
@@ -40,6 +36,7 @@ public sealed class LocalNotificationsTests : IDisposable
     [Fact]
     public void ADamagedScheduleStartsEmptyInsteadOfStoppingTheGame()
     {
+        PersistentData.Path = _folder;
         Directory.CreateDirectory(_folder);
         File.WriteAllText(Path.Combine(_folder, LocalNotifications.FileName), "{ not json");
         LocalNotifications.Initialize();

@@ -14,17 +14,18 @@ public sealed class ServicesTests : IDisposable
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "wobblers-services-" + Guid.NewGuid().ToString("N"));
     private readonly KeyValueStore _store = KeyValueStore.InMemory();
 
-    public ServicesTests()
+    public ServicesTests() => _store.SetInt(StoredKeys.SetProfile, 1);
+
+    /// <summary>The data folder of this test, set as the test starts (the process settings are put back
+    /// just before it), and a fresh schedule read from it.</summary>
+    private void UseDataFolder()
     {
         PersistentData.Path = _folder;
-        AnalyticsKit.Reset();
         LocalNotifications.Initialize();
-        _store.SetInt(StoredKeys.SetProfile, 1);
     }
 
     public void Dispose()
     {
-        PersistentData.Path = null;
         _store.Dispose();
         if (Directory.Exists(_folder))
         {
@@ -37,6 +38,7 @@ public sealed class ServicesTests : IDisposable
     [Fact]
     public void ShareWritesTheScreenShotAndShowsTheTextWithBothStoreAddresses()
     {
+        UseDataFolder();
         using HeadlessHost host = ProfileTests.Home(_store);
         Assert.True(host.Click("Share"));
         host.Step();
@@ -53,6 +55,7 @@ public sealed class ServicesTests : IDisposable
     [Fact]
     public void TheStarPromptOpensAtFiveStarsAndLaterStoresThePostponementWhetherOrNotItShows()
     {
+        UseDataFolder();
         using HeadlessHost host = ProfileTests.Home(_store);
         Sharing.RatingLater();
         Assert.Equal((0, 2), (_store.GetInt(StoredKeys.Rating), _store.GetInt(StoredKeys.ShowRate)));
@@ -72,6 +75,7 @@ public sealed class ServicesTests : IDisposable
     [Fact]
     public void GoingAwayTwiceLeavesExactlyTheTwoRemindersAndTheListShowsABlockForEach()
     {
+        UseDataFolder();
         using HeadlessHost host = ProfileTests.Home(_store);
         Sharing.OnApplicationPause(true);
         Sharing.OnApplicationPause(false);
@@ -92,6 +96,7 @@ public sealed class ServicesTests : IDisposable
     [Fact]
     public void RemindersThatCameDueWhileTheGameWasClosedShowAsABannerOnTheNextStart()
     {
+        UseDataFolder();
         LocalNotifications.Schedule(new LocalNotification { Title = "ADMob", Body = "Come back!" }, TimeSpan.FromSeconds(1), DateTime.Now.AddMinutes(-5));
         using HeadlessHost host = ProfileTests.Home(_store);
         Assert.NotNull(GameObject.Find("ReminderStrip"));
@@ -103,6 +108,7 @@ public sealed class ServicesTests : IDisposable
     [Fact]
     public void AppEventsAreWrittenOnceInitialisedCountUpToFiftyAndStopAtOnceWhenSwitchedOff()
     {
+        UseDataFolder();
         using HeadlessHost host = ProfileTests.Home(_store);
         string file = Path.Combine(_folder, AnalyticsKit.FileName);
         Assert.Contains("\"event\":\"init\"", File.ReadAllLines(file)[0]);
@@ -116,10 +122,10 @@ public sealed class ServicesTests : IDisposable
         analytics.LogAppEvent(51);
         Assert.Equal(lines, File.ReadAllLines(file).Length);
 
-        _store.SetInt(StoredKeys.AnalyticsOff, 1);
+        _store.SetString(StoredKeys.AnalyticsSwitch, "off");
         analytics.LogAppEvent(7);
         Assert.Equal(lines, File.ReadAllLines(file).Length);
-        _store.SetInt(StoredKeys.AnalyticsOff, 0);
+        _store.SetString(StoredKeys.AnalyticsSwitch, "on");
         analytics.LogAppEvent(7);
         Assert.Equal(lines + 1, File.ReadAllLines(file).Length);
 
@@ -132,6 +138,7 @@ public sealed class ServicesTests : IDisposable
     [Fact]
     public void WhileTheKitsScreenCoversTheGameTimeStandsStill()
     {
+        UseDataFolder();
         using HeadlessHost host = ProfileTests.Home(_store);
         FacebookAnalytics.instance!.OnGameHidden(false);
         Assert.Equal(0f, Engine.Timing.Time.TimeScale);
