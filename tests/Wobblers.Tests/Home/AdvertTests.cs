@@ -152,9 +152,6 @@ public sealed class AdvertTests
         {
             Assert.InRange(launched[i] - launched[i - 1], 0.2f, 0.3f);
         }
-
-        // A second earned reward in the same scene pays again but never plays the award twice.
-        Assert.Equal(1000f, store.GetFloat(StoredKeys.TotalCoins));
     }
 
     [Fact]

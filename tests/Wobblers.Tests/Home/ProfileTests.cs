@@ -7,7 +7,7 @@ using Wobblers.Match;
 using Wobblers.Menus;
 using Wobblers.Scenes;
 using Wobblers.Scenes.Home;
-using Wobblers.Services;
+using Wobblers.Tests.Support;
 
 namespace Wobblers.Tests.Home;
 
@@ -16,10 +16,7 @@ public sealed class ProfileTests
 {
     internal static HeadlessHost Home(KeyValueStore store, int seed = 3)
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
-        var host = new HeadlessHost(0.02f, seed, store);
-        GameScenes.RegisterAll(host.Runtime.Scenes);
+        HeadlessHost host = GameHost.Online(seed, store);
         host.LoadScene(SceneNames.Home);
         host.StepSeconds(0.5f);
         return host;

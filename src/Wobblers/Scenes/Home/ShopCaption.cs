@@ -29,7 +29,8 @@ public sealed class ShopCaption : Component
 
         if (Swiper.SetState == State.ColorState)
         {
-            Set(NameText, "COLOUR " + (Swiper.MaterialID + 1).ToString(CultureInfo.InvariantCulture));
+            int colour = Swiper.MaterialID;
+            Set(NameText, colour >= 0 && colour < BodyColors.Count ? BodyColors.Names[colour].ToUpperInvariant() : "");
         }
         else if (Swiper.PropID >= 0 && Swiper.PropID < HeadProps.Count)
         {
