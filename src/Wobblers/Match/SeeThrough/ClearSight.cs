@@ -1,0 +1,76 @@
+using System.Numerics;
+using Wobblers.Characters;
+using Wobblers.Characters.ThirdPerson;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Rendering;
+
+namespace Wobblers.Match;
+
+/// <summary>
+/// On the follow camera: whatever scenery lies on the line from the camera to the followed character is
+/// made see-through (<see cref="AutoTransparent"/>), so the runner is never hidden behind a wall.
+/// </summary>
+public sealed class ClearSight : Component
+{
+    public Transform? Targets;
+    public float DistanceToPlayer = 5f;
+    public Material? TransparentMaterial;
+    public float FadeInTimeout = 0.6f;
+    public float FadeOutTimeout = 0.2f;
+    public float TargetTransparency = 0.3f;
+    public int _LayerMask = Physics.DefaultRaycastLayers;
+
+    /// <summary>Height above the character's feet the line aims at, so the floor under the feet is not
+    /// taken for scenery in the way.</summary>
+    public float AimHeight = 1f;
+
+    protected override void OnStart() => Targets ??= FindPlayer();
+
+    protected override void OnUpdate()
+    {
+        if (SpectatorHandler.Instance is { SpectatorMode: true } && FreeLookCamera.Instance?.Target is { } watched)
+        {
+            Targets = watched;
+        }
+
+        if (Targets == null || Targets.GameObject.IsDestroyed)
+        {
+            Targets = FindPlayer();
+            if (Targets == null)
+            {
+                return;
+            }
+        }
+
+        Vector3 from = Transform.Position;
+        Vector3 to = Targets.Position + new Vector3(0f, AimHeight, 0f) - from;
+        if (to.LengthSquared() < 1e-8f)
+        {
+            return;
+        }
+
+        RaycastHit[] hits = Physics.RaycastAll(from, Vector3.Normalize(to), DistanceToPlayer, _LayerMask, QueryTriggerInteraction.Ignore);
+        foreach (RaycastHit hit in hits)
+        {
+            GameObject scenery = hit.Collider.GameObject;
+            if (scenery.GetComponent<MeshRenderer>() == null || hit.Collider.Transform.IsChildOf(Targets))
+            {
+                continue;
+            }
+
+            AutoTransparent fade = scenery.GetComponent<AutoTransparent>() ?? scenery.AddComponent<AutoTransparent>(a =>
+            {
+                a.TransparentMaterial = TransparentMaterial;
+                a.FadeInTimeout = FadeInTimeout;
+                a.FadeOutTimeout = FadeOutTimeout;
+                a.TargetTransparency = TargetTransparency;
+            });
+            fade.BeTransparent();
+        }
+    }
+
+    /// <summary>The one character the player steers, of either family.</summary>
+    private static Transform? FindPlayer() =>
+        GameObject.FindObjectOfType<CharacterKeyboardInput>()?.Transform ?? GameObject.FindObjectOfType<PlayerRunner>()?.Transform;
+}
