@@ -1,41 +1,94 @@
 using System.Numerics;
-using Wobblers.Content;
+using Wobblers.Characters;
+using Wobblers.Characters.Looks;
+using Wobblers.Characters.ThirdPerson;
+using Wobblers.Content.Characters;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Randomness;
+using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Scenes;
-using Wobblers.Engine.UI;
+using Wobblers.Engine.Storage;
+using Wobblers.Match;
 using Wobblers.Scenes.Building;
+using Wobblers.Scenes.FreeRun;
 
 namespace Wobblers.Scenes;
 
-/// <summary>Free Run: the race course of the third-person runners.</summary>
+/// <summary>Free Run: a race of the capsule runners down their own course, against nine bots.</summary>
 public sealed class CharacterSceneBuilder : ISceneBuilder
 {
+    public const int BotCount = 9;
+
+    /// <summary>How far the see-through line reaches from the camera: about as far as the runner is.</summary>
+    public const float SightDistance = 8.6f;
+
     public string SceneName => SceneNames.FreeRun;
 
     public IEnumerable<float> Build(Scene scene)
     {
         Stage.Sun();
-        Stage.Camera("Main Camera", new Vector3(0f, 7f, -10f), new Vector3(0f, 1f, 12f));
-        GameObject course = Blocks.Group(null, "Course");
-        Transform t = course.Transform;
-        Blocks.Plane(t, "Meadow", new Vector3(0f, -0.6f, 40f), 90f, 120f, Palette.Grass);
-        Blocks.Box(t, "Track", new Vector3(0f, -0.25f, 40f), new Vector3(10f, 0.5f, 90f), Palette.Peach);
-        for (int i = 0; i < 5; i++)
+        GameObject root = Blocks.Group(null, "FreeRunCourse");
+        FreeRunCourse.Layout course = FreeRunCourse.Build(root.Transform);
+        yield return 0.5f;
+
+        Transform runners = Blocks.Group(null, "Runners").Transform;
+        Transform[] starts = course.StartPoints;
+        int colour = Prefs.GetInt(StoredKeys.SelectedMaterialIndex);
+        // The player takes the middle of the front row, the bots the rest of the grid.
+        Vector3 playerStart = starts[2].Position;
+        GameObject normal = RunnerRig.Player(runners, playerStart, colour);
+        GameObject ragdoll = RunnerRig.RagdollPlayer(runners, playerStart, colour);
+        normal.SetActive(false);
+        ragdoll.SetActive(false);
+
+        var names = new List<string>(BotNicknames.All);
+        var bots = new List<AIController>();
+        int slot = 0;
+        for (int i = 0; i < BotCount; i++)
         {
-            Blocks.Sphere(t, $"Pendulum{i}", new Vector3(i % 2 == 0 ? -2f : 2f, 1.4f, 14f + (i * 14f)), 1.2f, Palette.Coral);
+            if (slot == 2)
+            {
+                slot++;
+            }
+
+            int pick = GameRandom.Range(0, names.Count);
+            AIController bot = RunnerRig.Bot(runners, names[pick], starts[slot++].Position);
+            names.RemoveAt(pick);
+            bot.AgentTargets = course.FirstRetry;
+            bot.Target = course.FirstJump;
+            bot.GetComponent<AgentInput>()!.Target = course.FirstTarget;
+            bots.Add(bot);
         }
 
-        Blocks.Box(t, "FinishArch", new Vector3(0f, 4f, 84f), new Vector3(11f, 1f, 1f), Palette.Candy);
-        for (int i = 0; i < 6; i++)
+        FreeLookCamera follow = WalkerRig.FollowCamera(null, playerStart);
+        ClearSight sight = follow.CameraTransform!.GameObject.AddComponent<ClearSight>(s =>
         {
-            Beans.Bean(t, $"Runner{i}", new Vector3(-3.75f + (i * 1.5f), 0f, 2f), i % 2 == 0 ? Palette.Teal : Palette.Lavender);
-        }
+            s.DistanceToPlayer = SightDistance;
+            s._LayerMask = 1 << FreeRunCourse.SceneryLayer;
+            s.TransparentMaterial = new Material("See-through") { Transparent = true };
+        });
 
-        GameObject canvas = Widgets.Canvas("FreeRunCanvas");
-        Widgets.Text(canvas.Transform, "Title", "FREE RUN", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(700f, 100f)),
-            80f, Palette.Lemon, outline: 6f);
-        Widgets.Button(canvas.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0f, 1f), new Vector2(32f, -32f), new Vector2(200f, 80f)),
-            Palette.Lemon, () => Runtime.Current.Scenes.LoadScene(SceneNames.Home), 34f);
+        GameObject director = Blocks.Group(null, "FreeRunRace");
+        FreeRunRace race = director.AddComponent<FreeRunRace>(r =>
+        {
+            r.NormalRunner = normal;
+            r.RagdollRunner = ragdoll;
+            r.Bots = bots;
+            r.Finish = course.Finish;
+            r.Line = course.Line;
+            r.SeeThrough = sight;
+        });
+        FreeRunUi.Build(race);
+
+        // The menu shows the runner on the start line turned to the camera until the choice is made.
+        GameObject display = CharacterModel.Build(runners, colour, Prefs.GetInt(StoredKeys.SelectedPropIndex), RunnerRig.ModelScale);
+        display.Transform.Position = playerStart;
+        display.AddComponent<PlayerHandler>(p =>
+        {
+            p.SelectedPropIndex = Prefs.GetInt(StoredKeys.SelectedPropIndex);
+            p.Props = display.GetComponent<CharacterRig>()!.Props;
+        });
+        race.Display = display;
         yield return 1f;
     }
 }

@@ -117,7 +117,7 @@ public sealed class AIController : ThirdPersonCharacter
 
         PlayImpact(dt);
         // While the agent carries the bot it also holds it on the floor; otherwise the bot falls.
-        Commit(dt, withGravity: agentOff || Agent is { UpdatePosition: false });
+        Commit(dt, withGravity: agentOff || Agent is { UpdatePosition: false } || Agent is { IsOnNavMesh: false });
     }
 
     /// <summary>Knocked by an obstacle, always with the same force.</summary>

@@ -67,6 +67,12 @@ public sealed class AgentInput : Component
         {
             FollowPath();
         }
+        else if (AI.HasFinished)
+        {
+            // At the podium after the finish: the race is over for this bot.
+            Stop();
+            AI.IsDeath = true;
+        }
         else
         {
             Stop();
@@ -89,7 +95,10 @@ public sealed class AgentInput : Component
     {
         Agent!.UpdatePosition = true;
         Agent.UpdateRotation = true;
-        Vector3 desired = Agent.DesiredVelocity;
+        // Off the walkable area (carried past its edge by a slider or a push) the agent has no way to
+        // give; the bot then heads straight for its target until the agent finds it again.
+        Vector3 desired = Agent.IsOnNavMesh || Target == null ? Agent.DesiredVelocity : Target.Position - Transform.Position;
+        desired.Y = 0f;
         Vector3 n = desired.LengthSquared() > 1e-12f ? Vector3.Normalize(desired) : Vector3.Zero;
         MoveDirection.X = Math.Clamp(n.X, -1f, 1f);
         MoveDirection.Z = Math.Clamp(n.Z, -1f, 1f);

@@ -52,6 +52,9 @@ public abstract class ThirdPersonCharacter : Component, IMoverHitListener
     /// <summary>Set at the finish line: the runner's race is over and it no longer steers.</summary>
     public bool IsDeath;
 
+    /// <summary>The runner has crossed the finish line.</summary>
+    public bool HasFinished;
+
     public bool IsGrounded;
     public bool IsFall;
     public float GroundDistance;
@@ -62,6 +65,9 @@ public abstract class ThirdPersonCharacter : Component, IMoverHitListener
     public bool GetTheDirection;
     public string? ClipInfo;
     public Collider? CollisionCollider;
+
+    /// <summary>Layers of floors that move and carry the runner standing on them.</summary>
+    public int CarryingFloors = 1 << GroundLayer;
 
     /// <summary>The course's pull on a runner off the ground, metres per second squared. The family's own
     /// vertical speed only ever decays to zero, so something has to bring a jump back down.</summary>
@@ -189,6 +195,18 @@ public abstract class ThirdPersonCharacter : Component, IMoverHitListener
 
     public abstract void OnMoverHit(MoverHit hit);
 
+    /// <summary>Puts the runner down at <paramref name="feet"/> at rest, as after a fall into a pit.</summary>
+    public void SetBack(Vector3 feet)
+    {
+        Transform.Position = feet;
+        impact = Vector3.Zero;
+        MoveDirection = Vector3.Zero;
+        IsJumping = false;
+        _pending = Vector3.Zero;
+        _fallSpeed = 0f;
+        GroundDistance = 0f;
+    }
+
     /// <summary>Reads the playing clip; false when the animation reports none (the frame's work ends).</summary>
     protected bool ReadClip()
     {
@@ -261,7 +279,8 @@ public abstract class ThirdPersonCharacter : Component, IMoverHitListener
         _pending = Vector3.Zero;
         if (withGravity)
         {
-            _fallSpeed = capsule.IsGrounded && motion.Y <= 0f ? 1f : _fallSpeed + (Gravity * dt);
+            // Standing: no pull to speak of, only enough to keep to the floor; taking off from it, none.
+            _fallSpeed = capsule.IsGrounded ? (motion.Y > 0f ? 0f : 1f) : _fallSpeed + (Gravity * dt);
             motion.Y -= _fallSpeed * dt;
             motion += FloorCarry(dt);
         }
@@ -331,7 +350,7 @@ public abstract class ThirdPersonCharacter : Component, IMoverHitListener
         }
 
         if (!Physics.Raycast(Transform.Position + new Vector3(0f, 0.2f, 0f), -Vector3.UnitY, out RaycastHit hit, 0.6f,
-                1 << GroundLayer, QueryTriggerInteraction.Ignore) || hit.Collider.AttachedBody is not { IsKinematic: false } floor)
+                CarryingFloors, QueryTriggerInteraction.Ignore) || hit.Collider.AttachedBody is not { IsKinematic: false } floor)
         {
             return Vector3.Zero;
         }

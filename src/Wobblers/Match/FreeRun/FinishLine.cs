@@ -4,8 +4,8 @@ using Wobblers.Engine.Physics;
 
 namespace Wobblers.Match;
 
-/// <summary>Beside the finish line's <see cref="ResultHandler"/>: every runner through the line has
-/// finished (it stops racing), and the order they came in is kept.</summary>
+/// <summary>Beside the finish line's <see cref="ResultHandler"/>: keeps the order runners came through the
+/// line in. The player stops there; bots run on to the podium and stand there, clear of the line.</summary>
 public sealed class FinishLine : Component, ITriggerListener
 {
     public List<ThirdPersonCharacter> Finishers = new();
@@ -15,7 +15,11 @@ public sealed class FinishLine : Component, ITriggerListener
         if (other.GameObject.GetComponent<ThirdPersonCharacter>() is { } runner && !Finishers.Contains(runner))
         {
             Finishers.Add(runner);
-            runner.IsDeath = true;
+            runner.HasFinished = true;
+            if (runner is not AIController)
+            {
+                runner.IsDeath = true;
+            }
         }
     }
 }

@@ -40,6 +40,9 @@ public sealed class FreeRunRace : Component
     public ResultHandler? Finish;
     public FinishLine? Line;
     public ClearSight? SeeThrough;
+
+    /// <summary>The runner shown on the start line while the menu is up.</summary>
+    public GameObject? Display;
     public float RaceTime;
 
     private bool _resultShown;
@@ -110,6 +113,11 @@ public sealed class FreeRunRace : Component
         }
 
         VariantMenu?.SetActive(false);
+        if (Display != null)
+        {
+            GameObject.Destroy(Display);
+        }
+
         StartRoutine(Countdown());
     }
 

@@ -1,0 +1,56 @@
+using System.Collections;
+using System.Numerics;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Timing;
+
+namespace Wobblers.Characters;
+
+/// <summary>Lists, every fifth of a second, what it sees ahead on its target layers; the guide's steering
+/// probe reads the list.</summary>
+public sealed class PlayerFieldOfView : Component
+{
+    public static PlayerFieldOfView? Instance { get; private set; }
+
+    public float viewRadius;
+    public float viewAngle;
+    public int targetMask;
+    public int obstacleMask;
+    public List<Transform> visibleTargets = new();
+
+    protected override void OnCreate() => Instance = this;
+
+    protected override void OnStart() => StartRoutine(FindTargetsWithDelay());
+
+    protected override void OnDisable() => visibleTargets.Clear();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    public void FindVisibleTargets()
+    {
+        visibleTargets.Clear();
+        ViewCone.Scan(Transform, viewRadius, viewAngle, targetMask, obstacleMask, t =>
+        {
+            if (!visibleTargets.Contains(t))
+            {
+                visibleTargets.Add(t);
+            }
+        });
+    }
+
+    public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal) => ViewCone.DirFromAngle(Transform, angleInDegrees, angleIsGlobal);
+
+    private IEnumerator FindTargetsWithDelay()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(ViewCone.ScanInterval);
+            FindVisibleTargets();
+        }
+    }
+}
