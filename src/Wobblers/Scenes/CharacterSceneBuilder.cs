@@ -20,7 +20,10 @@ public sealed class CharacterSceneBuilder : ISceneBuilder
     public const int BotCount = 9;
 
     /// <summary>How far the see-through line reaches from the camera: about as far as the runner is.</summary>
-    public const float SightDistance = 8.6f;
+    public const float SightDistance = 8.5f;
+
+    /// <summary>How closely the camera keeps up with the runner: a lag of under a metre at a run.</summary>
+    public const float CameraFollow = 6f;
 
     public string SceneName => SceneNames.FreeRun;
 
@@ -61,6 +64,7 @@ public sealed class CharacterSceneBuilder : ISceneBuilder
         }
 
         FreeLookCamera follow = WalkerRig.FollowCamera(null, playerStart);
+        follow.MoveSpeed = CameraFollow;
         ClearSight sight = follow.CameraTransform!.GameObject.AddComponent<ClearSight>(s =>
         {
             s.DistanceToPlayer = SightDistance;

@@ -89,6 +89,8 @@ public sealed class RagdollController : Component
             foreach (Body bone in bones)
             {
                 bone.IsKinematic = false;
+                // Free limbs meet the floor; posed ones meet nothing, as the model's own rig keeps them.
+                bone.GameObject.Layer = RagdollRig.LimbLayer;
             }
 
             return;
@@ -99,6 +101,7 @@ public sealed class RagdollController : Component
         {
             Body bone = bones[i];
             bone.IsKinematic = true;
+            bone.GameObject.Layer = RagdollRig.AnimatedLimbLayer;
             if (i < rotations.Length)
             {
                 bone.Transform.Rotation = Quaternion.Normalize(Quaternion.Lerp(bone.Transform.Rotation, rotations[i], dt * rotationSpeed));

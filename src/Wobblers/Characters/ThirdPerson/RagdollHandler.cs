@@ -35,6 +35,14 @@ public sealed class RagdollHandler : PlayerRunner
     {
         base.OnStart();
         _ragdoll = GetComponentInChildren<RagdollController>();
+        // The limp body lies where the capsule stands: the two must never shove each other apart.
+        if (Capsule is { } capsule && _ragdoll != null)
+        {
+            foreach (Collider limb in _ragdoll.GetComponentsInChildren<Collider>(includeInactive: true))
+            {
+                Physics.IgnoreCollision(capsule, limb);
+            }
+        }
     }
 
     protected override void OnUpdate()

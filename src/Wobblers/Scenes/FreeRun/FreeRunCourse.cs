@@ -35,6 +35,10 @@ public static class FreeRunCourse
     /// </summary>
     public const int BoardLayer = 14;
 
+    /// <summary>Layer of the pendulum balls' solid shells: they shove limp bodies, never a capsule (the
+    /// ball's hit volume deals with those).</summary>
+    public const int SwingLayer = 15;
+
     public const float Width = 12f;
     public const float Half = Width * 0.5f;
     public const float FinishZ = 168f;
@@ -55,6 +59,8 @@ public static class FreeRunCourse
     {
         Physics.IgnoreLayerCollision(BoardLayer, ThirdPersonCharacter.UprightLayer);
         Physics.IgnoreLayerCollision(BoardLayer, ThirdPersonCharacter.FallenLayer);
+        Physics.IgnoreLayerCollision(SwingLayer, ThirdPersonCharacter.UprightLayer);
+        Physics.IgnoreLayerCollision(SwingLayer, ThirdPersonCharacter.FallenLayer);
         root.GameObject.AddComponent<ObstacleHandler>(h =>
         {
             h.ObstacleColor = [Palette.Coral, Palette.Grape, Palette.Candy, Palette.Teal];
@@ -133,6 +139,9 @@ public static class FreeRunCourse
                 s.IsTrigger = true;
             });
             ball.AddComponent<PendulumBall>(p => p.m_ForceSide = ForceSide.backward);
+            GameObject shell = Blocks.Group(ball.Transform, "Shell");
+            shell.Layer = SwingLayer;
+            shell.AddComponent<SphereCollider>(sc => sc.Radius = 1f);
             swing.AddComponent<KinematicSwing>(s =>
             {
                 s.Axis = Vector3.UnitZ;
@@ -344,7 +353,7 @@ public static class FreeRunCourse
         // Banners hang low over the straight after the tunnel.
         for (int i = 0; i < 2; i++)
         {
-            GameObject banner = Blocks.SolidBox(tunnel, $"Banner{i}", new Vector3(0f, 3.4f, 157f + (i * 5f)), new Vector3(Width, 1.6f, 0.3f),
+            GameObject banner = Blocks.SolidBox(tunnel, $"Banner{i}", new Vector3(0f, 3.4f, 154.5f + (i * 4f)), new Vector3(Width, 1.6f, 0.3f),
                 i == 0 ? Palette.Teal : Palette.Candy);
             banner.Layer = SceneryLayer;
         }

@@ -52,15 +52,15 @@ public static class FreeRunUi
         GameObject menu = Widgets.Area(canvas, "VariantMenu", r => r.Stretch());
         Widgets.Text(menu.Transform, "Title", "FREE RUN", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -80f), new Vector2(800f, 120f)), 96f,
             Palette.Lemon, outline: 8f);
-        GameObject panel = Widgets.Panel(menu.Transform, "Choices", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 170f), new Vector2(760f, 250f)),
+        GameObject panel = Widgets.Panel(menu.Transform, "Choices", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(760f, 300f)),
             Palette.Cream.WithAlpha(0.94f));
-        Widgets.Text(panel.Transform, "Prompt", "Choose your runner", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(700f, 60f)),
+        Widgets.Text(panel.Transform, "Prompt", "Choose your runner", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -25f), new Vector2(700f, 60f)),
             40f, Palette.Ink, outline: 0f);
         UiButton normal = Widgets.Button(panel.Transform, "Normal", "NORMAL",
-            r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-180f, -15f), new Vector2(300f, 100f)), Palette.Teal, () => race.Choose(false));
+            r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(-180f, 0f), new Vector2(300f, 100f)), Palette.Teal, () => race.Choose(false));
         UiButton ragdoll = Widgets.Button(panel.Transform, "Ragdoll", "RAGDOLL",
-            r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(180f, -15f), new Vector2(300f, 100f)), Palette.Candy, () => race.Choose(true));
-        Widgets.Text(panel.Transform, "Hint", "Enter or (A) starts  ·  arrows choose", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 32f), new Vector2(700f, 40f)),
+            r => r.Anchor(new Vector2(0.5f, 0.5f), new Vector2(180f, 0f), new Vector2(300f, 100f)), Palette.Candy, () => race.Choose(true));
+        Widgets.Text(panel.Transform, "Hint", "Enter or (A) starts  ·  arrows choose", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 25f), new Vector2(700f, 40f)),
             26f, Palette.Slate, outline: 0f);
         Widgets.Button(menu.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0f, 1f), new Vector2(130f, -60f), new Vector2(200f, 80f)),
             Palette.Lemon, race.Home, 34f);
@@ -74,39 +74,28 @@ public static class FreeRunUi
         return menu;
     }
 
-    // The focused choice shows in its full colour with a ring; the other is dimmed.
-    private static ColorSwapper Light(UiButton button, Color color)
-    {
-        GameObject ring = Widgets.Area(button.Transform, "Ring", r => r.Stretch(-10f));
-        ring.AddComponent<UiImage>(i =>
-        {
-            i.Color = Palette.Snow.WithAlpha(0f);
-            i.CornerRadius = 30f;
-            i.BorderWidth = 6f;
-            i.BorderColor = Palette.Lemon;
-            i.RaycastTarget = false;
-        });
-        ring.SetActive(false);
-        return button.GameObject.AddComponent<ColorSwapper>(s =>
+    // The focused choice shows in its full colour, the other dimmed (the focus ring marks it as well).
+    private static ColorSwapper Light(UiButton button, Color color) =>
+        button.GameObject.AddComponent<ColorSwapper>(s =>
         {
             s.enabledColor = color;
-            s.disabledColor = Color.Lerp(color, Palette.Stone, 0.6f);
-            s.ON = ring;
+            s.disabledColor = Color.Lerp(color, Palette.Stone, 0.65f);
             s.m_image = button.GetComponent<UiImage>();
             s.m_swapped = false;
         });
-    }
 
     private static GameObject Result(Transform canvas, FreeRunRace race, out Label winner, out UiButton restart)
     {
-        GameObject panel = Widgets.Panel(canvas, "ResultPanel", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(820f, 230f)),
+        // The winner's line up top and the buttons along the bottom, so the winner shows between them.
+        GameObject result = Widgets.Area(canvas, "Result", r => r.Stretch());
+        winner = Widgets.Text(result.Transform, "WinnerText", "", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1100f, 110f)), 84f,
+            Palette.Lemon, outline: 8f);
+        GameObject panel = Widgets.Panel(result.Transform, "ResultPanel", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(760f, 170f)),
             Palette.Cream.WithAlpha(0.95f));
-        winner = Widgets.Text(panel.Transform, "WinnerText", "", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -55f), new Vector2(780f, 80f)), 56f,
-            Palette.Grape, outline: 4f);
-        restart = Widgets.Button(panel.Transform, "Restart", "RESTART", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(-170f, 70f), new Vector2(300f, 96f)),
+        restart = Widgets.Button(panel.Transform, "Restart", "RESTART", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(-170f, 37f), new Vector2(300f, 96f)),
             Palette.Teal, race.Restart);
-        Widgets.Button(panel.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(170f, 70f), new Vector2(300f, 96f)),
+        Widgets.Button(panel.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(170f, 37f), new Vector2(300f, 96f)),
             Palette.Lemon, race.Home);
-        return panel;
+        return result;
     }
 }

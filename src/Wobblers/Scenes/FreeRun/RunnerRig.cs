@@ -88,6 +88,9 @@ public static class RunnerRig
         root.AddComponent<AudioSource>(a => a.PlayOnAwake = false);
         GameObject model = CharacterModel.Build(root.Transform, colorIndex, propIndex: -1, scale: ModelScale);
         model.GetComponent<Animator>()!.Controller = CharacterAnimator.ThirdPerson;
+        // The walkers' fall pins the hips to the model's feet; these runners fall by clip or by their own
+        // ragdoll switch, so that part of the model stays out.
+        model.GetComponent<Ragdoll>()!.Enabled = false;
         GameObject confetti = Confetti.Build(root.Transform, new Vector3(0f, 2.4f, 0f), "WinnerEffect", clearsItself: false);
         confetti.SetActive(false);
         CharacterRig rig = model.GetComponent<CharacterRig>()!;
