@@ -279,8 +279,9 @@ public abstract class ThirdPersonCharacter : Component, IMoverHitListener
         _pending = Vector3.Zero;
         if (withGravity)
         {
-            // Standing: no pull to speak of, only enough to keep to the floor; taking off from it, none.
-            _fallSpeed = capsule.IsGrounded ? (motion.Y > 0f ? 0f : 1f) : _fallSpeed + (Gravity * dt);
+            // Standing, the floor holds the runner up: no pull at all, or the capsule would be pressed onto
+            // the floor's face and catch on it.
+            _fallSpeed = capsule.IsGrounded ? 0f : _fallSpeed + (Gravity * dt);
             motion.Y -= _fallSpeed * dt;
             motion += FloorCarry(dt);
         }
