@@ -1,0 +1,87 @@
+using System.Numerics;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Rendering;
+using Wobblers.Match;
+using Wobblers.Scenes.Building;
+using Wobblers.Tests.Support;
+
+namespace Wobblers.Tests.FreeRun;
+
+public sealed class SeeThroughTests
+{
+    private const int SceneryLayer = 12;
+    private static readonly Color Own = Color.FromHex("#8A6CF0");
+    private static readonly Color Second = Color.FromHex("#FFC48C");
+
+    /// <summary>A camera looking down +Z at a target, a two-material wall between them.</summary>
+    private static (HeadlessHost Host, MeshRenderer Wall, Transform Target) Scene(float frameSeconds = 0.02f)
+    {
+        MeshRenderer? wall = null;
+        Transform? target = null;
+        HeadlessHost host = FixtureScene.Host(_ =>
+        {
+            target = Blocks.Group(null, "Target", new Vector3(0f, 0f, 8f)).Transform;
+            GameObject camera = Blocks.Group(null, "Camera", new Vector3(0f, 1f, 0f));
+            camera.AddComponent<ClearSight>(c =>
+            {
+                c.Targets = target;
+                c.DistanceToPlayer = 10f;
+                c._LayerMask = 1 << SceneryLayer;
+            });
+            GameObject box = Blocks.SolidBox(null!, "Wall", new Vector3(0f, 1f, 4f), new Vector3(4f, 3f, 0.5f), Own);
+            box.Layer = SceneryLayer;
+            wall = box.GetComponent<MeshRenderer>();
+            wall!.SharedMaterials = [new Material(Own, "Own"), new Material(Second, "Second")];
+        }, frameSeconds: frameSeconds);
+        return (host, wall!, target!);
+    }
+
+    [Fact]
+    public void AWallInTheWayFadesToTheTargetAlphaInAFifthOfASecondAndBackInOverThreeFifths()
+    {
+        (HeadlessHost host, MeshRenderer wall, Transform target) = Scene();
+        using (host)
+        {
+            Material[] own = [.. wall.SharedMaterials!.Select(m => m!)];
+            host.Step(2);
+            AutoTransparent fade = wall.GetComponent<AutoTransparent>()!;
+            Assert.NotNull(fade);
+            // Down to the target within a fifth of a second, and never more than one frame's step below it.
+            float step = (1f - 0.3f) * 0.02f / 0.2f;
+            host.StepSeconds(0.2f);
+            Assert.All(wall.SharedMaterials, m => Assert.InRange(m!.Color.A, 0.3f - step, 0.3f + 1e-3f));
+            host.StepSeconds(0.5f);
+            Assert.All(wall.SharedMaterials, m => Assert.InRange(m!.Color.A, 0.3f - step, 0.3f + 1e-3f));
+            Assert.Equal(Own.WithAlpha(wall.SharedMaterials[0]!.Color.A), wall.SharedMaterials[0]!.Color);
+            Assert.Equal(Second.WithAlpha(wall.SharedMaterials[1]!.Color.A), wall.SharedMaterials[1]!.Color);
+
+            // Out of the way: back up over 0.6 s, then the wall has its own materials again.
+            target.Position = new Vector3(20f, 0f, 8f);
+            host.StepSeconds(0.3f);
+            Assert.InRange(wall.SharedMaterials[0]!.Color.A, 0.55f, 0.75f);
+            Assert.True(host.StepUntil(() => wall.GetComponent<AutoTransparent>() == null, 0.5f), "the fade never went");
+            Assert.Equal(own, wall.SharedMaterials);
+            Assert.Equal(1f, wall.SharedMaterials[0]!.Color.A);
+        }
+    }
+
+    [Fact]
+    public void AWallMarkedAgainWhileFadingUpTurnsBackWithoutANewFade()
+    {
+        (HeadlessHost host, MeshRenderer wall, Transform target) = Scene();
+        using (host)
+        {
+            host.StepSeconds(0.4f);
+            AutoTransparent fade = wall.GetComponent<AutoTransparent>()!;
+            target.Position = new Vector3(20f, 0f, 8f);
+            host.StepSeconds(0.2f);
+            float rising = fade.m_Transparency;
+            target.Position = new Vector3(0f, 0f, 8f);
+            host.StepSeconds(0.1f);
+            Assert.Same(fade, wall.GetComponent<AutoTransparent>());
+            Assert.True(fade.m_Transparency < rising);
+        }
+    }
+}
