@@ -7,29 +7,17 @@ namespace Wobblers.Characters;
 
 /// <summary>Lists, every fifth of a second, what it sees ahead on its target layers; the guide's steering
 /// probe reads the list.</summary>
-public sealed class PlayerFieldOfView : Component
+public sealed class PlayerFieldOfView : StaticInstance<PlayerFieldOfView>
 {
-    public static PlayerFieldOfView? Instance { get; private set; }
-
     public float viewRadius;
     public float viewAngle;
     public int targetMask;
     public int obstacleMask;
     public List<Transform> visibleTargets = new();
 
-    protected override void OnCreate() => Instance = this;
-
     protected override void OnStart() => StartRoutine(FindTargetsWithDelay());
 
     protected override void OnDisable() => visibleTargets.Clear();
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     public void FindVisibleTargets()
     {

@@ -12,12 +12,10 @@ namespace Wobblers.Match;
 /// the clock and the player's place show while they run, and once the finish line has a winner the winner
 /// cheers and the result panel offers a restart and the way home.
 /// </summary>
-public sealed class FreeRunRace : Component
+public sealed class FreeRunRace : StaticInstance<FreeRunRace>
 {
     /// <summary>Seconds between the win and the result panel, so the finish is seen.</summary>
     public const float ResultDelay = 1.5f;
-
-    public static FreeRunRace? Instance { get; private set; }
 
     /// <summary>The countdown is over and everyone runs.</summary>
     public bool Started;
@@ -53,16 +51,6 @@ public sealed class FreeRunRace : Component
     /// <summary>Every runner in the race, the player's first once chosen.</summary>
     public IEnumerable<ThirdPersonCharacter> Runners =>
         Player == null ? Bots : Bots.Cast<ThirdPersonCharacter>().Prepend(Player);
-
-    protected override void OnCreate() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     protected override void OnStart()
     {

@@ -11,10 +11,8 @@ namespace Wobblers.Match;
 /// The finish line of the capsule runners' race: the first runner through it wins, is announced and, in a
 /// round, is paid. Only runners count: a crate tumbling over the line decides nothing.
 /// </summary>
-public sealed class ResultHandler : Component, ITriggerListener
+public sealed class ResultHandler : StaticInstance<ResultHandler>, ITriggerListener
 {
-    public static ResultHandler? Instance { get; private set; }
-
     public bool WinnerFound;
 
     /// <summary>Seconds the race has run; the round's pay depends on it.</summary>
@@ -27,16 +25,6 @@ public sealed class ResultHandler : Component, ITriggerListener
 
     /// <summary>The runner that won, once there is one.</summary>
     public ThirdPersonCharacter? Winner { get; private set; }
-
-    protected override void OnCreate() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     void ITriggerListener.OnTriggerEnter(Collider other)
     {
