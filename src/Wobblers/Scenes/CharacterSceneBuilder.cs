@@ -19,9 +19,6 @@ public sealed class CharacterSceneBuilder : ISceneBuilder
 {
     public const int BotCount = 9;
 
-    /// <summary>How far the see-through line reaches from the camera: about as far as the runner is.</summary>
-    public const float SightDistance = 8.5f;
-
     /// <summary>How closely the camera keeps up with the runner: a lag of under a metre at a run.</summary>
     public const float CameraFollow = 6f;
 
@@ -65,12 +62,9 @@ public sealed class CharacterSceneBuilder : ISceneBuilder
 
         FreeLookCamera follow = WalkerRig.FollowCamera(null, playerStart);
         follow.MoveSpeed = CameraFollow;
-        ClearSight sight = follow.CameraTransform!.GameObject.AddComponent<ClearSight>(s =>
-        {
-            s.DistanceToPlayer = SightDistance;
-            s._LayerMask = 1 << FreeRunCourse.SceneryLayer;
-            s.TransparentMaterial = new Material("See-through") { Transparent = true };
-        });
+        // On this course only the tall scenery fades: the pushers and balls in the way are what to look out for.
+        ClearSight sight = follow.CameraTransform!.GameObject.GetComponent<ClearSight>()!;
+        sight._LayerMask = 1 << FreeRunCourse.SceneryLayer;
 
         GameObject director = Blocks.Group(null, "FreeRunRace");
         FreeRunRace race = director.AddComponent<FreeRunRace>(r =>

@@ -5,6 +5,7 @@ using Wobblers.Engine.Physics;
 using Wobblers.Engine.Rendering;
 using Wobblers.Match;
 using Wobblers.Scenes.Building;
+using Wobblers.Characters;
 using Wobblers.Tests.Support;
 
 namespace Wobblers.Tests.FreeRun;
@@ -83,5 +84,25 @@ public sealed class SeeThroughTests
             Assert.Same(fade, wall.GetComponent<AutoTransparent>());
             Assert.True(fade.m_Transparency < rising);
         }
+    }
+
+    [Fact]
+    public void TheWalkersFollowCameraFadesWhatStandsBetweenItAndThePlayerAndNothingBehind()
+    {
+        MeshRenderer? between = null;
+        MeshRenderer? behind = null;
+        using HeadlessHost host = FixtureScene.Host(_ =>
+        {
+            Blocks.SolidBox(null!, "Floor", new Vector3(0f, -0.5f, 0f), new Vector3(60f, 1f, 60f), Own);
+            GameObject player = WalkerRig.Player(null, Vector3.Zero, Own);
+            FreeLookCamera follow = WalkerRig.FollowCamera(null, Vector3.Zero, player.Transform);
+            follow.MoveSpeed = 100f;
+            between = Blocks.SolidBox(null!, "Pillar", new Vector3(0f, 3f, -4f), new Vector3(3f, 6f, 0.6f), Second).GetComponent<MeshRenderer>();
+            behind = Blocks.SolidBox(null!, "FarWall", new Vector3(0f, 1f, 6f), new Vector3(3f, 6f, 0.6f), Second).GetComponent<MeshRenderer>();
+        });
+        host.StepSeconds(0.5f);
+        Assert.NotNull(between!.GetComponent<AutoTransparent>());
+        Assert.True(between.SharedMaterials[0]!.Color.A < 0.5f);
+        Assert.Null(behind!.GetComponent<AutoTransparent>());
     }
 }

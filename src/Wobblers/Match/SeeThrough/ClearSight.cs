@@ -50,7 +50,10 @@ public sealed class ClearSight : Component
             return;
         }
 
-        RaycastHit[] hits = Physics.RaycastAll(from, Vector3.Normalize(to), DistanceToPlayer, _LayerMask, QueryTriggerInteraction.Ignore);
+        // Only what stands between: the probe stops at the character even when it could reach further, so
+        // nothing behind the character is faded.
+        float reach = MathF.Min(DistanceToPlayer, to.Length());
+        RaycastHit[] hits = Physics.RaycastAll(from, Vector3.Normalize(to), reach, _LayerMask, QueryTriggerInteraction.Ignore);
         foreach (RaycastHit hit in hits)
         {
             GameObject scenery = hit.Collider.GameObject;

@@ -35,6 +35,12 @@ public static class WalkerRig
     /// </summary>
     public const float Mass = 7f;
 
+    /// <summary>How far the see-through probe reaches from the camera; it stops at the player anyway, so
+    /// this only has to cover the camera's distance while it lags behind a running player.</summary>
+    public const float SightDistance = 30f;
+
+    private static readonly Material SeeThroughMaterial = new("See-through") { Transparent = true };
+
     private static GameObject? _hitEffect;
 
     /// <summary>The player's character: a walker with the keyboard, pad and on-screen stick input.</summary>
@@ -112,6 +118,14 @@ public static class WalkerRig
         GameObject holder = Blocks.Group(pivot.Transform, "Main Camera", new Vector3(0f, 0f, -8.5f));
         holder.Tag = Camera.MainCameraTag;
         holder.AddComponent<Camera>(c => c.FieldOfView = 55f);
+        // Scenery between the camera and the player fades; characters and their limbs never count.
+        holder.AddComponent<ClearSight>(s =>
+        {
+            s.DistanceToPlayer = SightDistance;
+            s._LayerMask = Engine.Physics.Physics.DefaultRaycastLayers & ~((1 << CharacterLayer) | (1 << RagdollRig.KnockedDownLayer)
+                | (1 << RagdollRig.LimbLayer) | (1 << RagdollRig.AnimatedLimbLayer));
+            s.TransparentMaterial = SeeThroughMaterial;
+        });
         FreeLookCamera follow = rig.AddComponent<FreeLookCamera>(f =>
         {
             f.Pivot = pivot.Transform;
