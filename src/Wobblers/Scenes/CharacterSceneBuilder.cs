@@ -3,6 +3,8 @@ using Wobblers.Characters;
 using Wobblers.Characters.Looks;
 using Wobblers.Characters.ThirdPerson;
 using Wobblers.Content.Characters;
+using Wobblers.Content.Sounds;
+using Wobblers.Engine.Audio;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Randomness;
 using Wobblers.Engine.Rendering;
@@ -66,6 +68,31 @@ public sealed class CharacterSceneBuilder : ISceneBuilder
         ClearSight sight = follow.CameraTransform!.GameObject.GetComponent<ClearSight>()!;
         sight._LayerMask = 1 << FreeRunCourse.SceneryLayer;
 
+        // Once the race is decided the camera closes in on the winner.
+        RLCamera winnerCamera = follow.CameraTransform.GameObject.AddComponent<RLCamera>(c =>
+        {
+            c.Distance = 22f;
+            c.Height = 2.6f;
+        });
+        winnerCamera.Enabled = false;
+
+        // The player's eye for the stacks along the way rides with the runner, looking down the course.
+        GameObject stackEye = Blocks.Group(null, "StackEye", playerStart);
+        stackEye.AddComponent<StackView>(v =>
+        {
+            v.viewRadius = 18f;
+            v.viewAngle = 120f;
+            v.targetMask = Engine.Physics.Physics.DefaultRaycastLayers;
+        });
+        SetTarget follower = stackEye.AddComponent<SetTarget>();
+
+        GameObject ticker = Blocks.Group(null, "CountdownClock");
+        ClockHandler clock = ticker.AddComponent<ClockHandler>(c => c.ClockSource = ticker.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = GameSounds.CountdownTick;
+            a.PlayOnAwake = false;
+        }));
+
         GameObject director = Blocks.Group(null, "FreeRunRace");
         FreeRunRace race = director.AddComponent<FreeRunRace>(r =>
         {
@@ -75,6 +102,9 @@ public sealed class CharacterSceneBuilder : ISceneBuilder
             r.Finish = course.Finish;
             r.Line = course.Line;
             r.SeeThrough = sight;
+            r.WinnerCamera = winnerCamera;
+            r.StackEye = follower;
+            r.Clock = clock;
         });
         FreeRunUi.Build(race);
 

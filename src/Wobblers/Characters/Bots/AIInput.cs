@@ -178,20 +178,7 @@ public sealed partial class AIInput : CharacterInput
         UpdateWalkingEffect();
     }
 
-    private void Dress()
-    {
-        SelectedPropIndex = GameRandom.Range(0, Props.Length);
-        SelectedMaterialIndex = GameRandom.Range(0, Materials.Length);
-        if (SelectedMaterialIndex < Materials.Length)
-        {
-            BodyPaint.Apply(GameObject, Materials[SelectedMaterialIndex]);
-        }
-
-        for (int i = 0; i < Props.Length; i++)
-        {
-            Props[i]?.SetActive(i == SelectedPropIndex);
-        }
-    }
+    private void Dress() => (SelectedPropIndex, SelectedMaterialIndex) = BodyPaint.DressAtRandom(GameObject, Props, Materials);
 
     private void CircleFrame(bool started, bool decided)
     {

@@ -1,4 +1,5 @@
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Randomness;
 using Wobblers.Engine.Rendering;
 
 namespace Wobblers.Characters;
@@ -28,5 +29,24 @@ internal static class BodyPaint
                 renderer.SetSharedMaterial(0, paint);
             }
         }
+    }
+
+    /// <summary>Dresses a bot at random: one of <paramref name="props"/> on show and one of
+    /// <paramref name="materials"/> on its body; returns the two indexes drawn, prop first.</summary>
+    public static (int Prop, int Material) DressAtRandom(GameObject bot, GameObject[] props, Material[] materials)
+    {
+        int prop = GameRandom.Range(0, props.Length);
+        int material = GameRandom.Range(0, materials.Length);
+        if (material < materials.Length)
+        {
+            Apply(bot, materials[material]);
+        }
+
+        for (int i = 0; i < props.Length; i++)
+        {
+            props[i]?.SetActive(i == prop);
+        }
+
+        return (prop, material);
     }
 }

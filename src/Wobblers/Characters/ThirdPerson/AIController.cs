@@ -59,20 +59,8 @@ public sealed class AIController : ThirdPersonCharacter
         AIAgent ??= GetComponent<AgentInput>();
     }
 
-    protected override void OnStart()
-    {
-        SelectedPropIndex = GameRandom.Range(0, Props.Length);
-        SelectedMaterialIndex = GameRandom.Range(0, Materials.Length);
-        if (SelectedMaterialIndex < Materials.Length)
-        {
-            BodyPaint.Apply(GameObject, Materials[SelectedMaterialIndex]);
-        }
-
-        for (int i = 0; i < Props.Length; i++)
-        {
-            Props[i]?.SetActive(i == SelectedPropIndex);
-        }
-    }
+    // Dressed as the round's bots are.
+    protected override void OnStart() => (SelectedPropIndex, SelectedMaterialIndex) = BodyPaint.DressAtRandom(GameObject, Props, Materials);
 
     protected override void OnUpdate()
     {

@@ -32,9 +32,7 @@ public sealed class PlayerController : PlayerRunner
     protected override void OnUpdate()
     {
         float dt = Time.DeltaTime;
-        CheckGroundStatus();
-        ReadJumpKey();
-        if (!ReadClip())
+        if (!BeginFrame())
         {
             return;
         }

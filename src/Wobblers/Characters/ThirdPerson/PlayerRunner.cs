@@ -55,7 +55,16 @@ public abstract class PlayerRunner : ThirdPersonCharacter
 
     public override void OnMoverHit(MoverHit hit) => OnSliderStrip = hit.Collider.GetComponent<Rules.SliderMaterials>() != null;
 
-    protected void ReadJumpKey()
+    /// <summary>The frame's start every player runner shares: the ground probe, the jump key and the playing
+    /// clip. False when the animation reports no clip, which ends the frame's work.</summary>
+    protected bool BeginFrame()
+    {
+        CheckGroundStatus();
+        ReadJumpKey();
+        return ReadClip();
+    }
+
+    private void ReadJumpKey()
     {
         if ((GameInput.GetKeyDown(Key.Space) || GameInput.GetButtonDown(GamepadButton.South)) && !IsJumping)
         {

@@ -48,9 +48,7 @@ public sealed class RagdollHandler : PlayerRunner
     protected override void OnUpdate()
     {
         float dt = Time.DeltaTime;
-        CheckGroundStatus();
-        ReadJumpKey();
-        if (!ReadClip())
+        if (!BeginFrame())
         {
             return;
         }

@@ -39,6 +39,15 @@ public sealed class FreeRunRace : StaticInstance<FreeRunRace>
     public FinishLine? Line;
     public ClearSight? SeeThrough;
 
+    /// <summary>The close-up on the winner, switched on when the race is decided.</summary>
+    public RLCamera? WinnerCamera;
+
+    /// <summary>The stack scanner that rides with the player's runner.</summary>
+    public SetTarget? StackEye;
+
+    /// <summary>Ticks through the countdown.</summary>
+    public ClockHandler? Clock;
+
     /// <summary>The runner shown on the start line while the menu is up.</summary>
     public GameObject? Display;
     public float RaceTime;
@@ -95,6 +104,11 @@ public sealed class FreeRunRace : StaticInstance<FreeRunRace>
         }
 
         FreeLookCamera.Instance?.SetTarget(chosen.Transform);
+        if (StackEye != null)
+        {
+            StackEye.Target = chosen.Transform;
+        }
+
         if (SeeThrough != null)
         {
             SeeThrough.Targets = chosen.Transform;
@@ -135,6 +149,7 @@ public sealed class FreeRunRace : StaticInstance<FreeRunRace>
             if (!_resultShown)
             {
                 _resultShown = true;
+                CloseInOn(winner);
                 StartRoutine(ShowResult());
             }
         }
@@ -195,6 +210,8 @@ public sealed class FreeRunRace : StaticInstance<FreeRunRace>
                 CountdownText.Text = step;
             }
 
+            Clock?.StartCounter();
+
             yield return Wait.Seconds(1f);
         }
 
@@ -220,6 +237,18 @@ public sealed class FreeRunRace : StaticInstance<FreeRunRace>
         Hud?.SetActive(true);
         yield return Wait.Seconds(1f);
         CountdownText?.GameObject.SetActive(false);
+    }
+
+    private void CloseInOn(ThirdPersonCharacter winner)
+    {
+        if (WinnerCamera == null)
+        {
+            return;
+        }
+
+        FreeLookCamera.Instance?.TurnOFF();
+        WinnerCamera.target = winner.Transform;
+        WinnerCamera.Enabled = true;
     }
 
     private IEnumerator ShowResult()

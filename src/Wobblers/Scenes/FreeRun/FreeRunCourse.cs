@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblers.Characters;
+using Wobblers.Characters.Looks;
 using Wobblers.Characters.ThirdPerson;
 using Wobblers.Content;
 using Wobblers.Engine.Core;
@@ -429,6 +430,11 @@ public static class FreeRunCourse
         GameObject marker = Blocks.Group(root, "GuideMarker", new Vector3(0f, 3.2f, 10f));
         Blocks.Sphere(marker.Transform, "Head", Vector3.Zero, 0.45f, Palette.Lemon);
         Blocks.Box(marker.Transform, "Tail", new Vector3(0f, 0.7f, 0f), new Vector3(0.25f, 0.9f, 0.25f), Palette.Lemon);
+        Blocks.Box(marker.Transform, "Face", new Vector3(0f, 0.7f, 0.14f), new Vector3(0.12f, 0.5f, 0.04f), Palette.Ink);
+        marker.AddComponent<LookAT>();
+        // A soft glow rides along with the marker wherever the probe slides it.
+        GameObject glow = Blocks.Sphere(root, "GuideGlow", marker.Transform.Position, 0.75f, Palette.Lemon.WithAlpha(0.3f));
+        glow.AddComponent<Timeline>(t => t.Timelines = marker.Transform);
         eye.AddComponent<Draw>(d =>
         {
             d.Target = marker.Transform;

@@ -81,7 +81,6 @@ public static class FreeRunUi
             s.enabledColor = color;
             s.disabledColor = Color.Lerp(color, Palette.Stone, 0.65f);
             s.m_image = button.GetComponent<UiImage>();
-            s.m_swapped = false;
         });
 
     private static GameObject Result(Transform canvas, FreeRunRace race, out Label winner, out UiButton restart)

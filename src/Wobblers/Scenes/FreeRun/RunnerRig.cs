@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblers.Characters;
+using Wobblers.Characters.Looks;
 using Wobblers.Characters.ThirdPerson;
 using Wobblers.Content.Characters;
 using Wobblers.Content.Effects;
@@ -105,6 +106,11 @@ public static class RunnerRig
         if (runner is PlayerRunner player)
         {
             player.StunnedStarEffect = rig.Stars;
+            // A ring on the ground under the player, so it is found in the pack; it stays on the ground
+            // while a knock-back throws the runner.
+            GameObject ring = Blocks.Cylinder(root.Transform, "PlayerRing", new Vector3(0f, 0.03f, 0f), 0.85f, 0.02f,
+                Content.Palette.Lemon.WithAlpha(0.8f), default, 28);
+            ring.AddComponent<FixTransform>();
         }
 
         configure(runner, model);
