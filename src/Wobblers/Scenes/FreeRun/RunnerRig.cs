@@ -51,8 +51,10 @@ public static class RunnerRig
 
     public static AIController Bot(Transform parent, string name, Vector3 feet)
     {
-        GameObject bot = Runner<AIController>(parent, name, feet, 0, (ai, _) =>
+        GameObject bot = Runner<AIController>(parent, name, feet, 0, (ai, model) =>
         {
+            // Bots draw from the props a round shows, as the round's bots do.
+            ai.Props = model.GetComponent<CharacterRig>()!.RoundProps;
             ai.Materials = BodyColors.Materials;
             ai.m_MovingSpeed = BotRiseDecay;
             ai.Gravity = BotGravity;
