@@ -64,11 +64,13 @@ public sealed class FreeRunWindowTests
         race.Choose(ragdoll: true);
         Assert.True(headless.StepUntil(() => race.Started, 6f));
         RagdollController limbs = race.Player!.GetComponentInChildren<RagdollController>()!;
-        race.Player.SetBack(new Vector3(0f, 0.05f, 16f));
+        race.Player.SetBack(new Vector3(1.5f, 0.05f, 16f));
         Assert.True(headless.StepUntil(() => limbs.isRagdollActive(), 10f), "no pendulum ever hit the runner");
-        headless.Step(6);
+        // Long enough for the limp body to land, short of the two seconds it stays limp.
+        headless.Step(30);
         window.RunFrames(2);
         Shoot("free-run-ragdoll");
+        Assert.True(limbs.isRagdollActive());
     }
 
     private static void Shoot(string name) => WindowHost.SaveScreenshot(Path.Combine(ShotFolder, $"{name}.png"));
