@@ -16,7 +16,7 @@ namespace Wobblers.Characters;
 public sealed class FieldOfView : Component
 {
     /// <summary>Seconds between two looks.</summary>
-    public const float ScanInterval = 0.2f;
+    public const float ScanInterval = ViewCone.ScanInterval;
 
     private static readonly RuntimeSlot<FieldOfView> Latest = new();
 
@@ -39,49 +39,19 @@ public sealed class FieldOfView : Component
 
     /// <summary>The horizontal unit vector of a heading in degrees; the scanner's own heading is added
     /// unless <paramref name="angleIsGlobal"/>.</summary>
-    public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal)
-    {
-        if (!angleIsGlobal)
-        {
-            angleInDegrees += Transform.EulerAngles.Y;
-        }
-
-        float radians = angleInDegrees * MathF.PI / 180f;
-        return new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
-    }
+    public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal) => ViewCone.DirFromAngle(Transform, angleInDegrees, angleIsGlobal);
 
     /// <summary>Looks round once, now.</summary>
     public void FindVisibleTargets()
     {
         visibleTargets.Clear();
-        Vector3 eye = Transform.Position;
-        Vector3 forward = Transform.Forward;
-        foreach (Collider hit in Physics.OverlapSphere(eye, viewRadius, targetMask))
+        ViewCone.Scan(Transform, viewRadius, viewAngle, targetMask, obstacleMask, target =>
         {
-            Transform target = hit.Transform;
-            if (target == Transform || Transform.IsChildOf(target))
-            {
-                continue;
-            }
-
-            Vector3 to = target.Position - eye;
-            float distance = to.Length();
-            Vector3 direction = distance > 1e-5f ? to / distance : forward;
-            if (Mathx.Angle(forward, direction) >= viewAngle / 2f)
-            {
-                continue;
-            }
-
-            if (Physics.Raycast(eye, direction, distance, obstacleMask, QueryTriggerInteraction.Ignore))
-            {
-                continue;
-            }
-
             if (!CircleLevel && IsEmptyHandedCharacter(target) && !visibleTargets.Contains(target))
             {
                 visibleTargets.Add(target);
             }
-        }
+        });
     }
 
     protected override void OnCreate() => Latest.Value = this;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Mathematics;
 using Wobblers.Engine.Physics;
 
 namespace Wobblers.Characters;
@@ -14,28 +15,29 @@ public static class ViewCone
     public const float ScanInterval = 0.2f;
 
     /// <summary>Calls <paramref name="keep"/> for each transform the scanner on <paramref name="scanner"/> sees,
-    /// in the order the overlap query returns them.</summary>
+    /// in the order the overlap query returns them.
+    /// The scanner may sit on a child of its character (at eye height): the character itself is never seen.</summary>
     public static void Scan(Transform scanner, float viewRadius, float viewAngle, int targetMask, int obstacleMask, Action<Transform> keep)
     {
         Vector3 origin = scanner.Position;
+        Vector3 forward = scanner.Forward;
         foreach (Collider hit in Physics.OverlapSphere(origin, viewRadius, targetMask))
         {
             Transform target = hit.Transform;
-            if (target == scanner)
+            if (target == scanner || scanner.IsChildOf(target))
             {
                 continue;
             }
 
             Vector3 to = target.Position - origin;
             float distance = to.Length();
-            if (distance < 1e-6f)
+            Vector3 direction = distance > 1e-5f ? to / distance : forward;
+            if (Mathx.Angle(forward, direction) >= viewAngle / 2f)
             {
                 continue;
             }
 
-            Vector3 direction = to / distance;
-            float angle = MathF.Acos(Math.Clamp(Vector3.Dot(scanner.Forward, direction), -1f, 1f)) * (180f / MathF.PI);
-            if (angle < viewAngle / 2f && (obstacleMask == 0 || !Physics.Raycast(origin, direction, distance, obstacleMask)))
+            if (obstacleMask == 0 || !Physics.Raycast(origin, direction, distance, obstacleMask, QueryTriggerInteraction.Ignore))
             {
                 keep(target);
             }
