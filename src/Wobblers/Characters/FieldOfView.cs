@@ -1,8 +1,6 @@
 using System.Collections;
 using System.Numerics;
 using Wobblers.Engine.Core;
-using Wobblers.Engine.Mathematics;
-using Wobblers.Engine.Physics;
 using Wobblers.Engine.Timing;
 using Wobblers.Rules;
 
