@@ -61,6 +61,11 @@ public class AdvancedWalkerController : Controller
 
     public float gravity = 30f;
 
+    /// <summary>The fastest a fall gets. Without a bound, a body held up by something the ground probe does
+    /// not see (the edges of a seam narrower than the body) gains speed it never uses until one step
+    /// carries it through whatever holds it.</summary>
+    public float maxFallSpeed = 40f;
+
     public float slideGravity = 5f;
 
     public float slopeLimit = 80f;
@@ -490,6 +495,10 @@ public class AdvancedWalkerController : Controller
 
         float dt = Time.DeltaTime;
         vertical -= up * (gravity * dt);
+        if (Vector3.Dot(vertical, up) < -maxFallSpeed)
+        {
+            vertical = -up * maxFallSpeed;
+        }
         if (currentControllerState == ControllerState.Grounded)
         {
             vertical = Vector3.Zero;

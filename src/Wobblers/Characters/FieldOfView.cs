@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Timing;
+using Wobblers.Match;
 using Wobblers.Rules;
 
 namespace Wobblers.Characters;
@@ -35,6 +36,8 @@ public sealed class FieldOfView : Component
 
     public List<Transform> visibleTargets = new();
 
+    private AIInput? _bot;
+
     /// <summary>The horizontal unit vector of a heading in degrees; the scanner's own heading is added
     /// unless <paramref name="angleIsGlobal"/>.</summary>
     public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal) => ViewCone.DirFromAngle(Transform, angleInDegrees, angleIsGlobal);
@@ -45,7 +48,15 @@ public sealed class FieldOfView : Component
         visibleTargets.Clear();
         ViewCone.Scan(Transform, viewRadius, viewAngle, targetMask, obstacleMask, target =>
         {
-            if (!CircleLevel && IsEmptyHandedCharacter(target) && !visibleTargets.Contains(target))
+            if (CircleLevel)
+            {
+                // On the turning platform the eyes only warn: an arm turning the other way is coming, hop.
+                if (GameHandler.Instance is not { IsWinner: true } && target.GameObject.GetComponentInParent<RoundInput>() is { RightDirection: false })
+                {
+                    (_bot ??= GetComponentInParent<AIInput>())?.CircleJump();
+                }
+            }
+            else if (IsEmptyHandedCharacter(target) && !visibleTargets.Contains(target))
             {
                 visibleTargets.Add(target);
             }

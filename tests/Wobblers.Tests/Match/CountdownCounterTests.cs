@@ -48,12 +48,12 @@ public sealed class CountdownCounterTests
     [Fact]
     public void TheQuotaIsTakenOnceAndFallsAndTouchesMoveTheCount()
     {
-        Water water = null!;
+        Wobblers.Rules.Water water = null!;
         SpectatorHandler spectator = null!;
         using HeadlessHost host = CountdownRound.Host(LevelState.Level01, ArenaKind.WaterTestedEveryFall, _ =>
         {
             spectator = Spectator(22);
-            water = new GameObject("Water").AddComponent<Water>(w => w.PlayerDeath = 2);
+            water = new GameObject("Water").AddComponent<Wobblers.Rules.Water>(w => w.PlayerDeath = 2);
         });
         Assert.True(host.StepUntil(() => GameHandler.Instance!.StartGame, 6f));
         host.Step();

@@ -167,6 +167,10 @@ public sealed partial class AIInput : CharacterInput
         {
             BombFrame(started);
         }
+        else if (ImageLevel)
+        {
+            ImageFrame(started, decided);
+        }
         else if (!BombLevel && !ImageLevel)
         {
             if (!RaceFrame(started, decided))
