@@ -43,6 +43,11 @@ public sealed class Mover : Component
 
     public bool sensorArrayRowsAreOffset;
 
+    /// <summary>When the probe's own cast finds nothing, look again with the ring of rays round the middle:
+    /// a body over a seam narrower than itself rests on the edges either side, and must stand on them
+    /// rather than hang there falling.</summary>
+    public bool probeEdgesWhenMiddleMisses = true;
+
     public bool isGrounded;
 
     /// <summary>Reach a step's height further down while walking, so the body sticks to the ground going down
@@ -221,6 +226,14 @@ public sealed class Mover : Component
         currentGroundVelocity = Vector3.Zero;
         sensor.castLength = IsUsingExtendedSensorRange ? baseSensorRange + (colliderHeight * stepHeightRatio) : baseSensorRange;
         sensor.Cast();
+        if (!sensor.HasDetectedHit() && probeEdgesWhenMiddleMisses && sensor.castType != Sensor.CastType.RaycastArray)
+        {
+            Sensor.CastType own = sensor.castType;
+            sensor.castType = Sensor.CastType.RaycastArray;
+            sensor.Cast();
+            sensor.castType = own;
+        }
+
         if (!sensor.HasDetectedHit())
         {
             isGrounded = false;

@@ -20,7 +20,7 @@ public static class TilePictures
     public static IReadOnlyList<(string Name, Color Colour, Func<Vector2, float> Shape)> Shapes { get; } =
     [
         ("Circle", Color.FromHex("#F0524A"), p => p.Length() - 0.68f),
-        ("Square", Color.FromHex("#3D8BEA"), p => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) - 0.6f),
+        ("Square", Color.FromHex("#3D8BEA"), p => MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Y)) - 0.52f),
         ("Triangle", Color.FromHex("#F7C531"), p => Polygon(p, Regular(3, 0.8f, 0f, new Vector2(0f, -0.12f)))),
         ("Star", Color.FromHex("#FF9A1F"), p => Polygon(p, Star(5, 0.86f, 0.38f))),
         ("Heart", Color.FromHex("#FF6FB5"), Heart),

@@ -19,7 +19,7 @@ public sealed class ClearPath : Component
     /// <summary>The tile's picture material.</summary>
     public Material? GetMaterial;
 
-    public Color OFFColor = Color.FromHex("#D9DEE8");
+    public Color OFFColor = RoundOver.BlankColour;
     public Color ONColor = Color.White;
 
     public bool Invoked;

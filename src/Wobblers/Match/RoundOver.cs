@@ -53,7 +53,10 @@ public sealed class RoundOver : StaticInstance<RoundOver>
     /// <summary>Seconds left in this turn's countdown.</summary>
     public float Count = 10f;
 
-    public Color OFFColor = Color.FromHex("#D9DEE8");
+    /// <summary>A tile showing no picture: plainly blank beside a lit one.</summary>
+    public static readonly Color BlankColour = Color.FromHex("#A9B3D3");
+
+    public Color OFFColor = BlankColour;
     public Color ONColor = Color.White;
 
     /// <summary>The next group to show: 0 to 2.</summary>

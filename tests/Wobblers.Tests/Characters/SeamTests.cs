@@ -61,7 +61,7 @@ public sealed class SeamTests
         using (host)
         {
             // A single ray down the middle sees nothing here; the fall that follows must stay bounded.
-            walker.mover!.sensor!.castType = Sensor.CastType.Raycast;
+            walker.mover!.probeEdgesWhenMiddleMisses = false;
             host.StepSeconds(5f);
 
             Assert.True(-walker.momentum.Y <= walker.maxFallSpeed + 1e-3f, $"falling at {-walker.momentum.Y:0} m/s");

@@ -16,6 +16,9 @@ public sealed class CountdownWindowTests
     public void TheCountdownDrawsOverTheFrozenArenaAndGivesWayToThePlayScreen()
     {
         using GameWindow game = GameWindow.Open(seed: 3, SceneNames.Round);
+        // A crown course: the play screen's middle then shows the course ahead, not a crowd of bots round
+        // the player, some in the very yellow of the countdown's outline.
+        Results.CrownDraw.Ensure(game.Host, 3);
         TestWindow window = game.Window;
 
         CountDownMessage countdown = CountDownMessage.Instance!;

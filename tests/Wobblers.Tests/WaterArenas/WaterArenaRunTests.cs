@@ -1,75 +1,85 @@
 using Wobblers.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Platform;
 using Wobblers.Engine.Storage;
 using Wobblers.Match;
-using Wobblers.Rules;
+using Wobblers.Scenes;
 using Wobblers.Scenes.Arenas;
-using Wobblers.Tests.Support;
+using Wobblers.Services;
+using Wobblers.Tests.Results;
 using Xunit.Abstractions;
 
 namespace Wobblers.Tests.WaterArenas;
 
-/// <summary>Whole first-stage rounds on the water arenas, bots only (the player stands where it starts).</summary>
+/// <summary>
+/// Whole rounds on the water arenas in the real round scene, bots against a player who stands where it
+/// starts: the quota of falls decides the round, whoever still stands qualifies, and the results stage
+/// shows the survivors and stores their number for the next stage.
+/// </summary>
 public sealed class WaterArenaRunTests(ITestOutputHelper output)
 {
-    public static TheoryData<int, int> Rounds() => new()
+    public static TheoryData<int, LevelState, int> Rounds() => new()
     {
-        { 6, 31 }, { 6, 32 }, { 6, 33 }, { 6, 34 }, { 6, 35 },
-        { 7, 41 }, { 7, 42 }, { 7, 43 }, { 7, 44 }, { 7, 45 },
+        { 6, LevelState.Level01, 31 }, { 6, LevelState.Level01, 32 }, { 6, LevelState.Level01, 33 },
+        { 6, LevelState.Level01, 34 }, { 6, LevelState.Level01, 35 },
+        { 7, LevelState.Level01, 41 }, { 7, LevelState.Level01, 42 }, { 7, LevelState.Level01, 43 },
+        { 7, LevelState.Level01, 44 }, { 7, LevelState.Level01, 45 },
+        { 6, LevelState.Level02, 51 }, { 6, LevelState.Level02, 52 },
+        { 7, LevelState.Level02, 61 }, { 7, LevelState.Level02, 62 },
     };
 
     [Theory]
     [MemberData(nameof(Rounds))]
-    public void TheNinthFallDecidesTheRoundWithinFourMinutesAndEveryoneStandingQualifies(int arenaIndex, int seed)
+    public void TheQuotasFallDecidesTheRoundInTimeAndTheSurvivorsGoThrough(int arenaIndex, LevelState stage, int seed)
     {
+        Reachability.Override = true;
+        ADManager.NoInternet = false;
         using var store = KeyValueStore.InMemory();
-        using HeadlessHost host = RoundFixture.Host(store, round =>
-        {
-            GameObject arena = ArenaList.All[arenaIndex].Build(round);
-            arena.SetActive(true);
-        }, arenaIndex: arenaIndex);
-        host.Runtime.Random.Reseed(seed);
+        store.SetInt(StoredKeys.Level, (int)stage);
+        store.SetInt(StoredKeys.MaxCountPlayer, 15);
+        using var host = new HeadlessHost(0.02f, seed, store);
+        GameScenes.RegisterAll(host.Runtime.Scenes);
+        host.LoadScene(SceneNames.Round);
+        CrownDraw.Ensure(host, seed, ArenaList.All[arenaIndex].Kind);
+        GameHandler round = GameHandler.Instance!;
+        Assert.True(host.StepUntil(() => round.StartGame, 10f), "the countdown never ended");
         host.Step();
-        Assert.Equal(22, SpectatorHandler.Instance!.TotalPlayers.Count);
-        RoundFixture.StartPlay(host);
+
+        int bots = stage == LevelState.Level01 ? 22 : 13;
+        int quota = stage == LevelState.Level01 ? 9 : 10;
+        Assert.Equal(bots, SpectatorHandler.Instance!.TotalPlayers.Count);
+        Assert.Equal(quota, GameObject.FindObjectOfType<CountHandler>()!.MaxCount);
         Wobblers.Rules.Water water = GameObject.FindObjectOfType<Wobblers.Rules.Water>()!;
-        Assert.Equal(9, GameObject.FindObjectOfType<CountHandler>()!.MaxCount);
 
         float seconds = 0f;
-        int lastDeaths = 0;
-        var lastSeen = new Dictionary<AIInput, string>();
-        while (seconds < 240f && water.PlayerDeath < 9)
+        while (seconds < 240f && water.PlayerDeath < quota)
         {
-            foreach (AIInput b in SpectatorHandler.Instance.TotalPlayers)
-            {
-                var w = b.GetComponent<AdvancedWalkerController>()!;
-                lastSeen[b] = $"{b.Name} at {b.Transform.Position.X:0.0},{b.Transform.Position.Y:0.0},{b.Transform.Position.Z:0.0} r={new System.Numerics.Vector2(b.Transform.Position.X, b.Transform.Position.Z).Length():0.0} state {w.currentControllerState} fall {w.IsFall} mom {w.momentum.Length():0.0} target {b.Target?.Position}";
-            }
-
             host.Step();
-            if (water.PlayerDeath != lastDeaths)
-            {
-                lastDeaths = water.PlayerDeath;
-                foreach (var kv in lastSeen.Where(kv => !kv.Key.GameObject.ActiveSelf))
-                {
-                    output.WriteLine($"{seconds:0.00}s fell: {kv.Value}");
-                    lastSeen.Remove(kv.Key);
-                }
-            }
-
             seconds += host.FrameSeconds;
-            if (MathF.Abs(seconds % 10f) < host.FrameSeconds * 0.5f)
-            {
-                output.WriteLine($"{seconds,4:0}s fallen {water.PlayerDeath}");
-            }
         }
 
-        output.WriteLine($"decided after {seconds:0.0}s");
-        Assert.True(water.PlayerDeath >= 9, $"{ArenaList.All[arenaIndex].Name}: only {water.PlayerDeath} fell in four minutes");
-        Assert.True(GameHandler.Instance!.IsWinner, "the ninth fall did not decide the round in its own frame");
+        output.WriteLine($"{ArenaList.All[arenaIndex].Name}, stage {stage}: {water.PlayerDeath} fell in {seconds:0.0} s");
+        Assert.True(water.PlayerDeath >= quota, $"only {water.PlayerDeath} of {quota} fell in four minutes");
+        Assert.True(round.IsWinner, "the fall that reached the quota did not decide the round in its frame");
+        if (arenaIndex == 7)
+        {
+            // Decided at the fall itself: nobody after it is counted.
+            Assert.Equal(quota, water.PlayerDeath);
+        }
+
         host.Step();
-        int standing = 23 - water.PlayerDeath;
-        Assert.Equal(standing, LevelCompleted.Instance!.IsResult.Sum());
+        int survivors = bots + 1 - water.PlayerDeath;
+        LevelCompleted results = LevelCompleted.Instance!;
+        Assert.Equal(survivors, results.IsResult.Sum());
+        PlayerStates standing = SpectatorHandler.Instance.m_PlayerStates;
+        Assert.Equal(standing == PlayerStates.Qualified ? 500f : 250f, store.GetFloat(StoredKeys.TotalCoins));
+
+        Assert.True(host.StepUntil(() => results.StartProcess, 15f), "the results stage never started its count");
+        Assert.True(host.StepUntil(() => !results.StartProcess, 30f), "the results stage's count never ended");
+        Assert.Equal(survivors, results.AddCharacter.Count);
+        Assert.Equal($"{survivors} QUALIFIED", results.Qualifiedtext!.Text);
+        Assert.Equal(survivors, store.GetInt(StoredKeys.MaxCountPlayer));
+        Reachability.Override = null;
     }
 }

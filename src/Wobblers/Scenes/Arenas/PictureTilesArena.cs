@@ -27,8 +27,11 @@ public sealed class PictureTilesArena : ArenaBuilder
     private const float Pitch = TileSize + Gap;
     private const float StartZ = -12.5f;
 
-    private static readonly Color TileBase = Color.FromHex("#EDE6F7");
-    private static readonly Color FloorColour = Color.FromHex("#9AA6C9");
+    /// <summary>Height of a display's middle: low enough to stay in the round camera's view.</summary>
+    private const float DisplayHeight = 3.2f;
+
+    private static readonly Color TileBase = Color.FromHex("#C9B8F2");
+    private static readonly Color FloorColour = Color.FromHex("#5E6C99");
 
     public override string Name => "Picture Tiles";
 
@@ -114,7 +117,7 @@ public sealed class PictureTilesArena : ArenaBuilder
         {
             r.Mesh = mesh;
             r.SetSharedMaterial(0, Blocks.MaterialOf(TileBase));
-            r.SetMaterial(1, new Material(Color.FromHex("#D9DEE8"), $"{name} picture"));
+            r.SetMaterial(1, new Material(RoundOver.BlankColour, $"{name} picture"));
         });
         if (targets != null)
         {
@@ -149,17 +152,19 @@ public sealed class PictureTilesArena : ArenaBuilder
         }
     }
 
-    /// <summary>Three big displays on posts out in the water (left, right and far side), each with its
-    /// countdown floating over it.</summary>
+    /// <summary>Four big displays on posts out in the water, two beyond the far side and one off each
+    /// side, each with its countdown floating over it.</summary>
     private static (MeshRenderer[] Screens, Label[] Counts) Displays(Transform root)
     {
         GameObject canvas = new("DisplayCanvas", root);
         canvas.AddComponent<Canvas>(c => c.SortOrder = 1);
+        // The two far ones stand wide of the middle, where the round's counter sits at the top of the view.
         (Vector3 At, float Yaw)[] places =
         [
-            (new Vector3(-HalfSpan - 8f, 0f, 2f), 90f),
-            (new Vector3(0f, 0f, HalfSpan + 8f), 180f),
-            (new Vector3(HalfSpan + 8f, 0f, 2f), -90f),
+            (new Vector3(-12f, 0f, HalfSpan + 3.5f), 155f),
+            (new Vector3(12f, 0f, HalfSpan + 3.5f), -155f),
+            (new Vector3(-HalfSpan - 6.5f, 0f, -2f), 90f),
+            (new Vector3(HalfSpan + 6.5f, 0f, -2f), -90f),
         ];
         var screens = new MeshRenderer[places.Length];
         var counts = new Label[places.Length];
@@ -168,15 +173,15 @@ public sealed class PictureTilesArena : ArenaBuilder
             (Vector3 at, float yaw) = places[i];
             GameObject display = Blocks.Group(root, $"Display{i}", at, yaw);
             Transform d = display.Transform;
-            Blocks.Box(d, "Post", new Vector3(0f, 1f, 0.4f), new Vector3(0.8f, 8f, 0.8f), Palette.Slate);
-            Blocks.Box(d, "Frame", new Vector3(0f, 7f, 0f), new Vector3(7.4f, 7.4f, 0.6f), Palette.Ink);
-            Blocks.Box(d, "Bezel", new Vector3(0f, 7f, 0.31f), new Vector3(6.6f, 6.6f, 0.02f), Palette.Lemon);
-            GameObject screen = Blocks.Box(d, "Screen", new Vector3(0f, 7f, 0.33f), new Vector3(6f, 6f, 0.02f), Palette.Snow);
+            Blocks.Box(d, "Post", new Vector3(0f, -1f, 0.4f), new Vector3(0.8f, 4f, 0.8f), Palette.Slate);
+            Blocks.Box(d, "Frame", new Vector3(0f, DisplayHeight, 0f), new Vector3(6.4f, 6.4f, 0.6f), Palette.Ink);
+            Blocks.Box(d, "Bezel", new Vector3(0f, DisplayHeight, 0.31f), new Vector3(5.8f, 5.8f, 0.02f), Palette.Lemon);
+            GameObject screen = Blocks.Box(d, "Screen", new Vector3(0f, DisplayHeight, 0.33f), new Vector3(5.3f, 5.3f, 0.02f), Palette.Snow);
             MeshRenderer renderer = screen.GetComponent<MeshRenderer>()!;
             renderer.SetMaterial(0, new Material(Palette.Snow, $"Display{i} picture") { Unlit = true });
             screens[i] = renderer;
-            Transform anchor = Blocks.Group(d, "CountAnchor", new Vector3(0f, 7f, 0.4f)).Transform;
-            Label count = Widgets.Text(canvas.Transform, $"Count{i}", "", r => r.Anchor(Vector2.Zero, Vector2.Zero, new Vector2(200f, 120f)), 96f,
+            Transform anchor = Blocks.Group(d, "CountAnchor", new Vector3(0f, DisplayHeight, 0.4f)).Transform;
+            Label count = Widgets.Text(canvas.Transform, $"Count{i}", "", r => r.Anchor(Vector2.Zero, Vector2.Zero, new Vector2(200f, 120f)).Pivot = new Vector2(0.5f, 0.5f), 96f,
                 Palette.Lemon, outline: 6f);
             count.GameObject.AddComponent<WorldPointLabel>(w => w.Anchor = anchor);
             counts[i] = count;

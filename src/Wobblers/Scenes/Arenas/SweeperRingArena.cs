@@ -93,7 +93,7 @@ public sealed class SweeperRingArena : ArenaBuilder
         for (int i = 0; i < 8; i++)
         {
             float angle = (i + 0.5f) * MathF.Tau / 8f;
-            Blocks.Box(disc.Transform, $"Spoke{i}", new Vector3(MathF.Sin(angle) * 7.5f, 0.505f, MathF.Cos(angle) * 7.5f), new Vector3(1.2f, 0.02f, 11f),
+            Blocks.Box(disc.Transform, $"Spoke{i}", new Vector3(MathF.Sin(angle) * 7.9f, 0.53f, MathF.Cos(angle) * 7.9f), new Vector3(1.2f, 0.02f, 10.6f),
                 i % 2 == 0 ? Palette.Teal : Palette.Lavender, new Vector3(0f, angle * (180f / MathF.PI), 0f));
         }
 
@@ -116,7 +116,9 @@ public sealed class SweeperRingArena : ArenaBuilder
         volume.AddComponent<Rules.Round>();
     }
 
-    private static void Arm(Transform root, string name, float startYaw, float degreesPerSecond, float reach, bool rightDirection, Color colour)
+    /// <summary>A sweeper arm turning about <paramref name="root"/>'s origin, its bar from the hub out to
+    /// <paramref name="reach"/>, pointing along <paramref name="startYaw"/>'s right axis at the start.</summary>
+    public static RoundInput Arm(Transform root, string name, float startYaw, float degreesPerSecond, float reach, bool rightDirection, Color colour)
     {
         GameObject arm = Blocks.Group(root, name, Vector3.Zero, startYaw);
         arm.AddComponent<Body>(b => b.IsKinematic = true);
@@ -135,7 +137,7 @@ public sealed class SweeperRingArena : ArenaBuilder
 
         Blocks.Cylinder(arm.Transform, "Tip", new Vector3(reach, ArmHeight, 0f), 0.45f, 0.7f, Palette.Ink, default, 16);
         KinematicSpin spin = arm.AddComponent<KinematicSpin>(s => s.DegreesPerSecond = degreesPerSecond);
-        arm.AddComponent<RoundInput>(r =>
+        return arm.AddComponent<RoundInput>(r =>
         {
             r.RightDirection = rightDirection;
             r.Turner = spin;

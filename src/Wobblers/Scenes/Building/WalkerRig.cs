@@ -80,11 +80,6 @@ public static class WalkerRig
             m.colliderHeight = Height;
             m.colliderThickness = Thickness;
             m.colliderOffset = new Vector3(0f, 0.5f, 0f);
-            // A ring of rays round the middle one: a walker over a seam narrower than its body stands on the
-            // edges either side, where a single ray down the middle would find nothing and leave it falling.
-            m.sensorType = Sensor.CastType.RaycastArray;
-            m.sensorArrayRows = 1;
-            m.sensorArrayRayCount = 6;
         });
         walker.AddComponent<CeilingDetector>();
 
