@@ -31,6 +31,9 @@ public sealed partial class LevelCompleted : StaticInstance<LevelCompleted>
     /// <summary>Marks every entry of <paramref name="record"/> as not qualified: the bomb got it.</summary>
     public void BombData(PlayerData record) => Mark(record, 0);
 
+    /// <summary>Marks every entry of <paramref name="record"/> as not qualified after all.</summary>
+    public void NotQualified(PlayerData record) => Mark(record, 0);
+
     protected override void OnUpdate()
     {
         if (GetData || GameHandler.Instance is not { StartGame: true })

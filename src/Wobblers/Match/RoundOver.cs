@@ -228,7 +228,8 @@ public sealed class RoundOver : StaticInstance<RoundOver>
         if (Count > 1f)
         {
             Count -= Time.DeltaTime;
-            string shown = ((int)MathF.Floor(Count)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // Never a "0": the last second shows "1" until the picture comes up.
+            string shown = Math.Max(1, (int)MathF.Floor(Count)).ToString(System.Globalization.CultureInfo.InvariantCulture);
             foreach (Label label in CountTexts)
             {
                 if (label != null)

@@ -67,6 +67,13 @@ public sealed class Water : Component, ITriggerListener, IFallTally
         Vector3 at = other.Transform.Position;
         Splash.Build(null, new Vector3(at.X, Transform.Position.Y + SurfaceHeight, at.Z));
         character.SetActive(false);
+        if (GameHandler.Instance is { IsWinner: true } && character.GetComponent<PlayerData>() is { } record)
+        {
+            // Still in the air when the round was decided, so marked as standing then: but it never stood
+            // again, and whoever falls in does not go through.
+            LevelCompleted.Instance?.NotQualified(record);
+        }
+
         PlayerDeath++;
         _Count?.UpdateData();
         if (DecidesTheRound && Rules!.EndTestedAtEveryFall && GameHandler.Instance is { IsWinner: false })

@@ -62,21 +62,15 @@ public sealed class WaterArenaRunTests(ITestOutputHelper output)
         output.WriteLine($"{ArenaList.All[arenaIndex].Name}, stage {stage}: {water.PlayerDeath} fell in {seconds:0.0} s");
         Assert.True(water.PlayerDeath >= quota, $"only {water.PlayerDeath} of {quota} fell in four minutes");
         Assert.True(round.IsWinner, "the fall that reached the quota did not decide the round in its frame");
-        if (arenaIndex == 7)
-        {
-            // Decided at the fall itself: nobody after it is counted.
-            Assert.Equal(quota, water.PlayerDeath);
-        }
-
-        host.Step();
-        int survivors = bots + 1 - water.PlayerDeath;
-        LevelCompleted results = LevelCompleted.Instance!;
-        Assert.Equal(survivors, results.IsResult.Sum());
         PlayerStates standing = SpectatorHandler.Instance.m_PlayerStates;
         Assert.Equal(standing == PlayerStates.Qualified ? 500f : 250f, store.GetFloat(StoredKeys.TotalCoins));
 
+        LevelCompleted results = LevelCompleted.Instance!;
         Assert.True(host.StepUntil(() => results.StartProcess, 15f), "the results stage never started its count");
         Assert.True(host.StepUntil(() => !results.StartProcess, 30f), "the results stage's count never ended");
+        // Those still in the air when the round was decided fell in after it: they do not go through.
+        int survivors = bots + 1 - water.PlayerDeath;
+        Assert.Equal(survivors, results.IsResult.Sum());
         Assert.Equal(survivors, results.AddCharacter.Count);
         Assert.Equal($"{survivors} QUALIFIED", results.Qualifiedtext!.Text);
         Assert.Equal(survivors, store.GetInt(StoredKeys.MaxCountPlayer));

@@ -30,6 +30,9 @@ public sealed class SweeperRingArena : ArenaBuilder
     /// and an arm there that nobody sees coming would empty the platform in one turn.</summary>
     public const float PlainArmReach = 7f;
 
+    /// <summary>How much faster, in degrees per second, each arm turns with every second of play.</summary>
+    public const float ArmSpeedUp = 0.3f;
+
     public override string Name => "Sweeper Ring";
 
     public override ArenaRules Rules { get; } = WaterRound.Rules(endTestedAtEveryFall: false);
@@ -136,7 +139,14 @@ public sealed class SweeperRingArena : ArenaBuilder
         }
 
         Blocks.Cylinder(arm.Transform, "Tip", new Vector3(reach, ArmHeight, 0f), 0.45f, 0.7f, Palette.Ink, default, 16);
-        KinematicSpin spin = arm.AddComponent<KinematicSpin>(s => s.DegreesPerSecond = degreesPerSecond);
+        KinematicSpin spin = arm.AddComponent<KinematicSpin>(s =>
+        {
+            s.DegreesPerSecond = degreesPerSecond;
+            // Ever faster while the round goes on, so it is always decided: a slow start to learn the
+            // arms, then fewer and fewer can keep up.
+            s.SpeedUpPerSecond = ArmSpeedUp;
+            s.MaxDegreesPerSecond = MathF.Abs(degreesPerSecond) * 2.5f;
+        });
         return arm.AddComponent<RoundInput>(r =>
         {
             r.RightDirection = rightDirection;

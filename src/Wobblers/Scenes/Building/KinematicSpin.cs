@@ -16,6 +16,12 @@ public sealed class KinematicSpin : Component
     /// <summary>Degrees per second; negative turns the other way.</summary>
     public float DegreesPerSecond = 60f;
 
+    /// <summary>How much faster it turns with every second it turns, up to <see cref="MaxDegreesPerSecond"/>
+    /// (either way round): a sweeper that speeds up as a round goes on.</summary>
+    public float SpeedUpPerSecond;
+
+    public float MaxDegreesPerSecond = 360f;
+
     private Body? _body;
     private Quaternion _start;
     private float _angle;
@@ -31,6 +37,12 @@ public sealed class KinematicSpin : Component
         if (_body == null)
         {
             return;
+        }
+
+        if (SpeedUpPerSecond != 0f)
+        {
+            float faster = MathF.Abs(DegreesPerSecond) + (SpeedUpPerSecond * Time.DeltaTime);
+            DegreesPerSecond = MathF.CopySign(MathF.Min(faster, MaxDegreesPerSecond), DegreesPerSecond);
         }
 
         _angle = (_angle + (DegreesPerSecond * Time.DeltaTime)) % 360f;
