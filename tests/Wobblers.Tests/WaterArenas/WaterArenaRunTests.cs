@@ -1,13 +1,12 @@
 using Wobblers.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
-using Wobblers.Engine.Platform;
 using Wobblers.Engine.Storage;
 using Wobblers.Match;
 using Wobblers.Scenes;
 using Wobblers.Scenes.Arenas;
-using Wobblers.Services;
 using Wobblers.Tests.Results;
+using Wobblers.Tests.Support;
 using Xunit.Abstractions;
 
 namespace Wobblers.Tests.WaterArenas;
@@ -33,13 +32,10 @@ public sealed class WaterArenaRunTests(ITestOutputHelper output)
     [MemberData(nameof(Rounds))]
     public void TheQuotasFallDecidesTheRoundInTimeAndTheSurvivorsGoThrough(int arenaIndex, LevelState stage, int seed)
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
         using var store = KeyValueStore.InMemory();
         store.SetInt(StoredKeys.Level, (int)stage);
         store.SetInt(StoredKeys.MaxCountPlayer, 15);
-        using var host = new HeadlessHost(0.02f, seed, store);
-        GameScenes.RegisterAll(host.Runtime.Scenes);
+        using HeadlessHost host = GameHost.Online(seed, store);
         host.LoadScene(SceneNames.Round);
         CrownDraw.Ensure(host, seed, ArenaList.All[arenaIndex].Kind);
         GameHandler round = GameHandler.Instance!;
@@ -74,6 +70,5 @@ public sealed class WaterArenaRunTests(ITestOutputHelper output)
         Assert.Equal(survivors, results.AddCharacter.Count);
         Assert.Equal($"{survivors} QUALIFIED", results.Qualifiedtext!.Text);
         Assert.Equal(survivors, store.GetInt(StoredKeys.MaxCountPlayer));
-        Reachability.Override = null;
     }
 }
