@@ -43,10 +43,14 @@ public sealed class Mover : Component
 
     public bool sensorArrayRowsAreOffset;
 
-    /// <summary>When the probe's own cast finds nothing, look again with the ring of rays round the middle:
-    /// a body over a seam narrower than itself rests on the edges either side, and must stand on them
-    /// rather than hang there falling.</summary>
+    /// <summary>When the probe's own cast finds nothing while the body, falling, is held up all the same,
+    /// look again with the ring of rays round the middle: a body over a seam narrower than itself rests on
+    /// the edges either side, and must stand on them rather than hang there falling. A body that walks off
+    /// an edge or is still coming down is left to the probe's own cast.</summary>
     public bool probeEdgesWhenMiddleMisses = true;
+
+    /// <summary>Slower than this downward, a falling body counts as held up.</summary>
+    public const float HeldUpSpeed = 0.5f;
 
     public bool isGrounded;
 
@@ -72,6 +76,9 @@ public sealed class Mover : Component
     public Sensor? sensor;
 
     private bool _layerKnown;
+
+    // The last step found ground only with the ring of rays: the body stands on a seam's edges.
+    private bool _onEdges;
 
     protected override void OnCreate() => Setup();
 
@@ -225,14 +232,20 @@ public sealed class Mover : Component
         currentGroundAdjustmentVelocity = Vector3.Zero;
         currentGroundVelocity = Vector3.Zero;
         sensor.castLength = IsUsingExtendedSensorRange ? baseSensorRange + (colliderHeight * stepHeightRatio) : baseSensorRange;
+        bool heldUp = !isGrounded && rig != null && Vector3.Dot(rig.Velocity, Transform.Up) > -HeldUpSpeed;
         sensor.Cast();
-        if (!sensor.HasDetectedHit() && probeEdgesWhenMiddleMisses && sensor.castType != Sensor.CastType.RaycastArray)
+        bool onEdges = false;
+        if (!sensor.HasDetectedHit() && probeEdgesWhenMiddleMisses && sensor.castType != Sensor.CastType.RaycastArray
+            && (_onEdges || heldUp))
         {
             Sensor.CastType own = sensor.castType;
             sensor.castType = Sensor.CastType.RaycastArray;
             sensor.Cast();
             sensor.castType = own;
+            onEdges = sensor.HasDetectedHit();
         }
+
+        _onEdges = onEdges;
 
         if (!sensor.HasDetectedHit())
         {

@@ -16,6 +16,12 @@ public static class TilePictures
 
     private static Picture[]? _all;
 
+    private static readonly Vector2[] ArrowUp =
+    [
+        new(0f, 0.82f), new(0.66f, 0.12f), new(0.26f, 0.12f), new(0.26f, -0.78f),
+        new(-0.26f, -0.78f), new(-0.26f, 0.12f), new(-0.66f, 0.12f),
+    ];
+
     /// <summary>The shapes by picture index, with their names.</summary>
     public static IReadOnlyList<(string Name, Color Colour, Func<Vector2, float> Shape)> Shapes { get; } =
     [
@@ -33,12 +39,6 @@ public static class TilePictures
 
     /// <summary>Every picture, by index; drawn on first use.</summary>
     public static Picture[] All => _all ??= Shapes.Select(s => Draw(s.Name, s.Colour, s.Shape)).ToArray();
-
-    private static readonly Vector2[] ArrowUp =
-    [
-        new(0f, 0.82f), new(0.66f, 0.12f), new(0.26f, 0.12f), new(0.26f, -0.78f),
-        new(-0.26f, -0.78f), new(-0.26f, 0.12f), new(-0.66f, 0.12f),
-    ];
 
     private static Picture Draw(string name, Color colour, Func<Vector2, float> shape)
     {
