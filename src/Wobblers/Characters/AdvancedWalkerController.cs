@@ -471,6 +471,10 @@ public class AdvancedWalkerController : Controller
     }
 
     /// <summary>Too steep to stand on: beyond the slope limit, or no ground at all.</summary>
+    // A slab tilted by exactly the limit comes back from the rotation maths a few millionths of a degree
+    // steeper; without some slack such a slope would slide.
+    private const float SlopeTolerance = 0.01f;
+
     private bool IsGroundTooSteep()
     {
         if (mover == null || !mover.IsGrounded())
@@ -478,7 +482,7 @@ public class AdvancedWalkerController : Controller
             return true;
         }
 
-        return VectorMath.AngleBetween(mover.GetGroundNormal(), Up) > slopeLimit;
+        return VectorMath.AngleBetween(mover.GetGroundNormal(), Up) > slopeLimit + SlopeTolerance;
     }
 
     private void HandleMomentum()

@@ -1,5 +1,6 @@
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Rendering;
+using Wobblers.Engine.Storage;
 
 namespace Wobblers.Match;
 
@@ -36,7 +37,13 @@ public sealed partial class LevelCompleted : StaticInstance<LevelCompleted>
 
     protected override void OnUpdate()
     {
-        if (GetData || GameHandler.Instance is not { StartGame: true })
+        GameHandler? round = GameHandler.Instance;
+        if (round is { IsWinner: true, Level: not LevelState.Level03 })
+        {
+            StoreQualifiers();
+        }
+
+        if (GetData || round is not { StartGame: true })
         {
             return;
         }
@@ -56,6 +63,23 @@ public sealed partial class LevelCompleted : StaticInstance<LevelCompleted>
         }
 
         GetData = true;
+    }
+
+    /// <summary>The next stage's field is known the moment the round is decided: a player who leaves before
+    /// the results have counted must not start it from an older number. Water rounds mark their dry
+    /// characters on the frames after the decision, so this keeps up until the scene is left.</summary>
+    private void StoreQualifiers()
+    {
+        int qualified = 0;
+        foreach (int result in IsResult)
+        {
+            qualified += result;
+        }
+
+        if (Prefs.GetInt(StoredKeys.MaxCountPlayer) != qualified)
+        {
+            Prefs.SetInt(StoredKeys.MaxCountPlayer, qualified);
+        }
     }
 
     private void Mark(PlayerData record, int result)

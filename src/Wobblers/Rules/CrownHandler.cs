@@ -50,6 +50,10 @@ public sealed class CrownHandler : Component, ICollisionListener, ITriggerListen
     /// <summary>Plays the pick-up sound.</summary>
     public AudioSource? GetAudioSource;
 
+    // A character reaches the crown once: its walker (and the object it is on) goes only at the end of
+    // the frame, so a second collider of the same character touching in that frame must not count again.
+    private readonly HashSet<AdvancedWalkerController> _touched = new();
+
     private int MaxCount => m_CountHandler?.MaxCount ?? 0;
 
     void ICollisionListener.OnCollisionEnter(Collision collision) => Touch(collision.Collider);
@@ -61,7 +65,7 @@ public sealed class CrownHandler : Component, ICollisionListener, ITriggerListen
     public void Touch(Collider other)
     {
         AdvancedWalkerController? walker = other.GameObject.GetComponentInParent<AdvancedWalkerController>();
-        if (walker == null || Count >= MaxCount)
+        if (walker == null || Count >= MaxCount || !_touched.Add(walker))
         {
             return;
         }

@@ -187,6 +187,31 @@ public sealed class CrownRaceTests
         Assert.Equal(1, registry.IsResult.Sum());
     }
 
+    // A character's walker goes only at the end of the frame, so without a guard its second collider
+    // reaching the crown in the same frame counted it twice.
+    [Theory]
+    [InlineData(LevelState.Level01, 15)]
+    [InlineData(LevelState.Level02, 5)]
+    [InlineData(LevelState.Level03, 1)]
+    public void ACharacterTouchingThroughTwoCollidersInOneFrameCountsOnce(LevelState stage, int places)
+    {
+        using var store = KeyValueStore.InMemory();
+        store.SetInt(StoredKeys.MaxCountPlayer, 5);
+        Race race = Build(store, stage, maxCount: 99, bots: 3, arenaIndex: stage == LevelState.Level03 ? 2 : 4);
+        using HeadlessHost host = race.Host;
+        GameObject bot = race.Bots[0];
+        SphereCollider hand = new GameObject("Hand", bot.Transform).AddComponent<SphereCollider>();
+
+        race.Crown.Touch(bot.GetComponent<CapsuleCollider>()!);
+        race.Crown.Touch(hand);
+        host.Step();
+
+        Assert.Equal(places, CountHandlerOf().MaxCount);
+        Assert.Equal(1, race.Crown.Count);
+        Assert.Equal(1, LevelCompleted.Instance!.IsResult.Sum());
+        Assert.Equal(stage == LevelState.Level03, GameHandler.Instance!.IsWinner);
+    }
+
     [Fact]
     public void OnlyWalkingCharactersCount()
     {

@@ -28,6 +28,27 @@ public sealed class WalkerStateTests
         Assert.Equal(degrees, VectorMath.AngleBetween(walker.mover!.GetGroundNormal(), Vector3.UnitY), 2);
     }
 
+    // The engine's own rotation puts a slab's normal a few millionths of a degree off the angle it was
+    // tilted by; a limit equal to the tilt must still hold the walker, one degree less must not.
+    [Theory]
+    [InlineData(30f, 30f, ControllerState.Grounded)]
+    [InlineData(45f, 45f, ControllerState.Grounded)]
+    [InlineData(62.5f, 62.5f, ControllerState.Grounded)]
+    [InlineData(30f, 29f, ControllerState.Sliding)]
+    [InlineData(45f, 44f, ControllerState.Sliding)]
+    public void ASlopeExactlyAtTheLimitIsWalkable(float degrees, float limit, ControllerState expected)
+    {
+        using var host = WalkerWorld.Host(_ =>
+        {
+            WalkerWorld.Slope(degrees);
+            WalkerWorld.Walker(Vector3.Zero).GetComponent<AdvancedWalkerController>()!.slopeLimit = limit;
+        });
+
+        host.Step(3);
+
+        Assert.Equal(expected, host.Find<AdvancedWalkerController>()!.currentControllerState);
+    }
+
     [Theory]
     [InlineData(81f)]
     [InlineData(84f)]

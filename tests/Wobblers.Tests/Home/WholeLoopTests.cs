@@ -41,7 +41,7 @@ public sealed class WholeLoopTests
         EnterARound(host);
         GameHandler round = GameHandler.Instance!;
         Assert.True(host.StepUntil(() => round.StartGame, 10f), "the countdown never ended");
-        TournamentRunTests.Race(host, round);
+        CrownTouches.PlayerFirstThenBots(host, round);
         Assert.Equal(HeadProps.ShopPrice, store.GetFloat(StoredKeys.TotalCoins));
         Assert.True(host.StepUntil(() => UIHandler.Instance!.ResultPanel!.ActiveInHierarchy && !LevelCompleted.Instance!.StartProcess
             && LevelCompleted.Instance.CheckPlateform, 40f), "the results never offered home");

@@ -1,13 +1,9 @@
-using Wobblers.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
-using Wobblers.Engine.Physics;
 using Wobblers.Engine.Platform;
 using Wobblers.Engine.Storage;
-using Wobblers.Engine.Timing;
 using Wobblers.Engine.UI;
 using Wobblers.Match;
-using Wobblers.Rules;
 using Wobblers.Scenes;
 using Wobblers.Services;
 using Wobblers.Tests.Support;
@@ -69,7 +65,7 @@ public sealed class TournamentRunTests(ITestOutputHelper output)
             Assert.Equal(field, LevelCompleted.Instance!.PlayerData.Count);
             Assert.Equal(field - 1, SpectatorHandler.Instance!.TotalPlayers.Count);
 
-            Race(host, round);
+            CrownTouches.PlayerFirstThenBots(host, round);
             Assert.Equal(PlayerStates.Qualified, SpectatorHandler.Instance.m_PlayerStates);
 
             if (stage < 2)
@@ -103,25 +99,5 @@ public sealed class TournamentRunTests(ITestOutputHelper output)
         Assert.Equal(again.LevelID, store.GetInt(StoredKeys.LevelIdUsed01));
         Assert.Equal(0, store.GetInt(StoredKeys.LevelIdUsed02));
         Assert.Equal(5, store.GetInt(StoredKeys.MaxCountPlayer));
-    }
-
-    /// <summary>The race as a tidy one: a couple of seconds in, the player reaches the crown; then a bot
-    /// every fifth of a second until the round is decided.</summary>
-    internal static void Race(HeadlessHost host, GameHandler round)
-    {
-        CrownHandler crown = GameObject.FindObjectOfType<CrownHandler>()!;
-        host.StepSeconds(2f);
-        crown.Touch(round.MainTarget!.GetComponent<Collider>()!);
-        bool decided = host.StepUntil(() =>
-        {
-            List<AIInput> live = SpectatorHandler.Instance!.TotalPlayers;
-            if (!round.IsWinner && Time.FrameCount % 10 == 0 && live.Count > 0)
-            {
-                crown.Touch(live[0].GetComponent<Collider>()!);
-            }
-
-            return round.IsWinner;
-        }, 60f);
-        Assert.True(decided, $"the round was not decided with {crown.Count} at the crown");
     }
 }

@@ -91,6 +91,16 @@ public static class WalkerRig
             c.ParticleSystems = [HitEffectTemplate(model.Transform)];
         });
         TInput input = walker.AddComponent<TInput>();
+        // What takes a character out of play: the final's winner freezes holding the crown, a killed one
+        // goes limp.
+        walker.AddComponent<WinControl>(w =>
+        {
+            w.m_AdvancedWalkerController = walker.GetComponent<AdvancedWalkerController>();
+            w.m_Mover = walker.GetComponent<Mover>();
+            w.m_CharacterKeyboardInput = input as CharacterKeyboardInput;
+            w.m_Collider = walker.GetComponent<Collider>();
+            w.Rb = walker.GetComponent<Body>();
+        });
         GameObject dust = WalkingDust.Build(walker.Transform);
         dust.SetActive(false);
         switch (input)
