@@ -8,13 +8,18 @@ using Wobblers.Scenes.Building;
 namespace Wobblers.Scenes.Arenas;
 
 /// <summary>
-/// A walled path: hammers swing across its first narrow stretch, two long sweepers turn on the wide deck
+/// A walled path: hammers swing on its first narrow stretch (the first two along it, the rest across it), two long sweepers turn on the wide deck
 /// in the middle, pendulums swing along the second narrow stretch, and a belt before the crown pushes back
 /// whoever takes it head on rather than round its sides.
 /// </summary>
 public sealed class HammerRunArena : ArenaBuilder
 {
     private const float Narrow = 7f;
+
+    /// <summary>Where the opening ends: the stretch a new player meets in the first seconds.</summary>
+    public const float OpeningEnd = 28f;
+
+    private const int OpeningHammers = 2;
     private const float Deck = 22f;
     private const float YardHalf = 8f;
     private const float BeltHalf = 4.5f;
@@ -62,7 +67,15 @@ public sealed class HammerRunArena : ArenaBuilder
         GameObject hazards = Blocks.Group(root, "Hazards");
         Transform h = hazards.Transform;
         Color[] heads = { Palette.Coral, Palette.Grape, Palette.Candy };
-        for (int i = 0; i < 6; i++)
+        // The first hammers swing along the path, slowly: they knock a runner back, never over the wall, so
+        // a new player learns the timing before the ones that swing across it.
+        for (int i = 0; i < OpeningHammers; i++)
+        {
+            CoursePieces.Hammer(h, $"Hammer{i}", new Vector3(i % 2 == 0 ? -1.4f : 1.4f, 6.2f, 14f + (i * 8f)), 5.2f, Vector3.UnitX, 40f, 3.2f,
+                (i * 0.5f) % 1f, heads[i % heads.Length]);
+        }
+
+        for (int i = OpeningHammers; i < 6; i++)
         {
             CoursePieces.Hammer(h, $"Hammer{i}", new Vector3(0f, 6.2f, 14f + (i * 8f)), 5.2f, Vector3.UnitZ, 62f, 2.4f + ((i % 3) * 0.3f),
                 (i * 0.29f) % 1f, heads[i % heads.Length]);
