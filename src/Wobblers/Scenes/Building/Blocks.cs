@@ -79,6 +79,10 @@ public static class Blocks
     }
 
     /// <summary>An upright cylinder with a cylinder collider: round platforms, tiers, pillars.</summary>
+    /// <summary>Posts are round so that whoever runs into one slides round it; with friction a walker that
+    /// met one anything but side-on stayed pressed against it for as long as it held forward.</summary>
+    private static readonly PhysicsMaterial SlipperyPost = new("Post", 0f);
+
     public static GameObject SolidCylinder(Transform parent, string name, Vector3 position, float radius, float height,
         Color color, int segments = 32)
     {
@@ -87,6 +91,7 @@ public static class Blocks
         {
             c.Radius = radius;
             c.Height = height;
+            c.Material = SlipperyPost;
         });
         return cylinder;
     }
