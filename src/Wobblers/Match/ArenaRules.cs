@@ -27,6 +27,10 @@ public sealed record ArenaRules
     /// <summary>Seconds on the round's clock, shown instead of the counter; none where no clock runs.</summary>
     public float? TimerSeconds { get; init; }
 
+    /// <summary>Whether a character that falls off the course comes back at its last checkpoint; where it
+    /// does not, a fall is what eliminates.</summary>
+    public bool RespawnAfterFall { get; init; }
+
     /// <summary>The player's higher jump near the goal; none where jumps stay as they are.</summary>
     public JumpBoost? JumpBoost { get; init; }
 }

@@ -33,6 +33,16 @@ public sealed class FreeLookCamera : Singleton<FreeLookCamera>
 
     public void SetTarget(Transform? target) => _target = target;
 
+    /// <summary>Puts the rig on its target at once instead of drifting there: after the target was moved a
+    /// long way in one go (back on the course after a fall), a drift would show empty sky for seconds.</summary>
+    public void SnapToTarget()
+    {
+        if (_target != null && !_target.GameObject.IsDestroyed)
+        {
+            Transform.Position = _target.Position;
+        }
+    }
+
     /// <summary>Stops following and settles the camera close behind the pivot, level but for a slight tilt.</summary>
     public void TurnOFF()
     {

@@ -4,6 +4,7 @@ using Wobblers.Content;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Rendering;
 using Wobblers.Match;
+using Wobblers.Rules;
 using Wobblers.Scenes.Building;
 
 namespace Wobblers.Scenes.Arenas;
@@ -33,6 +34,9 @@ public abstract class ArenaBuilder
         if (root.GetComponent<RaceCourse>()?.Route is { } route)
         {
             BotTemplate.BuildRace(root.Transform, route);
+            // The start and each stage of the bots' route: where a runner who falls off comes back.
+            root.AddComponent<CourseRespawn>(r => r.Checkpoints = [route.StartPoints.ToArray(), route.Target01.ToArray(),
+                route.Target02.ToArray(), route.Target03.ToArray()]);
         }
 
         GameObject player = WalkerRig.Player(root.Transform, PlayerStart, Palette.Candy);

@@ -12,5 +12,6 @@ internal static class CrownRace
         Quota = new StageQuota(Stage1: 15, Stage2: 5, Final: 1),
         Goal = new GoalLine("RACE TO THE CROWN", "FIRST TO THE CROWN WINS"),
         JumpBoost = new JumpBoost(Range: 30f, NearSpeed: 7.5f, FarSpeed: 6.25f),
+        RespawnAfterFall = true,
     };
 }

@@ -1,0 +1,189 @@
+using System.Collections;
+using System.Numerics;
+using Wobblers.Characters;
+using Wobblers.Content.Effects;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Navigation;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Randomness;
+using Wobblers.Engine.Rendering;
+using Wobblers.Engine.Timing;
+using Wobblers.Match;
+
+namespace Wobblers.Rules;
+
+/// <summary>
+/// Brings back whoever falls off a race course: a moment after the fall the character reappears, with a
+/// flash, at the last checkpoint it passed, and races on. The start is the first checkpoint. Only arenas
+/// whose rules ask for it do this; where a fall eliminates, a fall stays a fall.
+/// </summary>
+public sealed class CourseRespawn : Component
+{
+    /// <summary>How far below the ground it last stood on a character must drop to count as fallen off.</summary>
+    public float FallDepth = 4f;
+
+    /// <summary>Scaled seconds between the fall and the reappearance.</summary>
+    public float RespawnDelay = 1f;
+
+    /// <summary>How near one of a checkpoint's points a character must come, across the ground, to pass it.</summary>
+    public float CheckpointReach = 4.5f;
+
+    /// <summary>How long the character blinks after it reappears.</summary>
+    public float FlashSeconds = 0.8f;
+
+    /// <summary>The checkpoints in course order, each a few points across the course.</summary>
+    public List<Transform[]> Checkpoints = new();
+
+    private readonly Dictionary<AdvancedWalkerController, Runner> _runners = new();
+    private readonly List<AdvancedWalkerController> _walkers = new();
+
+    /// <summary>Characters brought back so far this round.</summary>
+    public int Respawns { get; private set; }
+
+    /// <summary>The last checkpoint <paramref name="walker"/> passed; 0 (the start) before it passed any.</summary>
+    public int CheckpointOf(AdvancedWalkerController walker) => _runners.TryGetValue(walker, out Runner? runner) ? runner.Checkpoint : 0;
+
+    protected override void OnUpdate()
+    {
+        GameHandler? round = GameHandler.Instance;
+        if (round is not { StartGame: true, IsWinner: false } || round.ActiveArenaRules is not { RespawnAfterFall: true }
+            || Checkpoints.Count == 0)
+        {
+            return;
+        }
+
+        _walkers.Clear();
+        _walkers.AddRange(GameObject.GetComponentsInChildren<AdvancedWalkerController>());
+        foreach (AdvancedWalkerController walker in _walkers)
+        {
+            if (!_runners.TryGetValue(walker, out Runner? runner))
+            {
+                runner = new Runner(walker.Transform.Position.Y);
+                _runners[walker] = runner;
+            }
+
+            Follow(walker, runner);
+        }
+    }
+
+    private void Follow(AdvancedWalkerController walker, Runner runner)
+    {
+        Vector3 at = walker.Transform.Position;
+        if (runner.FallenFor >= 0f)
+        {
+            runner.FallenFor += Time.DeltaTime;
+            if (runner.FallenFor >= RespawnDelay)
+            {
+                runner.FallenFor = -1f;
+                Respawn(walker, runner);
+            }
+
+            return;
+        }
+
+        if (walker.IsGrounded())
+        {
+            runner.GroundHeight = at.Y;
+            for (int next = Checkpoints.Count - 1; next > runner.Checkpoint; next--)
+            {
+                if (Near(Checkpoints[next], at))
+                {
+                    runner.Checkpoint = next;
+                    break;
+                }
+            }
+        }
+        else if (at.Y < runner.GroundHeight - FallDepth)
+        {
+            runner.FallenFor = 0f;
+        }
+    }
+
+    private bool Near(Transform[] checkpoint, Vector3 at)
+    {
+        foreach (Transform point in checkpoint)
+        {
+            Vector3 d = point.Position - at;
+            if ((d.X * d.X) + (d.Z * d.Z) <= CheckpointReach * CheckpointReach && MathF.Abs(d.Y) < 2.5f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Respawn(AdvancedWalkerController walker, Runner runner)
+    {
+        Transform[] checkpoint = Checkpoints[Math.Clamp(runner.Checkpoint, 0, Checkpoints.Count - 1)];
+        if (checkpoint.Length == 0)
+        {
+            return;
+        }
+
+        // A little apart from the point, so two who fell together do not land inside each other.
+        Vector3 point = checkpoint[GameRandom.Range(0, checkpoint.Length)].Position
+            + new Vector3(GameRandom.Range(-0.6f, 0.6f), 0.3f, GameRandom.Range(-0.6f, 0.6f));
+        walker.momentum = Vector3.Zero;
+        walker.currentControllerState = ControllerState.Falling;
+        if (walker.GetComponent<Body>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.Position = point;
+        }
+
+        walker.Transform.Position = point;
+        runner.GroundHeight = point.Y;
+        if (walker.GetComponent<NavMeshAgent>() is { IsActiveAndEnabled: true } agent)
+        {
+            agent.Warp(point);
+            agent.ResetPath();
+        }
+
+        if (FreeLookCamera.Instance is { } camera && camera.Target == walker.Transform)
+        {
+            camera.SnapToTarget();
+        }
+
+        HitEffect.Build(null, point + new Vector3(0f, 1f, 0f), "RespawnFlash");
+        Respawns++;
+        StartRoutine(Flash(walker.GameObject));
+    }
+
+    private IEnumerator Flash(GameObject character)
+    {
+        var renderers = new List<MeshRenderer>(character.GetComponentsInChildren<MeshRenderer>());
+        renderers.RemoveAll(r => !r.Enabled);
+        int blinks = Math.Max(2, (int)(FlashSeconds / 0.1f));
+        for (int i = 0; i < blinks; i++)
+        {
+            bool shown = i % 2 == 1;
+            foreach (MeshRenderer renderer in renderers)
+            {
+                if (!renderer.IsDestroyed)
+                {
+                    renderer.Enabled = shown;
+                }
+            }
+
+            yield return Wait.Seconds(0.1f);
+        }
+
+        foreach (MeshRenderer renderer in renderers)
+        {
+            if (!renderer.IsDestroyed)
+            {
+                renderer.Enabled = true;
+            }
+        }
+    }
+
+    private sealed class Runner(float groundHeight)
+    {
+        public int Checkpoint;
+        public float GroundHeight = groundHeight;
+
+        /// <summary>Seconds since the fall; negative while the character is on the course.</summary>
+        public float FallenFor = -1f;
+    }
+}
