@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Wobblers.Characters;
 using Wobblers.Content.Effects;
@@ -6,7 +5,6 @@ using Wobblers.Engine.Core;
 using Wobblers.Engine.Navigation;
 using Wobblers.Engine.Physics;
 using Wobblers.Engine.Randomness;
-using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Timing;
 using Wobblers.Match;
 
@@ -27,9 +25,6 @@ public sealed class CourseRespawn : Component
 
     /// <summary>How near one of a checkpoint's points a character must come, across the ground, to pass it.</summary>
     public float CheckpointReach = 4.5f;
-
-    /// <summary>How long the character blinks after it reappears.</summary>
-    public float FlashSeconds = 0.8f;
 
     /// <summary>The checkpoints in course order, each a few points across the course.</summary>
     public List<Transform[]> Checkpoints = new();
@@ -133,6 +128,7 @@ public sealed class CourseRespawn : Component
         }
 
         walker.Transform.Position = point;
+        walker.GetComponentInChildren<Ragdoll>()?.SnapToTarget();
         runner.GroundHeight = point.Y;
         if (walker.GetComponent<NavMeshAgent>() is { IsActiveAndEnabled: true } agent)
         {
@@ -145,37 +141,9 @@ public sealed class CourseRespawn : Component
             camera.SnapToTarget();
         }
 
+        // The flash that says "here you are again": the game's white pop and burst of stars.
         HitEffect.Build(null, point + new Vector3(0f, 1f, 0f), "RespawnFlash");
         Respawns++;
-        StartRoutine(Flash(walker.GameObject));
-    }
-
-    private IEnumerator Flash(GameObject character)
-    {
-        var renderers = new List<MeshRenderer>(character.GetComponentsInChildren<MeshRenderer>());
-        renderers.RemoveAll(r => !r.Enabled);
-        int blinks = Math.Max(2, (int)(FlashSeconds / 0.1f));
-        for (int i = 0; i < blinks; i++)
-        {
-            bool shown = i % 2 == 1;
-            foreach (MeshRenderer renderer in renderers)
-            {
-                if (!renderer.IsDestroyed)
-                {
-                    renderer.Enabled = shown;
-                }
-            }
-
-            yield return Wait.Seconds(0.1f);
-        }
-
-        foreach (MeshRenderer renderer in renderers)
-        {
-            if (!renderer.IsDestroyed)
-            {
-                renderer.Enabled = true;
-            }
-        }
     }
 
     private sealed class Runner(float groundHeight)

@@ -27,7 +27,7 @@ public sealed class FurnitureTests
         using HeadlessHost host = WalkerWorld.Host(_ =>
         {
             WalkerWorld.Floor();
-            Blocks.SolidCylinder(null, "Post", new Vector3(0f, 1.2f, PostZ), PostRadius, 2.4f, Palette.Mint, 20);
+            Blocks.SolidCylinder(new GameObject("Course").Transform, "Post", new Vector3(0f, 1.2f, PostZ), PostRadius, 2.4f, Palette.Mint, 20);
             WalkerWorld.Walker(new Vector3(offset, 0f, 0f));
         });
         AdvancedWalkerController walker = host.Find<AdvancedWalkerController>()!;

@@ -4,6 +4,7 @@ using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Input;
 using Wobblers.Engine.Physics;
+using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Platform;
 using Wobblers.Engine.Storage;
 using Wobblers.Engine.UI;
@@ -80,6 +81,33 @@ public sealed class RoundSceneFlowTests : IDisposable
         Assert.True(player.GetComponent<Body>()!.IsKinematic);
         Assert.True(Vector3.Distance(wonAt, player.Transform.Position) < 0.01f,
             $"the winner moved {Vector3.Distance(wonAt, player.Transform.Position):0.00} m after the crown");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(9)]
+    public void ThePlayerIsPointedOutAndFollowedFromTheCountdownOn(int seed)
+    {
+        using var store = KeyValueStore.InMemory();
+        using HeadlessHost host = RoundScene(store, seed);
+        GameHandler round = GameHandler.Instance!;
+        host.Step(3);
+        Transform player = round.MainTarget!.Transform;
+
+        GameObject pin = host.FindObject("PlayerPointer")!;
+        Assert.False(round.StartGame);
+        Assert.True(pin.ActiveSelf, "no pointer over the player during the countdown");
+        Assert.Same(player, FreeLookCamera.Instance!.Target);
+        Assert.True(Vector3.Distance(FreeLookCamera.Instance.Transform.Position, player.Position) < 0.5f, "the camera starts away from the player");
+        Vector3 head = Camera.Main!.WorldToScreenPoint(player.Position + new Vector3(0f, 2f, 0f));
+        Vector2 tip = pin.GetComponent<UiRect>()!.ScreenRect.Center;
+        Assert.True(MathF.Abs(tip.X - head.X) < 40f, $"the pointer stands at {tip}, the head at {head}");
+
+        Assert.True(host.StepUntil(() => round.StartGame, 10f), "the countdown never ended");
+        host.StepSeconds(1f);
+        Assert.True(pin.ActiveSelf, "the pointer went with the countdown");
+        host.StepSeconds(4f);
+        Assert.False(pin.ActiveSelf, "the pointer stayed up all round");
     }
 
     private static HeadlessHost RoundScene(KeyValueStore store, int seed)

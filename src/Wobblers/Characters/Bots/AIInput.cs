@@ -260,18 +260,16 @@ public sealed partial class AIInput : CharacterInput
             return;
         }
 
-        if (!IsGrounded)
+        // In the air the bot still steers, but the agent lets go of it: holding on, it hauled a bot knocked
+        // off the course back through the air onto the nearest walkable spot.
+        bool grounded = IsGrounded;
+        Agent.UpdatePosition = grounded;
+        Agent.UpdateRotation = grounded;
+        if (!grounded)
         {
-            // In the air the legs keep their last input but the agent lets go: holding on, it hauled a bot
-            // knocked off the course back through the air onto the nearest walkable spot.
-            Agent.UpdatePosition = false;
-            Agent.UpdateRotation = false;
             Agent.NextPosition = Transform.Position;
-            return;
         }
 
-        Agent.UpdatePosition = true;
-        Agent.UpdateRotation = true;
         Vector3 wanted = Agent.DesiredVelocity;
         if (wanted.LengthSquared() > 1f)
         {

@@ -116,6 +116,22 @@ public sealed class Ragdoll : Component
         }
     }
 
+    /// <summary>Puts a limp body straight back on its root after the root was moved a long way in one go,
+    /// instead of letting it drift there.</summary>
+    public void SnapToTarget()
+    {
+        if (Target == null || Target.IsDestroyed || !MoveTarget)
+        {
+            return;
+        }
+
+        Transform.Position = Target.Position;
+        if (Hips != null)
+        {
+            Hips.Position = Transform.Position + Offset;
+        }
+    }
+
     private IEnumerator Reset()
     {
         yield return Wait.Seconds(1f);

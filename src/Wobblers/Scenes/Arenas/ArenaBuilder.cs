@@ -42,6 +42,7 @@ public abstract class ArenaBuilder
         GameObject player = WalkerRig.Player(root.Transform, PlayerStart, Palette.Candy);
         FitPlayer(player);
         FreeLookCamera follow = WalkerRig.FollowCamera(root.Transform, PlayerStart, player.Transform);
+        follow.GameObject.AddComponent<CountdownView>();
         player.GetComponent<AdvancedWalkerController>()!.cameraTransform = follow.CameraTransform;
         return root;
     }

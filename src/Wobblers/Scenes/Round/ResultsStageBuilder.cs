@@ -319,19 +319,7 @@ public static class ResultsStageBuilder
         Label banner = Widgets.Text(plate.Transform, "Qualifiedtext", "", r => r.Stretch(8f), 64f, Palette.Lemon, outline: 6f);
         top.AddComponent<BannerPop>(b => b.Text = banner);
 
-        GameObject tag = Widgets.Area(canvas.Transform, "YouTag", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 80f)));
-        tag.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
-        // A pin: the pill floats on a short stem whose foot is the point over the player's head.
-        GameObject pill = Widgets.Panel(tag.Transform, "Pill", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(120f, 58f)),
-            Palette.Lemon, 29f);
-        pill.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
-        pill.GetComponent<UiImage>()!.BorderWidth = 4f;
-        pill.GetComponent<UiImage>()!.BorderColor = Palette.Ink;
-        Widgets.Text(pill.Transform, "Text", "YOU", r => r.Stretch(), 36f, Palette.Snow, outline: 4f);
-        GameObject stem = Widgets.Panel(tag.Transform, "Stem", r => r.Anchor(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(12f, 26f)), Palette.Ink, 6f);
-        stem.GetComponent<UiRect>()!.Pivot = new Vector2(0.5f, 0f);
-        stem.Transform.SetSiblingIndex(0);
-        tag.SetActive(false);
+        GameObject tag = YouPin.Build(canvas.Transform, "YouTag");
         UiRect? card = end.ResultPanel.Transform.Find("Card")?.GetComponent<UiRect>();
         canvas.AddComponent<PlayerTag>(p =>
         {
