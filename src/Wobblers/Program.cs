@@ -1,3 +1,5 @@
+using Wobblers.Autoplay;
+using Wobblers.Characters;
 using Wobblers.Content.Sounds;
 using Wobblers.Engine.Animation;
 using Wobblers.Engine.Audio;
@@ -14,8 +16,20 @@ namespace Wobblers;
 
 public static class Program
 {
-    public static int Main()
+    public static int Main(string[] args)
     {
+        if (RunnerOptions.Parse(args, out string? error) is not { } autoplay)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine(RunnerOptions.Usage);
+            return 2;
+        }
+
+        if (autoplay.Headless)
+        {
+            return TournamentRunner.RunAndReport(autoplay);
+        }
+
         string dataFolder = DataFolder.Resolve();
         using KeyValueStore store = KeyValueStore.Open(dataFolder);
         Prefs.Use(store);
@@ -28,6 +42,10 @@ public static class Program
         using var audio = new AudioSystem();
         runtime.AddSystem(audio);
         GameScenes.RegisterAll(runtime.Scenes);
+        if (autoplay.Autoplay)
+        {
+            runtime.Scenes.SceneLoaded += _ => Autopilot.Engage();
+        }
 
         using var host = new WindowHost(runtime, WindowHostOptions.FromEnvironment());
         // The store closes with the window, so nothing written in the last frame is left behind.

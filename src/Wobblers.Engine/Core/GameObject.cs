@@ -110,6 +110,19 @@ public sealed class GameObject
         return (T)AddComponent(component);
     }
 
+    /// <summary>
+    /// Adds a copy of <paramref name="original"/>, an object's component, with its scene values: references
+    /// to the original's own object or transform point at this object's, references to anything else
+    /// inside the original's tree are left empty (this object has no copy of them), and everything outside
+    /// that tree is shared. <paramref name="configure"/> runs before the copy is created.
+    /// </summary>
+    public T AddComponentCopy<T>(T original, Action<T>? configure = null) where T : Component
+    {
+        T copy = TemplateCopier.CopyComponent(original, this);
+        configure?.Invoke(copy);
+        return (T)AddComponent(copy);
+    }
+
     internal Component AddComponent(Component component)
     {
         if (IsDestroyed)

@@ -61,6 +61,39 @@ internal static class TemplateCopier
         return root;
     }
 
+    /// <summary>A fresh component like <paramref name="original"/> for <paramref name="target"/>, not yet added.</summary>
+    public static T CopyComponent<T>(T original, GameObject target) where T : Component
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        GameObject source = original.GameObject;
+        MarkTree(source, map);
+        map[source] = target;
+        map[source.Transform] = target.Transform;
+        var copy = (T)(Activator.CreateInstance(original.GetType(), nonPublic: true)
+            ?? throw new InvalidOperationException($"{original.GetType().Name} cannot be copied."));
+        copy.Enabled = original.Enabled;
+        CopySceneValues(original, copy, map);
+        return copy;
+    }
+
+    // Everything inside the tree maps to a stand-in for "nothing": the copy's object has no copies of them.
+    private static void MarkTree(GameObject source, Dictionary<object, object> map)
+    {
+        map[source] = NoCopy;
+        map[source.Transform] = NoCopy;
+        foreach (Component component in source.ComponentList)
+        {
+            map[component] = NoCopy;
+        }
+
+        for (int i = 0; i < source.Transform.ChildCount; i++)
+        {
+            MarkTree(source.Transform.GetChild(i).GameObject, map);
+        }
+    }
+
+    private static readonly object NoCopy = new();
+
     private static GameObject CopyTree(GameObject source, Transform? parentCopy, Scenes.Scene scene,
         Dictionary<object, object> map, List<(GameObject, GameObject)> copies)
     {
@@ -108,7 +141,7 @@ internal static class TemplateCopier
             case null:
                 return null;
             case GameObject or Component:
-                return map.TryGetValue(value, out object? copy) ? copy : value;
+                return map.TryGetValue(value, out object? copy) ? (ReferenceEquals(copy, NoCopy) ? null : copy) : value;
             case Array array:
             {
                 var result = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);

@@ -39,11 +39,16 @@ public sealed class CharacterKeyboardInput : CharacterInput
     /// <summary>Toggles the jump request (the round's double-tap area and the jump button call this).</summary>
     public void Jump() => IsJumping = !IsJumping;
 
-    public override float GetHorizontalMovementInput() => Blocked ? 0f : ReadAxis(horizontalInputAxis, true);
+    /// <summary>Plays the character instead of the keys when set (the tournament runner's autoplay).</summary>
+    public CharacterInput? Autopilot;
 
-    public override float GetVerticalMovementInput() => Blocked ? 0f : ReadAxis(verticalInputAxis, false);
+    public override float GetHorizontalMovementInput() =>
+        Blocked ? 0f : Autopilot?.GetHorizontalMovementInput() ?? ReadAxis(horizontalInputAxis, true);
 
-    public override bool IsJumpKeyPressed() => !Blocked && IsJumping;
+    public override float GetVerticalMovementInput() =>
+        Blocked ? 0f : Autopilot?.GetVerticalMovementInput() ?? ReadAxis(verticalInputAxis, false);
+
+    public override bool IsJumpKeyPressed() => !Blocked && (Autopilot?.IsJumpKeyPressed() ?? IsJumping);
 
     /// <summary>Whether the stick the player steers with is at rest on both axes, whether or not the
     /// character may move just now.</summary>

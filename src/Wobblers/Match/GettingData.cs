@@ -44,7 +44,11 @@ public sealed class GettingData : Component
         // The bots went inactive with their arena a moment ago, so they must be looked for among the inactive.
         foreach (AIInput bot in GameObject.FindObjectsOfType<AIInput>(includeInactive: true))
         {
-            GameObject.Destroy(bot.GameObject);
+            // A player played by a bot's brain (autoplay) is still the player.
+            if (bot.GetComponent<CharacterKeyboardInput>() == null)
+            {
+                GameObject.Destroy(bot.GameObject);
+            }
         }
 
         ResultsStage?.SetActive(true);

@@ -61,8 +61,9 @@ public sealed class PlayerData : Component
     {
         Canvas = GetComponentInChildren<NameLabel>(includeInactive: true)?.GameObject;
         _label = Canvas?.GetComponentInChildren<Label>(includeInactive: true);
-        _bot = GetComponent<AIInput>();
+        // The player's controls say who is the player, even when a bot's brain plays it (autoplay).
         _player = GetComponent<CharacterKeyboardInput>();
+        _bot = _player == null ? GetComponent<AIInput>() : null;
         if (_bot != null)
         {
             PropID = _bot.SelectedPropIndex;

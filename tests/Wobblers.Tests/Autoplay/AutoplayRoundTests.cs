@@ -1,0 +1,90 @@
+using Wobblers.Autoplay;
+using Wobblers.Engine.Diagnostics;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Platform;
+using Wobblers.Engine.Storage;
+using Wobblers.Match;
+using Wobblers.Scenes;
+using Wobblers.Scenes.Arenas;
+using Wobblers.Services;
+using Xunit.Abstractions;
+
+namespace Wobblers.Tests.Autoplay;
+
+/// <summary>
+/// A round of the real round scene played through with the player on the bots' own brain, one arena of
+/// each kind: it is decided within the runner's limit, counts its qualifiers and logs no error. The long
+/// runs over hundreds of tournaments are the runner's job, not the suite's.
+/// </summary>
+public sealed class AutoplayRoundTests : IDisposable
+{
+    private const float Limit = 180f;
+
+    private readonly ITestOutputHelper output;
+
+    public AutoplayRoundTests(ITestOutputHelper output)
+    {
+        this.output = output;
+        Reachability.Override = true;
+        ADManager.NoInternet = false;
+    }
+
+    public void Dispose() => Reachability.Override = null;
+
+    [Theory]
+    [InlineData(LevelState.Level01, 4, 7)]
+    [InlineData(LevelState.Level01, 5, 3)]
+    [InlineData(LevelState.Level02, 2, 11)]
+    [InlineData(LevelState.Level03, 1, 5)]
+    [InlineData(LevelState.Level01, 6, 2, Skip = "the water arena's rule is still a stand-in that never ends a round")]
+    [InlineData(LevelState.Level01, 7, 3, Skip = "the picture arena's rule is still a stand-in that never ends a round")]
+    [InlineData(LevelState.Level01, 8, 4, Skip = "the bomb arena's rule is still a stand-in that never ends a round")]
+    public void AnAutoplayedRoundIsDecidedWithItsQuotaAndNoError(LevelState stage, int arenaIndex, int seed)
+    {
+        using LogCapture log = Log.Capture();
+        using var store = KeyValueStore.InMemory();
+        using HeadlessHost host = RoundOn(store, stage, arenaIndex, seed);
+        int field = stage == LevelState.Level01 ? 23 : stage == LevelState.Level02 ? 14 : 4;
+
+        RoundRecord round = TournamentRunner.PlayRound(host, seed, Limit);
+
+        output.WriteLine(round.Line);
+        Assert.True(round.Decided, $"undecided after {Limit} s: {round.Line}");
+        Assert.Equal(ArenaList.All[arenaIndex].Name, round.Arena);
+        Assert.Equal(field, round.Characters);
+        if (ArenaList.All[arenaIndex].Rules.Quota is { } quota && ArenaList.All[arenaIndex].Kind == ArenaKind.Crown)
+        {
+            Assert.Equal(quota.For(stage, 0), round.Qualifiers);
+        }
+
+        Assert.NotEqual(PlayerStates.Neutral, round.Player);
+        Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    /// <summary>The round scene at <paramref name="stage"/>, reloaded from further seeds until its draw is
+    /// the arena at full index <paramref name="arenaIndex"/>.</summary>
+    private static HeadlessHost RoundOn(KeyValueStore store, LevelState stage, int arenaIndex, int seed)
+    {
+        store.SetInt(StoredKeys.Level, (int)stage);
+        store.SetInt(StoredKeys.MaxCountPlayer, stage == LevelState.Level02 ? 15 : 5);
+        // Arenas already played that the draw must pass over: none of them the one wanted.
+        store.SetInt(StoredKeys.LevelIdUsed01, arenaIndex == 8 ? 7 : 8);
+        store.SetInt(StoredKeys.LevelIdUsed02, 5);
+        var host = new HeadlessHost(TournamentRunner.FrameSeconds, seed, store);
+        PhysicsSystem.Of(host.Runtime).MultiThreaded = false;
+        GameScenes.RegisterAll(host.Runtime.Scenes);
+        for (int attempt = 0; attempt < 200; attempt++)
+        {
+            host.Runtime.Random.Reseed(seed + (attempt * 101));
+            host.LoadScene(SceneNames.Round);
+            if (GameHandler.Instance!.ActiveArenaIndex == arenaIndex)
+            {
+                return host;
+            }
+        }
+
+        host.Dispose();
+        throw new InvalidOperationException($"no seed drew arena {arenaIndex} at {stage}");
+    }
+}
