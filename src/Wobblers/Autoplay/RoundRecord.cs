@@ -13,10 +13,14 @@ public sealed record RoundRecord(
     PlayerStates Player,
     bool Decided,
     float GameSeconds,
-    double WallSeconds)
+    double WallSeconds,
+    IReadOnlyList<string>? Stragglers = null)
 {
     public string Line => string.Create(CultureInfo.InvariantCulture,
         $"seed {Seed,5}  stage {(int)Stage + 1}  {Arena,-14}  characters {Characters,2}  qualifiers {Qualifiers,2}  player {PlayerText,-10}  game {GameSeconds,6:0.0} s  wall {WallSeconds,6:0.00} s");
+
+    /// <summary>The round's line, and for an undecided one a line for each character still in it.</summary>
+    public IEnumerable<string> Lines => Stragglers is { Count: > 0 } ? Stragglers.Select(s => "    still racing: " + s).Prepend(Line) : [Line];
 
     private string PlayerText => Decided ? Player.ToString() : "UNDECIDED";
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Wobblers.Characters;
+using Wobblers.Engine.Core;
 using Wobblers.Engine.Diagnostics;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Physics;
@@ -206,7 +207,16 @@ public sealed class TournamentRunner
     private void Report(RoundRecord record)
     {
         _rounds.Add(record);
-        _output.WriteLine(_options.Worker ? JsonSerializer.Serialize(new WorkerLine(record, null)) : record.Line);
+        if (_options.Worker)
+        {
+            _output.WriteLine(JsonSerializer.Serialize(new WorkerLine(record, null)));
+            return;
+        }
+
+        foreach (string line in record.Lines)
+        {
+            _output.WriteLine(line);
+        }
     }
 
     private void PlayTournament(HeadlessHost host, int seed)
@@ -274,8 +284,19 @@ public sealed class TournamentRunner
             SpectatorHandler.Instance?.m_PlayerStates ?? PlayerStates.Neutral,
             decided,
             Math.Max(0, frames - 1) * FrameSeconds,
-            wall.Elapsed.TotalSeconds);
+            wall.Elapsed.TotalSeconds,
+            decided ? null : Stragglers());
     }
+
+    /// <summary>Where everyone still in an undecided round is, and what they are doing.</summary>
+    private static List<string> Stragglers() =>
+        GameObject.FindObjectsOfType<AdvancedWalkerController>().Select(walker =>
+        {
+            System.Numerics.Vector3 at = walker.Transform.Position;
+            string who = walker.GetComponent<CharacterKeyboardInput>() != null ? "player " + walker.GameObject.Name : walker.GameObject.Name;
+            return string.Create(CultureInfo.InvariantCulture,
+                $"{who} at ({at.X:0.0}, {at.Y:0.0}, {at.Z:0.0}), {walker.currentControllerState}{(walker.IsFall ? ", down" : "")}{(walker.OnSlide ? ", on a slider" : "")}");
+        }).ToList();
 
     private void CollectErrors(LogCapture log)
     {

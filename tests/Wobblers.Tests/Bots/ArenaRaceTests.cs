@@ -5,6 +5,7 @@ using Wobblers.Engine.Storage;
 using Wobblers.Match;
 using Wobblers.Rules;
 using Wobblers.Scenes.Arenas;
+using Wobblers.Scenes.Building;
 using Wobblers.Tests.Support;
 using Xunit.Abstractions;
 
@@ -82,5 +83,40 @@ public sealed class ArenaRaceTests(ITestOutputHelper output)
             Assert.NotNull(winner.GetComponent<AIInput>());
             Assert.True(crown.CameraCenter!.ActiveSelf);
         }
+    }
+
+    // A stage-2 bot that jumped short of the crown but landed beyond the belt in front of it went back to
+    // its final point over the belt, was carried back, and jumped short again: rounds stalled this way.
+    [Theory]
+    [InlineData(-1.5f)]
+    [InlineData(0f)]
+    [InlineData(2f)]
+    public void ABotThatLandsShortOfTheCrownBeyondTheBeltWalksOnIntoIt(float x)
+    {
+        const int boulderGully = 5;
+        using var store = KeyValueStore.InMemory();
+        store.SetInt(StoredKeys.MaxCountPlayer, 3);
+        GameObject arena = null!;
+        using HeadlessHost host = RoundFixture.Host(store, round =>
+        {
+            arena = ArenaList.All[boulderGully].Build(round);
+            arena.SetActive(true);
+        }, LevelState.Level02, boulderGully);
+        host.Step();
+        RoundFixture.StartPlay(host);
+        CrownHandler crown = GameObject.FindObjectOfType<CrownHandler>()!;
+        AIInput bot = SpectatorHandler.Instance!.TotalPlayers.Single();
+        RaceRoute route = arena.GetComponent<RaceCourse>()!.Route!;
+        System.Numerics.Vector3 podiumFoot = crown.Transform.Position + new System.Numerics.Vector3(x, 0f, -2.9f);
+        podiumFoot.Y = route.TargetCollection[0].Position.Y;
+        bot.Target01Clear = false;
+        bot.FinalTarget = true;
+        bot.CurrentTarget = route.TargetCollection[0];
+        bot.OnSlideState = 1;
+        bot.Agent!.Enabled = false;
+        bot.Transform.Position = podiumFoot;
+        bot.GetComponent<Wobblers.Engine.Physics.Body>()!.Position = podiumFoot;
+
+        Assert.True(host.StepUntil(() => crown.Count == 1, 4f), $"still at {bot.Transform.Position} beside the crown");
     }
 }

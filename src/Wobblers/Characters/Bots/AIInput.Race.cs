@@ -218,6 +218,16 @@ public sealed partial class AIInput
             return;
         }
 
+        if (PastFinalPoint())
+        {
+            // Landed short of the crown but beyond the belt that guards it: going back to the final point
+            // would mean crossing the belt again, so walk on into the crown.
+            _stranded = 0f;
+            Face(FlatToCrown());
+            MoveDirection = new Vector3(0f, MoveDirection.Y, 1f);
+            return;
+        }
+
         _stranded += Time.DeltaTime;
         if (_stranded >= StrandedSeconds)
         {
@@ -226,6 +236,18 @@ public sealed partial class AIInput
             Agent.ResetPath();
         }
     }
+
+    private bool PastFinalPoint()
+    {
+        if (!FinalTarget || CurrentTarget == null || Crown == null)
+        {
+            return false;
+        }
+
+        return FlatDistance(Transform.Position, Crown.Position) < FlatDistance(CurrentTarget.Position, Crown.Position) - 0.5f;
+    }
+
+    private static float FlatDistance(Vector3 a, Vector3 b) => new Vector2(a.X - b.X, a.Z - b.Z).Length();
 
     /// <summary>The crown's camera centre, where the last jump aims; the crown itself without one.</summary>
     private Vector3? CrownPoint()

@@ -74,7 +74,8 @@ public sealed class BoulderGullyArena : ArenaBuilder
         CoursePieces.Launcher(h, "BallSpawnRight", new Vector3(5.5f, SlopeRise + 1.8f, Top + 6f), 180f, 8f, 3.8f, false, boulder, pebble);
 
         GameObject belts = Blocks.Group(root, "Belts");
-        CoursePieces.SliderStrip(belts.Transform, "LastBelt", new Vector3(0f, SlopeRise + 0.03f, CrownGround.Z - 3.5f), Width, 1.8f, 0f, false, 0.5f);
+        // Right against the podium, so the last jump from the final points clears it onto the crown.
+        CoursePieces.SliderStrip(belts.Transform, "LastBelt", new Vector3(0f, SlopeRise + 0.03f, CrownGround.Z - 3.2f), Width, 1.2f, 0f, false, 0.5f);
 
         (Transform crown, Transform cameraCenter) = CrownPiece.Build(root, CrownGround, CrownGround + new Vector3(0f, 3.5f, -9f));
         MeshCombiner.CombineChildren(course, "Boulder Gully course");
@@ -85,7 +86,7 @@ public sealed class BoulderGullyArena : ArenaBuilder
             RoutePoints.Across(root, "Target01", new Vector3(0f, Y(34f), 34f), 12f, 4),
             RoutePoints.Across(root, "Target02", new Vector3(0f, Y(100f), 100f), 12f, 4),
             RoutePoints.Across(root, "Target03", new Vector3(0f, Y(Top + 2f), Top + 2f), 8f, 3),
-            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, SlopeRise + 0.05f, CrownGround.Z - 4.6f), 8f, 5),
+            RoutePoints.Across(root, "TargetCollection", new Vector3(0f, SlopeRise + 0.05f, CrownGround.Z - 4.1f), 6f, 4),
             crown,
             cameraCenter);
         root.GameObject.AddComponent<RaceCourse>(r => r.Route = route);
