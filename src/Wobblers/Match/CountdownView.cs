@@ -7,12 +7,16 @@ namespace Wobblers.Match;
 
 /// <summary>
 /// Looks down on the player from higher up while the countdown runs, over the heads of the bots lined up
-/// behind them, then eases into the follow camera's own tilt once play starts.
+/// behind them and a little ahead of the player, so that the player stands below the countdown's numbers
+/// with their pointer; then eases into the follow camera's own view once play starts.
 /// </summary>
 public sealed class CountdownView : Component
 {
     /// <summary>The downward tilt during the countdown, in degrees.</summary>
     public float CountdownTilt = 42f;
+
+    /// <summary>How far ahead of the player the countdown's view looks, in metres.</summary>
+    public float CountdownLead = 2.5f;
 
     /// <summary>Seconds of play over which the view eases into the rig's own tilt.</summary>
     public float EaseSeconds = 1.2f;
@@ -21,6 +25,8 @@ public sealed class CountdownView : Component
     public Transform? Pivot;
 
     private Quaternion _playTilt;
+    private Vector3 _playPlace;
+    private Vector3 _countdownPlace;
     private Quaternion _countdownTilt;
     private float _played;
 
@@ -33,8 +39,11 @@ public sealed class CountdownView : Component
         }
 
         _playTilt = Pivot.LocalRotation;
+        _playPlace = Pivot.LocalPosition;
         _countdownTilt = Rotation.Euler(CountdownTilt, 0f, 0f);
+        _countdownPlace = _playPlace + new Vector3(0f, 0f, CountdownLead);
         Pivot.LocalRotation = _countdownTilt;
+        Pivot.LocalPosition = _countdownPlace;
     }
 
     protected override void OnLateUpdate()
@@ -46,7 +55,9 @@ public sealed class CountdownView : Component
 
         _played += Time.DeltaTime;
         float t = Math.Clamp(_played / EaseSeconds, 0f, 1f);
-        Pivot.LocalRotation = Quaternion.Slerp(_countdownTilt, _playTilt, t * t * (3f - (2f * t)));
+        float eased = t * t * (3f - (2f * t));
+        Pivot.LocalRotation = Quaternion.Slerp(_countdownTilt, _playTilt, eased);
+        Pivot.LocalPosition = Vector3.Lerp(_countdownPlace, _playPlace, eased);
         if (t >= 1f)
         {
             Enabled = false;

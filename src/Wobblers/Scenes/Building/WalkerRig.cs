@@ -56,7 +56,10 @@ public static class WalkerRig
         });
         // After the prop handler, so the record reads the player's own colour.
         player.AddComponent<PlayerData>();
-        BotTemplate.BuildNameLabel(player.Transform);
+        GameObject plate = BotTemplate.BuildNameLabel(player.Transform);
+        // The player's own plate also carries the pin that points them out at the countdown.
+        GameObject pin = Round.YouPin.Build(plate.Transform, "PlayerPointer");
+        plate.AddComponent<Round.PlayerPointer>(p => p.Pin = pin);
         return player;
     }
 

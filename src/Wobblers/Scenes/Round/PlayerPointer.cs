@@ -9,7 +9,8 @@ namespace Wobblers.Scenes.Round;
 
 /// <summary>
 /// Points the player's own character out while the countdown runs and for the first seconds of play, so
-/// a player lined up among two dozen beans knows at once which one is theirs.
+/// a player lined up among two dozen beans knows at once which one is theirs. It sits on the character's
+/// floating name plate, whose character is its parent.
 /// </summary>
 internal sealed class PlayerPointer : Component
 {
@@ -38,7 +39,7 @@ internal sealed class PlayerPointer : Component
             _played += Time.DeltaTime;
         }
 
-        Transform? player = round?.MainTarget is { IsDestroyed: false } input ? input.Transform : null;
+        Transform? player = Transform.Parent;
         Camera? camera = Camera.Main;
         bool show = player != null && camera != null && round is { IsWinner: false } && _played < ShowSeconds
             && SpectatorHandler.Instance is not { SpectatorMode: true };

@@ -30,9 +30,6 @@ public static class RoundUiBuilder
     {
         GameObject play = BuildPlayPanel(mainPanel.Transform);
         BuildCountdown(canvas, mainPanel, play);
-        // Over the countdown, which is when a player most needs to find themselves.
-        GameObject pin = YouPin.Build(canvas, "PlayerPointer");
-        canvas.GameObject.AddComponent<PlayerPointer>(p => p.Pin = pin);
         BuildFrameCounter(canvas);
         BuildMusic();
         return play;
