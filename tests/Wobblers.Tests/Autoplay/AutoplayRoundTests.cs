@@ -2,12 +2,11 @@ using Wobblers.Autoplay;
 using Wobblers.Engine.Diagnostics;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Physics;
-using Wobblers.Engine.Platform;
 using Wobblers.Engine.Storage;
 using Wobblers.Match;
 using Wobblers.Scenes;
 using Wobblers.Scenes.Arenas;
-using Wobblers.Services;
+using Wobblers.TestSupport;
 using Xunit.Abstractions;
 
 namespace Wobblers.Tests.Autoplay;
@@ -17,7 +16,7 @@ namespace Wobblers.Tests.Autoplay;
 /// each kind: it is decided within the runner's limit, counts its qualifiers and logs no error. The long
 /// runs over hundreds of tournaments are the runner's job, not the suite's.
 /// </summary>
-public sealed class AutoplayRoundTests : IDisposable
+public sealed class AutoplayRoundTests
 {
     private const float Limit = 180f;
 
@@ -26,11 +25,7 @@ public sealed class AutoplayRoundTests : IDisposable
     public AutoplayRoundTests(ITestOutputHelper output)
     {
         this.output = output;
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
     }
-
-    public void Dispose() => Reachability.Override = null;
 
     [Theory]
     [InlineData(LevelState.Level01, 4, 7)]
@@ -71,7 +66,7 @@ public sealed class AutoplayRoundTests : IDisposable
         // Arenas already played that the draw must pass over: none of them the one wanted.
         store.SetInt(StoredKeys.LevelIdUsed01, arenaIndex == 8 ? 7 : 8);
         store.SetInt(StoredKeys.LevelIdUsed02, 5);
-        var host = new HeadlessHost(TournamentRunner.FrameSeconds, seed, store);
+        HeadlessHost host = OnlineHost.Create(seed, store, TournamentRunner.FrameSeconds);
         PhysicsSystem.Of(host.Runtime).MultiThreaded = false;
         GameScenes.RegisterAll(host.Runtime.Scenes);
         for (int attempt = 0; attempt < 200; attempt++)

@@ -1,13 +1,10 @@
 using System.Numerics;
-using Wobblers.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
-using Wobblers.Engine.Platform;
 using Wobblers.Engine.Rendering;
 using Wobblers.Match;
 using Wobblers.Rules;
 using Wobblers.Scenes;
-using Wobblers.Services;
 using Wobblers.Tests.Results;
 using Wobblers.Tests.Support;
 
@@ -15,33 +12,19 @@ namespace Wobblers.Tests.Flow;
 
 /// <summary>What the player sees of the two moments that say "this one is you": the pointer over their
 /// character at the countdown, and their character back on the course after a fall.</summary>
-public sealed class RoundMarkersWindowTests : IDisposable
+public sealed class RoundMarkersWindowTests
 {
-    private static readonly string ShotFolder =
-        Path.Combine(Environment.GetEnvironmentVariable("WOBBLERS_SHOTS") ?? Path.GetTempPath(), "round-markers");
-
-    public RoundMarkersWindowTests()
-    {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
-    }
-
-    public void Dispose() => Reachability.Override = null;
-
     [WindowFact]
     public void ThePointerStandsOverThePlayerAtTheCountdownAndAFallEndsBackOnTheCourse()
     {
-        using var headless = new HeadlessHost(seed: 7);
-        GameScenes.RegisterAll(headless.Runtime.Scenes);
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 0.02f });
-        window.Open();
-        headless.LoadScene(SceneNames.Round);
+        using GameWindow game = GameWindow.Open(seed: 7, SceneNames.Round);
+        HeadlessHost headless = game.Host;
+        TestWindow window = game.Window;
         CrownDraw.Ensure(headless, 7);
         headless.Step(20);
         GameHandler round = GameHandler.Instance!;
         Assert.False(round.StartGame);
-        window.RunFrames(2);
-        Picture countdown = Shot("countdown-pointer");
+        Picture countdown = window.Capture("countdown-pointer");
         Vector3 head = Camera.Main!.WorldToScreenPoint(round.MainTarget!.Transform.Position + new Vector3(0f, 3f, 0f));
         Assert.True(LemonPixelsNear(countdown, new Vector2(head.X, head.Y)) > 100, "no pointer over the player at the countdown");
 
@@ -52,23 +35,13 @@ public sealed class RoundMarkersWindowTests : IDisposable
         Assert.True(headless.StepUntil(() => KnockDown.Hit(player, Vector3.Normalize(new Vector3(1f, 0.6f, 0.2f)), 60f, liftHips: true), 3f));
         Assert.True(headless.StepUntil(() => respawn.Respawns > 0, 6f), "the player never came back");
         headless.Step(2);
-        window.RunFrames(1);
-        Shot("respawn-flash");
+        window.Shoot("respawn-flash");
         // Getting up from the fall it blinks for a while: the picture is taken once it stands and shows.
         MeshRenderer body = player.Transform.FindDeep("Body")!.GetComponent<MeshRenderer>()!;
         headless.StepSeconds(3f);
         Assert.True(headless.StepUntil(() => body.Enabled, 1f));
-        window.RunFrames(1);
-        Shot("respawn-back");
+        window.Shoot("respawn-back");
         Assert.True(player.Transform.Position.Y > -1f, $"the player is at {player.Transform.Position}");
-    }
-
-    private static Picture Shot(string name)
-    {
-        Directory.CreateDirectory(ShotFolder);
-        Picture shot = WindowHost.CaptureScreen();
-        WindowHost.SaveScreenshot(Path.Combine(ShotFolder, $"{name}.png"));
-        return shot;
     }
 
     /// <summary>Pixels of the pointer's lemon within 120 pixels of <paramref name="centre"/>.</summary>
@@ -76,15 +49,10 @@ public sealed class RoundMarkersWindowTests : IDisposable
     {
         Color lemon = Wobblers.Content.Palette.Lemon;
         int count = 0;
-        for (int y = (int)centre.Y - 120; y < centre.Y + 120; y++)
+        for (int y = Math.Max(0, (int)centre.Y - 120); y < Math.Min(shot.Height, centre.Y + 120); y++)
         {
-            for (int x = (int)centre.X - 120; x < centre.X + 120; x++)
+            for (int x = Math.Max(0, (int)centre.X - 120); x < Math.Min(shot.Width, centre.X + 120); x++)
             {
-                if (x < 0 || y < 0 || x >= shot.Width || y >= shot.Height)
-                {
-                    continue;
-                }
-
                 Color c = shot[x, y];
                 count += MathF.Abs(c.R - lemon.R) + MathF.Abs(c.G - lemon.G) + MathF.Abs(c.B - lemon.B) < 0.12f ? 1 : 0;
             }

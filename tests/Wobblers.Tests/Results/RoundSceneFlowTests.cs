@@ -5,27 +5,18 @@ using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Input;
 using Wobblers.Engine.Physics;
 using Wobblers.Engine.Rendering;
-using Wobblers.Engine.Platform;
 using Wobblers.Engine.Storage;
 using Wobblers.Engine.UI;
 using Wobblers.Match;
 using Wobblers.Rules;
 using Wobblers.Scenes;
-using Wobblers.Services;
+using Wobblers.Tests.Support;
 
 namespace Wobblers.Tests.Results;
 
 /// <summary>How the real round scene hands one stage on to the next, and how the final ends.</summary>
-public sealed class RoundSceneFlowTests : IDisposable
+public sealed class RoundSceneFlowTests
 {
-    public RoundSceneFlowTests()
-    {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
-    }
-
-    public void Dispose() => Reachability.Override = null;
-
     // The results count writes the next field some seconds into the results stage; a player who pressed
     // NEXT ROUND before that started the second stage from a number left over from an earlier tournament.
     [Theory]
@@ -112,8 +103,7 @@ public sealed class RoundSceneFlowTests : IDisposable
 
     private static HeadlessHost RoundScene(KeyValueStore store, int seed)
     {
-        var host = new HeadlessHost(0.02f, seed, store);
-        GameScenes.RegisterAll(host.Runtime.Scenes);
+        HeadlessHost host = GameHost.Online(seed, store);
         host.LoadScene(SceneNames.Round);
         CrownDraw.Ensure(host, seed);
         return host;
