@@ -32,8 +32,8 @@ public sealed class AutoplayRoundTests
     [InlineData(LevelState.Level01, 5, 3)]
     [InlineData(LevelState.Level02, 2, 11)]
     [InlineData(LevelState.Level03, 1, 5)]
-    [InlineData(LevelState.Level01, 6, 2, Skip = "the water arena's rule is still a stand-in that never ends a round")]
-    [InlineData(LevelState.Level01, 7, 3, Skip = "the picture arena's rule is still a stand-in that never ends a round")]
+    [InlineData(LevelState.Level01, 6, 2)]
+    [InlineData(LevelState.Level01, 7, 3)]
     [InlineData(LevelState.Level01, 8, 4)]
     public void AnAutoplayedRoundIsDecidedWithItsQuotaAndNoError(LevelState stage, int arenaIndex, int seed)
     {
