@@ -195,11 +195,13 @@ public sealed class ResultsStageTests
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
+    // The stage on its own, over a round that was never decided: its count is the only writer here. In a real
+    // round the registry has already stored the number when the round was decided (see RoundSceneFlowTests).
     [Theory]
     [InlineData(1f, 7)]
     [InlineData(2.5f, 7)]
     [InlineData(-1f, 15)]
-    public void LeavingBeforeTheCountKeepsTheOlderQualifierNumber(float leaveAfter, int expected)
+    public void TheStageWritesTheQualifierNumberOnlyWhenItsCountRuns(float leaveAfter, int expected)
     {
         KeyValueStore store = KeyValueStore.InMemory();
         store.SetInt(StoredKeys.MaxCountPlayer, 7);
