@@ -5,5 +5,20 @@ namespace Wobblers.Benchmarks;
 /// <summary>Runs the benchmarks picked on the command line (for example --filter '*Store*').</summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "simulation")
+        {
+            SimulationFigures.Run(args.Length > 1 ? int.Parse(args[1]) : 3);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "allocations")
+        {
+            SimulationFigures.Allocations(int.Parse(args[1]), int.Parse(args[2]));
+            return;
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

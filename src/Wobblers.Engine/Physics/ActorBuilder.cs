@@ -36,12 +36,15 @@ internal sealed class ActorBuilder
         _beginCollide = beginCollide;
     }
 
+    // Concrete lists, not interfaces: the step walks them every frame, and a list's own enumerator is a
+    // struct where an interface's would be boxed. Read them only; the builder alone changes them.
+
     /// <summary>The bodies' actors, parents before children.</summary>
-    public IReadOnlyList<PhysicsActor> Moving => _moving;
+    public List<PhysicsActor> Moving => _moving;
 
-    public IReadOnlyList<PhysicsActor> Statics => _statics;
+    public List<PhysicsActor> Statics => _statics;
 
-    public IReadOnlyList<IJointLink> Joints => _joints;
+    public List<IJointLink> Joints => _joints;
 
     public int RigidBodyCount => _moving.Count + _statics.Count;
 

@@ -5,25 +5,25 @@ namespace Wobblers.Engine.Physics;
 
 /// <summary>
 /// What a <see cref="ICollisionListener"/> is told about a contact between its body and another: the other
-/// side, the contact points and how fast the other side approached.
+/// side, the contact points and how fast the other side approached. The begin and end of a contact each
+/// get a collision of their own; the stays of one contact share one per side, refreshed every step, so a
+/// steady contact costs no allocation (a listener that keeps a stay sees the latest step's contact).
 /// </summary>
 public sealed class Collision
 {
-    private readonly ContactPoint[] _contacts;
+    private ContactPoint[] _contacts = [];
+    private int _count;
 
-    internal Collision(Collider collider, Body? body, Vector3 relativeVelocity, ContactPoint[] contacts)
+    internal Collision()
     {
-        Collider = collider;
-        Body = body;
-        RelativeVelocity = relativeVelocity;
-        _contacts = contacts;
+        Collider = null!;
     }
 
     /// <summary>The other side's collider (the first one touched when its body has several).</summary>
-    public Collider Collider { get; }
+    public Collider Collider { get; private set; }
 
     /// <summary>The other side's body, or null when it is static.</summary>
-    public Body? Body { get; }
+    public Body? Body { get; private set; }
 
     public GameObject GameObject => Collider.GameObject;
 
@@ -31,13 +31,19 @@ public sealed class Collision
 
     /// <summary>Velocity of the other side relative to this one at the first contact point; on enter it is
     /// the velocity just before the impact.</summary>
-    public Vector3 RelativeVelocity { get; }
+    public Vector3 RelativeVelocity { get; private set; }
 
-    public IReadOnlyList<ContactPoint> Contacts => _contacts;
+    /// <summary>The contact points; a frame's hot path reads them by index (<see cref="GetContact"/>), which
+    /// allocates nothing.</summary>
+    public IReadOnlyList<ContactPoint> Contacts => new ArraySegment<ContactPoint>(_contacts, 0, _count);
 
-    public int ContactCount => _contacts.Length;
+    public int ContactCount => _count;
 
-    public ContactPoint GetContact(int index) => _contacts[index];
+    public ContactPoint GetContact(int index)
+    {
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual((uint)index, (uint)_count, nameof(index));
+        return _contacts[index];
+    }
 
     /// <summary>Sum of the normal impulses of the contact points, along their normals.</summary>
     public Vector3 Impulse
@@ -45,7 +51,7 @@ public sealed class Collision
         get
         {
             Vector3 sum = Vector3.Zero;
-            foreach (ContactPoint contact in _contacts)
+            foreach (ContactPoint contact in _contacts.AsSpan(0, _count))
             {
                 sum += contact.Normal * contact.Impulse;
             }
@@ -53,4 +59,21 @@ public sealed class Collision
             return sum;
         }
     }
+
+    /// <summary>Sets what the collision tells and makes room for <paramref name="count"/> contact points,
+    /// which the caller then fills through <see cref="PointsToFill"/>.</summary>
+    internal void Refresh(Collider collider, Body? body, Vector3 relativeVelocity, int count)
+    {
+        Collider = collider;
+        Body = body;
+        RelativeVelocity = relativeVelocity;
+        if (_contacts.Length < count)
+        {
+            _contacts = new ContactPoint[Math.Max(count, 4)];
+        }
+
+        _count = count;
+    }
+
+    internal Span<ContactPoint> PointsToFill => _contacts.AsSpan(0, _count);
 }

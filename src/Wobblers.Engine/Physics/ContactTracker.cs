@@ -106,8 +106,10 @@ internal sealed class ContactTracker(PhysicsSystem system)
 
     public void Deliver()
     {
-        foreach ((ContactPair pair, Phase phase) in _events)
+        // By index: a listener may start or end contacts, but the list is only rebuilt by the next step.
+        for (int i = 0; i < _events.Count; i++)
         {
+            (ContactPair pair, Phase phase) = _events[i];
             DeliverSide(pair, phase, sideA: true);
             DeliverSide(pair, phase, sideA: false);
         }
@@ -226,7 +228,10 @@ internal sealed class ContactTracker(PhysicsSystem system)
 
     private static Collision Build(ContactPair pair, bool sideA, Collider otherCollider, Body? otherBody, Phase phase)
     {
-        var points = new ContactPoint[phase == Phase.Exit ? 0 : pair.Points.Count];
+        Collision collision = phase == Phase.Stay ? pair.StayCollision(sideA) : new Collision();
+        int count = phase == Phase.Exit ? 0 : pair.Points.Count;
+        collision.Refresh(otherCollider, otherBody, RelativeVelocity(pair, sideA, phase), count);
+        Span<ContactPoint> points = collision.PointsToFill;
         for (int i = 0; i < points.Length; i++)
         {
             PairPoint p = pair.Points[i];
@@ -236,20 +241,25 @@ internal sealed class ContactTracker(PhysicsSystem system)
                 : new ContactPoint(p.Point, p.NormalAToB, p.Impulse, p.ColliderB, p.ColliderA);
         }
 
-        Vector3 relative = Vector3.Zero;
+        return collision;
+    }
+
+    private static Vector3 RelativeVelocity(ContactPair pair, bool sideA, Phase phase)
+    {
         if (phase == Phase.Enter && pair.HasImpact)
         {
-            relative = sideA ? pair.Impact : -pair.Impact;
-        }
-        else if (pair.Points.Count > 0)
-        {
-            PairPoint p = pair.Points[0];
-            Vector3 vA = PointVelocity(pair.A, p.FirstIsA ? p.Offset1 : p.Offset2);
-            Vector3 vB = PointVelocity(pair.B, p.FirstIsA ? p.Offset2 : p.Offset1);
-            relative = sideA ? vB - vA : vA - vB;
+            return sideA ? pair.Impact : -pair.Impact;
         }
 
-        return new Collision(otherCollider, otherBody, relative, points);
+        if (pair.Points.Count == 0)
+        {
+            return Vector3.Zero;
+        }
+
+        PairPoint p = pair.Points[0];
+        Vector3 vA = PointVelocity(pair.A, p.FirstIsA ? p.Offset1 : p.Offset2);
+        Vector3 vB = PointVelocity(pair.B, p.FirstIsA ? p.Offset2 : p.Offset1);
+        return sideA ? vB - vA : vA - vB;
     }
 
     private static Vector3 PointVelocity(PhysicsActor actor, JVector offset) =>
@@ -315,5 +325,10 @@ internal sealed class ContactTracker(PhysicsSystem system)
         public bool HasImpact;
 
         public Vector3 Impact;
+
+        private Collision? _stayA;
+        private Collision? _stayB;
+
+        public Collision StayCollision(bool sideA) => sideA ? _stayA ??= new Collision() : _stayB ??= new Collision();
     }
 }

@@ -74,8 +74,10 @@ public sealed class PhysicsSystem : IFrameSystem
         set => World.Gravity = value;
     }
 
-    /// <summary>Steps on Jitter2's worker threads; the deterministic solve gives the same result either way.</summary>
-    public bool MultiThreaded { get; set; } = true;
+    /// <summary>Steps on Jitter2's worker threads; the deterministic solve gives the same result either way.
+    /// Off by default: a round's world (two dozen characters and their ragdolls) steps faster on the calling
+    /// thread, and the hand-off to workers makes the slow frames much slower on a busy machine.</summary>
+    public bool MultiThreaded { get; set; }
 
     /// <summary>Whether queries report triggers when they ask for <see cref="QueryTriggerInteraction.UseGlobal"/>.</summary>
     public bool QueriesHitTriggers { get; set; } = true;

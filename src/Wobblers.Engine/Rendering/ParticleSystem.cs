@@ -133,7 +133,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Emits <paramref name="count"/> particles now, up to <see cref="MaxParticles"/> alive.</summary>
     public void Emit(int count)
     {
-        EnsureCapacity();
+        EnsureCapacity(_count + count);
         Matrix4x4 world = Transform.LocalToWorld;
         Quaternion rotation = Transform.Rotation;
         for (int i = 0; i < count && _count < _particles.Length; i++)
@@ -231,13 +231,20 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDestroy() => Registry.Remove(this);
 
-    private void EnsureCapacity()
+    // Grown to what the system has used so far, not to its maximum: a burst of a dozen stars need not
+    // carry room for hundreds.
+    private void EnsureCapacity(int wanted)
     {
-        int capacity = Math.Clamp(MaxParticles, 0, ParticleBatch.MaxQuads);
-        if (_particles.Length != capacity)
+        int cap = Math.Clamp(MaxParticles, 0, ParticleBatch.MaxQuads);
+        if (_particles.Length > cap)
         {
-            Array.Resize(ref _particles, capacity);
-            _count = Math.Min(_count, capacity);
+            Array.Resize(ref _particles, cap);
+            _count = Math.Min(_count, cap);
+        }
+
+        if (wanted > _particles.Length && _particles.Length < cap)
+        {
+            Array.Resize(ref _particles, Math.Min(cap, Math.Max(wanted, Math.Max(16, _particles.Length * 2))));
         }
     }
 

@@ -5,6 +5,7 @@ using Wobblers.Engine.Diagnostics;
 using Wobblers.Engine.Navigation;
 using Wobblers.Engine.Physics;
 using Wobblers.Engine.Randomness;
+using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Timing;
 using Wobblers.Rules;
 
@@ -88,6 +89,9 @@ public class AdvancedWalkerController : Controller
     public GameObject[] ParticleSystems = [];
 
     public Transform? ParticleParent;
+
+    // This character's own copies of its hit effects, reused once they have played.
+    private readonly EffectPool _hitEffects = new();
 
     public ControllerState currentControllerState = ControllerState.Falling;
 
@@ -593,8 +597,6 @@ public class AdvancedWalkerController : Controller
             return;
         }
 
-        GameObject effect = GameObject.Instantiate(template, ParticleParent.Position + new Vector3(0f, 0.6f, 0f), Quaternion.Identity,
-            ParticleParent);
-        effect.SetActive(true);
+        _hitEffects.Spawn(template, ParticleParent.Position + new Vector3(0f, 0.6f, 0f), Quaternion.Identity, ParticleParent);
     }
 }

@@ -50,17 +50,17 @@ public sealed class CeilingDetector : Component, ICollisionListener
                 Test(collision.GetContact(0).Normal, down);
                 break;
             case CeilingDetectionMethod.CheckAllContacts:
-                foreach (ContactPoint contact in collision.Contacts)
+                for (int i = 0; i < collision.ContactCount; i++)
                 {
-                    Test(contact.Normal, down);
+                    Test(collision.GetContact(i).Normal, down);
                 }
 
                 break;
             default:
                 Vector3 sum = Vector3.Zero;
-                foreach (ContactPoint contact in collision.Contacts)
+                for (int i = 0; i < collision.ContactCount; i++)
                 {
-                    sum += contact.Normal;
+                    sum += collision.GetContact(i).Normal;
                 }
 
                 if (sum.LengthSquared() > 1e-12f)

@@ -9,7 +9,7 @@ namespace Wobblers.Rules;
 /// <summary>
 /// Removes a spawned effect once its particles are over, but never before a short delay since it was made
 /// (1 s, or 3.5 s for the longer special effects), so an effect that has not started yet is not swept
-/// away. Outside the round scene the effect is silent.
+/// away. A pooled copy goes back to its pool instead of being destroyed. Outside the round scene the effect is silent.
 /// </summary>
 public sealed class ClearParticle : Component
 {
@@ -32,6 +32,9 @@ public sealed class ClearParticle : Component
         _systems.AddRange(GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true));
     }
 
+    // A pooled effect comes back switched on for its next play: its delay starts again.
+    protected override void OnEnable() => _age = 0f;
+
     // Every frame looks again after the delay: the effect goes on the first frame, from the delay on, that
     // finds no particle left and nothing emitting.
     protected override void OnUpdate()
@@ -39,7 +42,7 @@ public sealed class ClearParticle : Component
         _age += Time.DeltaTime;
         if (_age >= (SpecialEffects ? SpecialDelay : Delay) && !IsPlaying())
         {
-            GameObject.Destroy(GameObject);
+            PooledEffect.ReleaseOrDestroy(GameObject);
         }
     }
 

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Physics;
+using Wobblers.Engine.Storage;
+using Wobblers.Scenes.Arenas;
+
+namespace Wobblers.Benchmarks;
+
+/// <summary>
+/// Side-by-side figures for a crown round headless: per arena, the simulation time per frame (median and
+/// p95) and the bytes allocated per frame once the round runs, physics on one thread and on Jitter2's
+/// workers in alternating rounds, so that a busy machine weighs on both alike.
+/// </summary>
+public static class SimulationFigures
+{
+    private const int Warm = 90;
+    private const int Measured = 300;
+
+    public static void Run(int repeats)
+    {
+        Console.WriteLine($"// load {LoadAverage()}");
+        for (int arena = 0; arena < ArenaList.All.Count && arena < 6; arena++)
+        {
+            var single = new List<double>();
+            var multi = new List<double>();
+            long singleBytes = 0, multiBytes = 0;
+            for (int r = 0; r < repeats; r++)
+            {
+                singleBytes = Round(arena, multiThreaded: false, single);
+                multiBytes = Round(arena, multiThreaded: true, multi);
+            }
+
+            Console.WriteLine($"{ArenaList.All[arena].Name,-16} one thread {Stats.Summary(single)}, {singleBytes / Measured} B/frame | " +
+                $"workers {Stats.Summary(multi)}, {multiBytes / Measured} B/frame");
+        }
+    }
+
+    private static long Round(int arena, bool multiThreaded, List<double> times)
+    {
+        using KeyValueStore store = KeyValueStore.InMemory();
+        using HeadlessHost host = CrownRoundBenchmarks.RoundOn(arena, store, seed: 11);
+        PhysicsSystem.Of(host.Runtime).MultiThreaded = multiThreaded;
+        host.Step(Warm);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < Measured; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        return GC.GetAllocatedBytesForCurrentThread() - bytes;
+    }
+
+    /// <summary>Plays <paramref name="frames"/> frames of a round on <paramref name="arena"/> and prints what
+    /// was allocated, by type, from the allocation samples.</summary>
+    public static void Allocations(int arena, int frames)
+    {
+        using var sampler = new AllocationSampler();
+        using KeyValueStore store = KeyValueStore.InMemory();
+        using HeadlessHost host = CrownRoundBenchmarks.RoundOn(arena, store, seed: 11);
+        host.Step(Warm);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        sampler.Recording = true;
+        host.Step(frames);
+        sampler.Recording = false;
+        Console.WriteLine($"{ArenaList.All[arena].Name}: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / frames} B/frame");
+        foreach ((string type, int samples) in sampler.ByType.Take(30))
+        {
+            Console.WriteLine($"  {samples,5}  {type}");
+        }
+    }
+
+    public static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Trim() : "unknown";
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Wobblers.Engine.Core;
+using Wobblers.Engine.Rendering;
+using Wobblers.Engine.Tests.Support;
+
+namespace Wobblers.Engine.Tests.Graphics;
+
+public class EffectPoolTests
+{
+    // A pool that handed out a copy still playing would cut an effect short; one that never reused a
+    // finished copy would grow by one object and a particle array per hit.
+    [Fact]
+    public void A_finished_copy_is_reused_with_its_burst_played_again_and_a_playing_one_is_not()
+    {
+        GameObject template = null!;
+        Transform owner = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            owner = new GameObject("Owner").Transform;
+            template = new GameObject("Hit");
+            template.AddComponent<ParticleSystem>(p =>
+            {
+                p.BurstCount = 12;
+                p.RateOverTime = 0f;
+                p.Duration = 0.1f;
+                p.StartLifetime = new Vector2(0.3f, 0.3f);
+            });
+            template.SetActive(false);
+        });
+        var pool = new EffectPool();
+
+        GameObject first = pool.Spawn(template, new Vector3(1f, 0f, 0f), Quaternion.Identity, owner);
+        host.Step();
+        GameObject second = pool.Spawn(template, new Vector3(2f, 0f, 0f), Quaternion.Identity, owner);
+        host.Step();
+        Assert.NotSame(first, second);
+        Assert.Equal(12, first.GetComponent<ParticleSystem>()!.ParticleCount);
+
+        host.StepSeconds(0.5f);
+        first.GetComponent<PooledEffect>()!.Release();
+        host.Step();
+        Assert.False(first.ActiveSelf);
+
+        GameObject third = pool.Spawn(template, new Vector3(3f, 0f, 0f), Quaternion.Identity, owner);
+        host.Step();
+        Assert.Same(first, third);
+        Assert.True(third.ActiveInHierarchy);
+        Assert.Same(owner, third.Transform.Parent);
+        Assert.Equal(new Vector3(3f, 0f, 0f), third.Transform.Position);
+        ParticleSystem replayed = third.GetComponent<ParticleSystem>()!;
+        Assert.True(replayed.IsAlive);
+        Assert.Equal(12, replayed.ParticleCount);
+        Assert.Equal(2, pool.Count);
+    }
+
+    [Fact]
+    public void An_effect_outside_any_pool_is_destroyed_when_released()
+    {
+        GameObject loose = null!;
+        using var host = TestScene.Host(_ => loose = new GameObject("Loose"));
+        PooledEffect.ReleaseOrDestroy(loose);
+        host.Step();
+        Assert.True(loose.IsDestroyed);
+    }
+}
