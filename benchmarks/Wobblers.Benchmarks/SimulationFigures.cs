@@ -24,19 +24,21 @@ public static class SimulationFigures
         {
             var single = new List<double>();
             var multi = new List<double>();
+            var frameBytes = new List<double>();
             long singleBytes = 0, multiBytes = 0;
             for (int r = 0; r < repeats; r++)
             {
-                singleBytes = Round(arena, multiThreaded: false, single);
+                singleBytes = Round(arena, multiThreaded: false, single, frameBytes);
                 multiBytes = Round(arena, multiThreaded: true, multi);
             }
 
-            Console.WriteLine($"{ArenaList.All[arena].Name,-16} one thread {Stats.Summary(single)}, {singleBytes / Measured} B/frame | " +
+            Console.WriteLine($"{ArenaList.All[arena].Name,-16} one thread {Stats.Summary(single)}, {singleBytes / Measured} B/frame " +
+                $"(median frame {Stats.Percentile(frameBytes, 0.5):0} B, {frameBytes.Count(b => b == 0) * 100 / frameBytes.Count}% of frames 0 B) | " +
                 $"workers {Stats.Summary(multi)}, {multiBytes / Measured} B/frame");
         }
     }
 
-    private static long Round(int arena, bool multiThreaded, List<double> times)
+    private static long Round(int arena, bool multiThreaded, List<double> times, List<double>? bytesPerFrame = null)
     {
         using KeyValueStore store = KeyValueStore.InMemory();
         using HeadlessHost host = CrownRoundBenchmarks.RoundOn(arena, store, seed: 11);
@@ -45,9 +47,11 @@ public static class SimulationFigures
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Measured; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             host.Step();
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            bytesPerFrame?.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
         return GC.GetAllocatedBytesForCurrentThread() - bytes;

@@ -208,6 +208,14 @@ public sealed class GameObject
         return results;
     }
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the components of this object and its
+    /// children: for code that looks often and keeps one list.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive);
+    }
+
     private void CollectInChildren<T>(List<T> results, bool includeInactive) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy && Scene.IsLive)

@@ -5,9 +5,9 @@ namespace Wobblers.Engine.Physics;
 
 /// <summary>
 /// What a <see cref="ICollisionListener"/> is told about a contact between its body and another: the other
-/// side, the contact points and how fast the other side approached. The begin and end of a contact each
-/// get a collision of their own; the stays of one contact share one per side, refreshed every step, so a
-/// steady contact costs no allocation (a listener that keeps a stay sees the latest step's contact).
+/// side, the contact points and how fast the other side approached. It is valid during the call only: each
+/// side of a contact has one collision, refreshed for every event and reused by later contacts once this
+/// one has ended, so that contacts cost no allocation. Copy out what must be kept.
 /// </summary>
 public sealed class Collision
 {

@@ -24,6 +24,8 @@ internal sealed class ContactTracker(PhysicsSystem system)
     private readonly Dictionary<long, Vector3> _impacts = new();
     private readonly List<(ContactPair Pair, Phase Phase)> _events = new();
     private readonly List<ContactPair> _fresh = new();
+    private readonly Stack<ContactPair> _spare = new();
+    private readonly List<ContactPair> _ended = new();
 
     /// <summary>Inside Jitter2's begin event: keeps the approach velocity, which the solver then removes.</summary>
     public void RecordImpact(Arbiter arbiter)
@@ -96,6 +98,7 @@ internal sealed class ContactTracker(PhysicsSystem system)
                 _events.Add((pair, Phase.Exit));
                 pair.Points.Clear();
                 _pairs.Remove(pair.Key);
+                _ended.Add(pair);
                 _order.RemoveAt(i);
                 i--;
             }
@@ -115,6 +118,13 @@ internal sealed class ContactTracker(PhysicsSystem system)
         }
 
         _events.Clear();
+        foreach (ContactPair pair in _ended)
+        {
+            pair.End();
+            _spare.Push(pair);
+        }
+
+        _ended.Clear();
     }
 
     private void Collect(Arbiter arbiter)
@@ -137,12 +147,10 @@ internal sealed class ContactTracker(PhysicsSystem system)
         bool firstIsA = actor1.Id < actor2.Id;
         if (!_pairs.TryGetValue(key, out ContactPair? pair))
         {
-            pair = new ContactPair(key, firstIsA ? actor1 : actor2, firstIsA ? actor2 : actor1)
-            {
-                IsNew = true,
-                ColliderA = firstIsA ? tag1.Collider : tag2.Collider,
-                ColliderB = firstIsA ? tag2.Collider : tag1.Collider,
-            };
+            pair = _spare.Count > 0 ? _spare.Pop() : new ContactPair();
+            pair.Begin(key, firstIsA ? actor1 : actor2, firstIsA ? actor2 : actor1);
+            pair.ColliderA = firstIsA ? tag1.Collider : tag2.Collider;
+            pair.ColliderB = firstIsA ? tag2.Collider : tag1.Collider;
             _pairs.Add(key, pair);
             _fresh.Add(pair);
         }
@@ -228,7 +236,7 @@ internal sealed class ContactTracker(PhysicsSystem system)
 
     private static Collision Build(ContactPair pair, bool sideA, Collider otherCollider, Body? otherBody, Phase phase)
     {
-        Collision collision = phase == Phase.Stay ? pair.StayCollision(sideA) : new Collision();
+        Collision collision = pair.CollisionFor(sideA);
         int count = phase == Phase.Exit ? 0 : pair.Points.Count;
         collision.Refresh(otherCollider, otherBody, RelativeVelocity(pair, sideA, phase), count);
         Span<ContactPoint> points = collision.PointsToFill;
@@ -300,13 +308,17 @@ internal sealed class ContactTracker(PhysicsSystem system)
         bool FirstIsA,
         UInt128 Order);
 
-    private sealed class ContactPair(long key, PhysicsActor a, PhysicsActor b)
+    // Kept for reuse once its contact has ended, with its lists and collisions.
+    private sealed class ContactPair
     {
-        public long Key { get; } = key;
+        private Collision? _collisionA;
+        private Collision? _collisionB;
 
-        public PhysicsActor A { get; } = a;
+        public long Key { get; private set; }
 
-        public PhysicsActor B { get; } = b;
+        public PhysicsActor A { get; private set; } = null!;
+
+        public PhysicsActor B { get; private set; } = null!;
 
         public Collider ColliderA = null!;
 
@@ -326,9 +338,26 @@ internal sealed class ContactTracker(PhysicsSystem system)
 
         public Vector3 Impact;
 
-        private Collision? _stayA;
-        private Collision? _stayB;
+        public void Begin(long key, PhysicsActor a, PhysicsActor b)
+        {
+            Key = key;
+            A = a;
+            B = b;
+            IsNew = true;
+            Seen = false;
+            HasImpact = false;
+        }
 
-        public Collision StayCollision(bool sideA) => sideA ? _stayA ??= new Collision() : _stayB ??= new Collision();
+        public void End()
+        {
+            A = null!;
+            B = null!;
+            ColliderA = null!;
+            ColliderB = null!;
+            CollidersA.Clear();
+            CollidersB.Clear();
+        }
+
+        public Collision CollisionFor(bool sideA) => sideA ? _collisionA ??= new Collision() : _collisionB ??= new Collision();
     }
 }

@@ -15,6 +15,8 @@ namespace Wobblers.Engine.Physics;
 internal sealed class WorldStepper
 {
     private readonly PhysicsSystem _system;
+    // Kept between steps: a layer flipped around a query marks the filters changed nearly every step.
+    private readonly List<Arbiter> _doomed = new();
     private bool _filterDirty;
 
     public WorldStepper(PhysicsSystem system) => _system = system;
@@ -89,7 +91,8 @@ internal sealed class WorldStepper
 
     private void DropFilteredContacts()
     {
-        var doomed = new List<Arbiter>();
+        List<Arbiter> doomed = _doomed;
+        doomed.Clear();
         foreach (PhysicsActor actor in _system.Actors.Moving)
         {
             foreach (Arbiter arbiter in actor.Rigid.Contacts)
@@ -110,6 +113,8 @@ internal sealed class WorldStepper
             arbiter.Body2.SetActivationState(true);
             World.Remove(arbiter);
         }
+
+        doomed.Clear();
     }
 
     private void PrepareStep(float dt)

@@ -74,11 +74,30 @@ public sealed class RoutineScheduler
     internal void ScheduleDestroy(GameObject target, float delay) =>
         _calls.Add(new DelayedCall(null, target, () => GameObject.Destroy(target), _clock.FrameTime + delay, 0f));
 
-    internal void Cancel(Component owner, Action? action) =>
-        MarkSpent(c => c.Owner == owner && (action == null || c.Action.Equals(action)));
+    internal void Cancel(Component owner, Action? action)
+    {
+        foreach (DelayedCall call in _calls)
+        {
+            if (call.Matches(owner, action))
+            {
+                call.Spent = true;
+            }
+        }
+    }
 
-    internal bool IsScheduled(Component owner, Action? action) =>
-        _calls.Exists(c => !c.Spent && c.Owner == owner && (action == null || c.Action.Equals(action)));
+    // A loop rather than a predicate: components ask every frame, and a capturing lambda is an allocation.
+    internal bool IsScheduled(Component owner, Action? action)
+    {
+        foreach (DelayedCall call in _calls)
+        {
+            if (!call.Spent && call.Matches(owner, action))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     // Cancelled calls are only marked here: a call may cancel others while the due calls are being made.
     private void MarkSpent(Predicate<DelayedCall> match)
@@ -178,5 +197,7 @@ public sealed class RoutineScheduler
         public float Rate { get; } = rate;
 
         public bool Spent { get; set; }
+
+        public bool Matches(Component owner, Action? action) => Owner == owner && (action == null || Action.Equals(action));
     }
 }

@@ -117,23 +117,21 @@ public sealed class UiRect : Component
             return canvas.RootLayout;
         }
 
-        var rects = new List<UiRect>(8);
-        for (Transform? t = includeSelf ? transform : transform.Parent; t != null && t != canvas?.Transform; t = t.Parent)
+        UiLayout root = canvas?.RootLayout
+                        ?? UiLayout.ForCanvas(new Vector2(Hosting.Screen.Width, Hosting.Screen.Height), 1f);
+        return LayoutDown(includeSelf ? transform : transform.Parent, canvas?.Transform, root);
+    }
+
+    // Parents first, by recursion up the (shallow) hierarchy: a query every frame collects nothing.
+    private static UiLayout LayoutDown(Transform? t, Transform? stop, in UiLayout root)
+    {
+        if (t == null || t == stop)
         {
-            if (t.GameObject.GetComponent<UiRect>() is { } rect)
-            {
-                rects.Add(rect);
-            }
+            return root;
         }
 
-        UiLayout layout = canvas?.RootLayout
-                          ?? UiLayout.ForCanvas(new Vector2(Hosting.Screen.Width, Hosting.Screen.Height), 1f);
-        for (int i = rects.Count - 1; i >= 0; i--)
-        {
-            layout = rects[i].LayoutIn(layout);
-        }
-
-        return layout;
+        UiLayout parent = LayoutDown(t.Parent, stop, root);
+        return t.GameObject.GetComponent<UiRect>() is { } rect ? rect.LayoutIn(parent) : parent;
     }
 
     private static Canvas? FindRootCanvas(Transform from)

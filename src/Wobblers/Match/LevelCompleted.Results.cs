@@ -149,10 +149,10 @@ public sealed partial class LevelCompleted
 
     protected override void OnLateUpdate()
     {
-        if (CoinCount >= CountHandlers.Length - 1 && IsInvoking(CoinHandle))
+        if (CoinCount >= CountHandlers.Length - 1 && IsInvoking(_coinHandle ??= CoinHandle))
         {
             // The last coin stays put: it is the one the counter already shows.
-            CancelInvoke(CoinHandle);
+            CancelInvoke(_coinHandle ??= CoinHandle);
         }
 
         if (StartProcess)
@@ -161,11 +161,20 @@ public sealed partial class LevelCompleted
         }
     }
 
+    private int _shownQualified = -1;
+
+    // One delegate for the repeating coin call: a method group made into a delegate is a new one each time,
+    // and the frame asks after it every frame.
+    private Action? _coinHandle;
+
     private void Count()
     {
-        if (Qualifiedtext != null)
+        int qualified = AddCharacter.Count + RemoveCharacter.Count;
+        if (Qualifiedtext != null && qualified != _shownQualified)
         {
-            Qualifiedtext.Text = (AddCharacter.Count + RemoveCharacter.Count).ToString(CultureInfo.InvariantCulture) + QualifiedSuffix;
+            // Only when it changes: a text built every frame is garbage every frame.
+            _shownQualified = qualified;
+            Qualifiedtext.Text = qualified.ToString(CultureInfo.InvariantCulture) + QualifiedSuffix;
         }
 
         if (Prefs.GetInt(StoredKeys.MaxCountPlayer) != AddCharacter.Count)
@@ -202,6 +211,6 @@ public sealed partial class LevelCompleted
             GetCamera.ShakeON = true;
         }
 
-        InvokeRepeating(CoinHandle, CoinDelay, CoinInterval);
+        InvokeRepeating(_coinHandle ??= CoinHandle, CoinDelay, CoinInterval);
     }
 }

@@ -80,4 +80,33 @@ public class ContactTests
         // Resting on its feet: the feet reach 0.7 below the seat's centre.
         Assert.InRange(host.FindObject("Bench")!.Transform.Position.Y, 0.66f, 0.71f);
     }
+
+    // Contact records are reused once a contact ends; one left holding the last pair's other side, points
+    // or impact would tell a fresh landing about the box that went before.
+    [Fact]
+    public void A_contact_that_follows_an_ended_one_reports_its_own_side_points_and_impact()
+    {
+        EventLog floorLog = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            floorLog = PhysicsFixture.Floor().AddComponent<EventLog>();
+            PhysicsFixture.DynamicBox("First", new Vector3(0f, 1f, 0f));
+        });
+
+        Assert.True(host.StepUntil(() => floorLog.Count("collision enter First") == 1, 2f));
+        host.FindObject("First")!.GetComponent<Body>()!.Position = new Vector3(0f, 50f, 0f);
+        host.Step(2);
+        Assert.Equal(1, floorLog.Count("collision exit First"));
+
+        host.Runtime.MakeCurrent();
+        GameObject second = PhysicsFixture.DynamicBox("Second", new Vector3(4f, 3f, 0f));
+        Assert.True(host.StepUntil(() => floorLog.Count("collision enter Second") == 1, 2f));
+        Collision landing = floorLog.LastEnter!;
+        Assert.Same(second, landing.GameObject);
+        Assert.Same(second.GetComponent<Body>(), landing.Body);
+        Assert.True(landing.ContactCount > 0);
+        Assert.All(landing.Contacts, c => Assert.InRange(c.Point.X, 3f, 5f));
+        // The second box fell 2.5 m, the first 0.5 m: the impact is the second's.
+        Assert.InRange(-landing.RelativeVelocity.Y, 6f, 7.5f);
+    }
 }

@@ -67,7 +67,7 @@ public sealed class Blink : Component
 
     private IEnumerator DoBlinks(float duration, float blinkTime)
     {
-        m_MeshRenderer = FindSecondRenderer();
+        m_MeshRenderer ??= FindSecondRenderer();
         while (duration > 0f)
         {
             duration -= Time.DeltaTime;

@@ -19,6 +19,7 @@ public sealed class BodySkin : Component
     /// <summary>Pieces with their own look that vanish with the body (face, props).</summary>
     public List<Transform> Extras = new();
 
+    private readonly List<MeshRenderer> _extraRenderers = new();
     private bool _shown = true;
 
     protected override void OnLateUpdate() => Sync();
@@ -48,7 +49,9 @@ public sealed class BodySkin : Component
             _shown = shown;
             foreach (Transform extra in Extras)
             {
-                foreach (MeshRenderer renderer in extra.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                // Looked up at each change, not kept: a prop can be put on or taken off between blinks.
+                extra.GameObject.GetComponentsInChildren(_extraRenderers, includeInactive: true);
+                foreach (MeshRenderer renderer in _extraRenderers)
                 {
                     renderer.Enabled = shown;
                 }
