@@ -20,11 +20,15 @@ internal sealed class DrawList
     /// <summary>Renderers skipped because they were outside the view.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>Triangles of the listed items, each counted once.</summary>
+    public long Triangles { get; private set; }
+
     public void Build(IReadOnlyList<MeshRenderer> renderers, in ViewVolume view)
     {
         Opaque.Clear();
         Transparent.Clear();
         Culled = 0;
+        Triangles = 0;
         for (int i = 0; i < renderers.Count; i++)
         {
             MeshRenderer renderer = renderers[i];
@@ -45,12 +49,19 @@ internal sealed class DrawList
             }
 
             float distance = Vector3.DistanceSquared(centre, view.Position);
+            if (renderer.FarMesh is { } far && distance > renderer.FarDistance * renderer.FarDistance
+                && far.SubMeshCount == mesh.SubMeshCount)
+            {
+                mesh = far;
+            }
+
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 Material? material = renderer.MaterialForSubMesh(s);
                 if (material != null && mesh.GetTriangles(s).Count > 0)
                 {
                     var item = new DrawItem(renderer, mesh, s, material, world, distance);
+                    Triangles += mesh.GetTriangles(s).Count / 3;
                     (material.Transparent || material.Color.A < 1f ? Transparent : Opaque).Add(item);
                 }
             }

@@ -58,6 +58,18 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
+    /// <summary>Draw calls made through this shader since <see cref="ResetCounts"/>.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles drawn through this shader since <see cref="ResetCounts"/>, every instance counted.</summary>
+    public long Triangles { get; private set; }
+
+    public void ResetCounts()
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+    }
+
     /// <summary>Stands in for a material without a picture.</summary>
     public Picture White { get; }
 
@@ -95,7 +107,10 @@ internal sealed unsafe class LitShader : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        Raylib.DrawMeshInstanced(mesh.GetGpuMesh(subMesh), _material, transforms, count);
+        Raylib_cs.Mesh gpu = mesh.GetGpuMesh(subMesh);
+        Raylib.DrawMeshInstanced(gpu, _material, transforms, count);
+        DrawCalls++;
+        Triangles += (long)gpu.TriangleCount * count;
         if (look.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();
@@ -124,6 +139,8 @@ internal sealed unsafe class LitShader : IDisposable
         }
 
         Raylib.DrawMesh(mesh, _material, GameToRaylib.Model(localToWorld));
+        DrawCalls++;
+        Triangles += mesh.TriangleCount;
         if (material.DoubleSided)
         {
             Rlgl.EnableBackfaceCulling();

@@ -25,6 +25,13 @@ public class MeshRenderer : Component
     /// <summary>Lays a soft dark disc on the ground below this renderer, as wide as its bounds.</summary>
     public bool CastsBlobShadow;
 
+    /// <summary>A lighter version of <see cref="Mesh"/> (the same sub-meshes) drawn from
+    /// <see cref="FarDistance"/> metres on, where its detail no longer shows.</summary>
+    public Mesh? FarMesh;
+
+    /// <summary>From how far (metres from the camera to the mesh's centre) <see cref="FarMesh"/> is drawn.</summary>
+    public float FarDistance = 12f;
+
     [SceneValue]
     private Material?[] _sharedMaterials = [];
 

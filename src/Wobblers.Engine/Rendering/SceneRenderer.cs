@@ -37,6 +37,12 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
     /// <summary>Renderers skipped in the last frame because the camera could not see them.</summary>
     public int CulledRenderers { get; private set; }
 
+    /// <summary>Every draw call of the last frame's 3D pass: sky, opaque, shadows, transparent, particles.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles the last frame's 3D pass drew, each instance counted.</summary>
+    public long Triangles { get; private set; }
+
     /// <summary>Blob shadows drawn in the last frame.</summary>
     public int DrawnShadows => _shadows?.Drawn ?? 0;
 
@@ -54,6 +60,8 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         _litInstanced ??= new LitShader(instanced: true);
         _sky ??= new SkyDome();
         _shadows ??= new BlobShadowPass();
+        _lit.ResetCounts();
+        _litInstanced.ResetCounts();
 
         bool sky = camera.ClearMode == CameraClearMode.Sky;
         Color background = sky ? camera.Sky.Horizon : camera.BackgroundColor;
@@ -86,8 +94,24 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         DrawParticles(camera, view);
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
+        DrawCalls = _lit.DrawCalls + _litInstanced.DrawCalls + (sky ? 1 : 0);
+        Triangles = _lit.Triangles + _litInstanced.Triangles + (sky ? _sky.TriangleCount : 0);
         Rlgl.SetCullFace(GameToRaylib.CullOpenGlBack);
         Raylib.EndMode3D();
+    }
+
+    /// <summary>The last frame's renderer draws, opaque then transparent, as raylib meshes and model
+    /// matrices: what a plain raylib program would draw for the same picture, one call each.</summary>
+    internal void CollectDraws(List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)> into)
+    {
+        into.Clear();
+        foreach (List<DrawItem> items in (ReadOnlySpan<List<DrawItem>>)[_list.Opaque, _list.Transparent])
+        {
+            foreach (DrawItem item in items)
+            {
+                into.Add((item.Mesh.GetGpuMesh(item.SubMesh), GameToRaylib.Model(item.LocalToWorld)));
+            }
+        }
     }
 
     private void DrawParticles(Camera camera, in ViewVolume view)

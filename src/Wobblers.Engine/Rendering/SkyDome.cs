@@ -30,6 +30,8 @@ internal sealed unsafe class SkyDome : IDisposable
 
     public Shader Shader { get; }
 
+    public int TriangleCount => _sphere.TriangleCount;
+
     public void Draw(SkyGradient sky, Vector3 eye, float farPlane)
     {
         Raylib.SetShaderValue(Shader, _zenith, Rgb(sky.Zenith), ShaderUniformDataType.Vec3);

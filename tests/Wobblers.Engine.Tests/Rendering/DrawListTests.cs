@@ -110,4 +110,50 @@ public class DrawListTests
         host.LoadScene("Second");
         Assert.Equal(["Second scene"], Names(Build().Opaque));
     }
+
+    // A renderer drawn with its far mesh close by shows the cut; one drawn with its full mesh far away
+    // pays for detail nobody sees. The far mesh must also carry the same sub-meshes, or a material would
+    // land on the wrong part: then the full mesh is drawn.
+    [Theory]
+    [InlineData(5f, 12f, false)]
+    [InlineData(11.9f, 12f, false)]
+    [InlineData(12.5f, 12f, true)]
+    [InlineData(40f, 12f, true)]
+    [InlineData(40f, 50f, false)]
+    public void A_renderer_with_a_far_mesh_draws_it_from_its_far_distance_on(float distance, float farDistance, bool far)
+    {
+        Mesh full = Mesh.Sphere(0.5f, 24, 16);
+        Mesh light = Mesh.Sphere(0.5f, 8, 5);
+        using HeadlessHost host = TestScene.Host(_ =>
+            new GameObject("Bean") { Transform = { Position = new Vector3(0f, 0f, distance) } }.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = full;
+                r.FarMesh = light;
+                r.FarDistance = farDistance;
+                r.SharedMaterial = new Material(Color.Gray);
+            }));
+
+        DrawList list = Build();
+
+        DrawItem item = Assert.Single(list.Opaque);
+        Assert.Same(far ? light : full, item.Mesh);
+        Assert.Equal((far ? light : full).TriangleCount, list.Triangles);
+    }
+
+    [Fact]
+    public void A_far_mesh_with_other_sub_meshes_than_the_full_one_is_not_drawn()
+    {
+        Mesh full = Mesh.Box();
+        Mesh light = Mesh.Box();
+        light.SetSubMeshes([[0, 1, 2], [3, 4, 5]]);
+        using HeadlessHost host = TestScene.Host(_ =>
+            new GameObject("Crate") { Transform = { Position = new Vector3(0f, 0f, 60f) } }.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = full;
+                r.FarMesh = light;
+                r.SharedMaterial = new Material(Color.Gray);
+            }));
+
+        Assert.Same(full, Assert.Single(Build().Opaque).Mesh);
+    }
 }

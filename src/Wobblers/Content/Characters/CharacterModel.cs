@@ -24,6 +24,10 @@ public static class CharacterModel
     /// <summary>Seconds of blinking after a stand-up, counted as frame times (see <see cref="Blink"/>).</summary>
     public const float DefaultBlinkTime = 0.3f;
 
+    /// <summary>From how far from the camera (metres) the character's pieces are drawn with their lighter
+    /// meshes: beyond the player seen from the round camera.</summary>
+    public const float FarDistance = 12f;
+
     private static readonly Lazy<Material> FaceMaterial = new(() => new Material(Color.White, "Face"));
 
     /// <summary>The model under <paramref name="parent"/> in colour <paramref name="colorIndex"/> (the first
@@ -39,8 +43,8 @@ public static class CharacterModel
 
         GameObject hips = Bone(model.Transform, "Hips", Bones.HipsRest, Vector3.Zero, mass: 3f);
         hips.AddComponent<SphereCollider>(c => c.Radius = 0.36f);
-        MeshRenderer pelvis = Renderer(hips.Transform, "Pelvis", Cached("pelvis", () => Mesh.Sphere(0.39f, 20, 12)),
-            Vector3.Zero, body);
+        MeshRenderer pelvis = Renderer(hips.Transform, "Pelvis", Cached("pelvis", () => Mesh.Sphere(0.39f, 16, 10)),
+            Vector3.Zero, body, Cached("pelvis far", () => Mesh.Sphere(0.39f, 10, 6)));
 
         GameObject spine = Bone(hips.Transform, "Spine", Vector3.Zero, Vector3.Zero, mass: 4f);
         spine.AddComponent<CapsuleCollider>(c =>
@@ -51,13 +55,15 @@ public static class CharacterModel
         });
         Joint(spine, hips, Vector3.UnitY, swing: 30f, twist: 15f);
         MeshRenderer bean = Renderer(spine.Transform, "Body",
-            Cached("bean", () => Mesh.Capsule(Bones.BodyRadius, Bones.BodyHeight, 28, 10)), Bones.BodyCentre, body);
+            Cached("bean", () => Mesh.Capsule(Bones.BodyRadius, Bones.BodyHeight, 24, 7)), Bones.BodyCentre, body,
+            Cached("bean far", () => Mesh.Capsule(Bones.BodyRadius, Bones.BodyHeight, 14, 4)));
         bean.CastsBlobShadow = true;
 
         GameObject head = Bone(spine.Transform, "Head", Bones.HeadRest, Vector3.Zero, mass: 1.2f);
         head.AddComponent<SphereCollider>(c => c.Radius = 0.3f);
         Joint(head, spine, Vector3.UnitY, swing: 30f, twist: 30f);
-        MeshRenderer face = Renderer(head.Transform, "Face", Cached("face", BuildFace), Vector3.Zero, FaceMaterial.Value);
+        MeshRenderer face = Renderer(head.Transform, "Face", Cached("face", () => BuildFace(near: true)), Vector3.Zero,
+            FaceMaterial.Value, Cached("face far", () => BuildFace(near: false)));
         var anchor = new GameObject("Props", head.Transform);
         anchor.Transform.LocalPosition = new Vector3(0f, Bones.BodyRadius, 0f);
         GameObject[] props = HeadProps.BuildAll(anchor.Transform);
@@ -75,8 +81,8 @@ public static class CharacterModel
                 c.Center = new Vector3(0f, -0.2f, 0f);
             });
             Joint(arm, spine, -Vector3.UnitY, swing: 85f, twist: 45f);
-            limbs.Add(Renderer(arm.Transform, "Mesh", Cached("arm", () => Mesh.Capsule(0.1f, Bones.ArmLength, 14, 5)),
-                new Vector3(0f, -0.19f, 0f), body));
+            limbs.Add(Renderer(arm.Transform, "Mesh", Cached("arm", () => Mesh.Capsule(0.1f, Bones.ArmLength, 10, 4)),
+                new Vector3(0f, -0.19f, 0f), body, Cached("arm far", () => Mesh.Capsule(0.1f, Bones.ArmLength, 7, 2))));
 
             GameObject leg = Bone(hips.Transform, "Leg" + suffix, Bones.HipLeft * new Vector3(side * -1f, 1f, 1f),
                 Vector3.Zero, mass: 0.8f);
@@ -87,8 +93,8 @@ public static class CharacterModel
                 c.Center = new Vector3(0f, -0.2f, 0f);
             });
             Joint(leg, hips, -Vector3.UnitY, swing: 55f, twist: 10f);
-            limbs.Add(Renderer(leg.Transform, "Mesh", Cached("leg", () => Mesh.Capsule(0.13f, Bones.LegLength, 14, 5)),
-                new Vector3(0f, -0.2f, 0f), body));
+            limbs.Add(Renderer(leg.Transform, "Mesh", Cached("leg", () => Mesh.Capsule(0.13f, Bones.LegLength, 10, 4)),
+                new Vector3(0f, -0.2f, 0f), body, Cached("leg far", () => Mesh.Capsule(0.13f, Bones.LegLength, 7, 2))));
         }
 
         bean.GameObject.AddComponent<BodySkin>(s =>
@@ -157,20 +163,26 @@ public static class CharacterModel
             j.TwistMax = twist;
         });
 
-    private static MeshRenderer Renderer(Transform parent, string name, Mesh mesh, Vector3 position, Material material)
+    private static MeshRenderer Renderer(Transform parent, string name, Mesh mesh, Vector3 position, Material material, Mesh far)
     {
         var piece = new GameObject(name, parent);
         piece.Transform.LocalPosition = position;
         return piece.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
+            r.FarMesh = far;
+            r.FarDistance = FarDistance;
             r.SharedMaterial = material;
         });
     }
 
     // Big round eyes with a shine, and a blush under each, on the head's sphere (radius 0.44 about the head).
-    private static Mesh BuildFace()
+    // The pieces are flattened spheres sunk in the head, so half their triangles never show; near, the eyes
+    // keep enough of them to stay round, and far, where an eye is a few pixels, they make do with fewer.
+    private static Mesh BuildFace(bool near)
     {
+        Mesh dot = near ? Cached("face dot", () => Mesh.Sphere(0.5f, 14, 8)) : Cached("face dot far", () => Mesh.Sphere(0.5f, 8, 5));
+        Mesh speck = near ? Cached("face speck", () => Mesh.Sphere(0.5f, 10, 6)) : dot;
         var parts = new List<MeshPart>();
         Color white = Color.FromHex("#FFFFFF");
         Color pupil = Color.FromHex("#22223B");
@@ -179,11 +191,11 @@ public static class CharacterModel
         {
             Vector3 eye = OnHead(yaw: 18f * side, pitch: -6f);
             Vector3 turn = new(-6f, 18f * side, 0f);
-            parts.Add(Piece(Sphere, eye * 0.97f, new(0.22f, 0.27f, 0.1f), white, turn));
-            parts.Add(Piece(Sphere, (eye * 1.04f) + new Vector3(-0.012f * side, -0.015f, 0f), new(0.12f, 0.15f, 0.06f), pupil, turn));
-            parts.Add(Piece(Sphere, (eye * 1.085f) + new Vector3((-0.012f * side) + 0.025f, 0.02f, 0f), new(0.04f, 0.045f, 0.02f), white, turn));
+            parts.Add(Piece(dot, eye * 0.97f, new(0.22f, 0.27f, 0.1f), white, turn));
+            parts.Add(Piece(dot, (eye * 1.04f) + new Vector3(-0.012f * side, -0.015f, 0f), new(0.12f, 0.15f, 0.06f), pupil, turn));
+            parts.Add(Piece(speck, (eye * 1.085f) + new Vector3((-0.012f * side) + 0.025f, 0.02f, 0f), new(0.04f, 0.045f, 0.02f), white, turn));
             Vector3 cheek = OnHead(yaw: 38f * side, pitch: 14f);
-            parts.Add(Piece(Sphere, cheek * 0.985f, new(0.13f, 0.07f, 0.04f), blush, new(14f, 38f * side, 0f)));
+            parts.Add(Piece(speck, cheek * 0.985f, new(0.13f, 0.07f, 0.04f), blush, new(14f, 38f * side, 0f)));
         }
 
         return Bake("Face", [.. parts]);
