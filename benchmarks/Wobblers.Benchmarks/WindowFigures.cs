@@ -53,11 +53,16 @@ public static class WindowFigures
         renderer.CollectDraws(draws);
         Camera3D camera = GameToRaylib.Camera(Engine.Rendering.Camera.Main!);
         Raylib_cs.Material plain = Raylib.LoadMaterialDefault();
+        Raylib_cs.Material lit = Raylib.LoadMaterialDefault();
+        lit.Shader = renderer.Lit!.Shader;
         Console.WriteLine($"{ArenaList.All[arena].Name}: the game's frame: {renderer.DrawCalls} draw calls, {renderer.Triangles} triangles; " +
             $"the bare loop: {draws.Count} draw calls, {draws.Sum(d => (long)d.Mesh.TriangleCount)} triangles");
 
         var game = new List<double>();
         var bare = new List<double>();
+        var scene = new List<double>();
+        var bareLit = new List<double>();
+        var simulation = new List<double>();
         for (int run = 0; run < runs; run++)
         {
             for (int i = 0; i < framesPerRun; i++)
@@ -82,10 +87,36 @@ public static class WindowFigures
                 Raylib.EndDrawing();
                 bare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
+
+            for (int i = 0; i < framesPerRun; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                renderer.Draw();
+                Raylib.EndDrawing();
+                scene.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                start = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+                Raylib.BeginMode3D(camera);
+                foreach ((Raylib_cs.Mesh mesh, Matrix4x4 model) in draws)
+                {
+                    Raylib.DrawMesh(mesh, lit, model);
+                }
+
+                Raylib.EndMode3D();
+                Raylib.EndDrawing();
+                bareLit.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+                start = Stopwatch.GetTimestamp();
+                window.RunFrame(draw: false);
+                simulation.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
         }
 
         double ratio = Stats.Percentile(game, 0.5) / Stats.Percentile(bare, 0.5);
         Console.WriteLine($"  game frame {Stats.Summary(game)} | bare raylib {Stats.Summary(bare)} | ratio of medians {ratio:0.00}x");
+        Console.WriteLine($"  of which: the 3D pass alone {Stats.Summary(scene)}, the frame without drawing {Stats.Summary(simulation)}, " +
+            $"the bare loop with the game's lit shader {Stats.Summary(bareLit)}");
         Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
     }
 }

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Wobblers.Engine.Rendering;
 
 /// <summary>Draws the frame's blob shadows: a soft radial disc per shadow, laid just above the ground
-/// after the opaque pass, blended without writing depth.</summary>
+/// after the opaque pass, blended without writing depth, all of them in one instanced call.</summary>
 internal sealed class BlobShadowPass : IDisposable
 {
     // Lifted a little so the disc never fights with the floor it lies on.
@@ -13,6 +13,7 @@ internal sealed class BlobShadowPass : IDisposable
     private readonly Mesh _quad = Mesh.Plane(2f, 2f);
     private readonly Picture _disc = new(64, 64, "Blob shadow");
     private readonly Material _material;
+    private Matrix4x4[] _instances = new Matrix4x4[32];
 
     public BlobShadowPass()
     {
@@ -29,16 +30,15 @@ internal sealed class BlobShadowPass : IDisposable
     /// <summary>Shadows drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
-    public void Draw(LitShader shader, in ViewVolume view)
+    public void Draw(LitShader instanced, in ViewVolume view)
     {
         Drawn = 0;
-        Rlgl.DisableDepthMask();
         IReadOnlyList<BlobShadow> shadows = BlobShadow.Registry.Items;
         for (int i = 0; i < shadows.Count; i++)
         {
             if (shadows[i].Place() is BlobPlacement placement)
             {
-                DrawOne(shader, placement, view);
+                Add(placement, view);
             }
         }
 
@@ -56,25 +56,35 @@ internal sealed class BlobShadowPass : IDisposable
             var foot = new Vector3(bounds.Center.X, bounds.Min.Y, bounds.Center.Z);
             if (BlobShadow.Compute(foot, radius, 0.4f, 0f, 6f) is BlobPlacement placement)
             {
-                DrawOne(shader, placement, view);
+                Add(placement, view);
             }
         }
 
+        if (Drawn == 0)
+        {
+            return;
+        }
+
+        Rlgl.DisableDepthMask();
+        instanced.DrawInstanced(_quad, 0, _material, _instances, Drawn);
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawOne(LitShader shader, BlobPlacement placement, in ViewVolume view)
+    private void Add(BlobPlacement placement, in ViewVolume view)
     {
         if (!view.MaySee(placement.Center, placement.Radius))
         {
             return;
         }
 
-        _material.Color = new Color(0.12f, 0.1f, 0.22f, placement.Alpha);
+        if (Drawn == _instances.Length)
+        {
+            Array.Resize(ref _instances, _instances.Length * 2);
+        }
+
         Matrix4x4 world = Matrix4x4.CreateScale(placement.Radius, 1f, placement.Radius)
             * Matrix4x4.CreateTranslation(placement.Center + new Vector3(0f, Lift, 0f));
-        shader.Draw(_quad, _material, world);
-        Drawn++;
+        _instances[Drawn++] = LitShader.InstanceTransform(world, new Color(0.12f, 0.1f, 0.22f, placement.Alpha));
     }
 
     public void Dispose()

@@ -15,6 +15,10 @@ internal sealed class InstanceBatcher
     public const int MinimumRun = 2;
 
     private static readonly Comparison<DrawItem> BatchOrder = Compare;
+    private static readonly Comparison<(float Nearest, int Start, int Count)> NearestRunFirst =
+        static (a, b) => a.Nearest.CompareTo(b.Nearest);
+
+    private readonly List<(float Nearest, int Start, int Count)> _runs = new();
     private Matrix4x4[] _transforms = new Matrix4x4[64];
 
     /// <summary>Calls made in the last frame.</summary>
@@ -25,44 +29,58 @@ internal sealed class InstanceBatcher
     {
         DrawCalls = 0;
         opaque.Sort(BatchOrder);
+        // The runs then go nearest first, as the list came: what stands in front is drawn before what it
+        // hides, so the depth test spares the hidden pixels their shading.
+        _runs.Clear();
         int i = 0;
         while (i < opaque.Count)
         {
             DrawItem first = opaque[i];
+            float nearest = first.DistanceSquared;
             int end = i + 1;
             while (end < opaque.Count && SameBatch(first, opaque[end]))
             {
+                nearest = MathF.Min(nearest, opaque[end].DistanceSquared);
                 end++;
             }
 
-            int run = end - i;
-            if (run >= MinimumRun && first.Material.WaveHeight <= 0f)
-            {
-                if (_transforms.Length < run)
-                {
-                    Array.Resize(ref _transforms, Math.Max(run, _transforms.Length * 2));
-                }
-
-                for (int k = 0; k < run; k++)
-                {
-                    DrawItem item = opaque[i + k];
-                    _transforms[k] = LitShader.InstanceTransform(item.LocalToWorld, item.Material.Color);
-                }
-
-                instanced.DrawInstanced(first.Mesh, first.SubMesh, first.Material, _transforms, run);
-                DrawCalls++;
-            }
-            else
-            {
-                for (int k = i; k < end; k++)
-                {
-                    DrawItem item = opaque[k];
-                    single.Draw(item.Mesh, item.SubMesh, item.Material, item.LocalToWorld);
-                    DrawCalls++;
-                }
-            }
-
+            _runs.Add((nearest, i, end - i));
             i = end;
+        }
+
+        _runs.Sort(NearestRunFirst);
+        foreach ((float _, int start, int run) in _runs)
+        {
+            DrawRun(opaque, start, run, single, instanced);
+        }
+    }
+
+    private void DrawRun(List<DrawItem> opaque, int start, int run, LitShader single, LitShader instanced)
+    {
+        DrawItem first = opaque[start];
+        if (run >= MinimumRun && first.Material.WaveHeight <= 0f)
+        {
+            if (_transforms.Length < run)
+            {
+                Array.Resize(ref _transforms, Math.Max(run, _transforms.Length * 2));
+            }
+
+            for (int k = 0; k < run; k++)
+            {
+                DrawItem item = opaque[start + k];
+                _transforms[k] = LitShader.InstanceTransform(item.LocalToWorld, item.Material.Color);
+            }
+
+            instanced.DrawInstanced(first.Mesh, first.SubMesh, first.Material, _transforms, run);
+            DrawCalls++;
+            return;
+        }
+
+        for (int k = start; k < start + run; k++)
+        {
+            DrawItem item = opaque[k];
+            single.Draw(item.Mesh, item.SubMesh, item.Material, item.LocalToWorld);
+            DrawCalls++;
         }
     }
 

@@ -4,9 +4,9 @@ using Raylib_cs;
 namespace Wobblers.Engine.Rendering;
 
 /// <summary>
-/// One GPU mesh of camera-facing quads, refilled for each particle system that is drawn: the buffers are
-/// made once at full size and only their used part is rewritten, so particles cost one draw call per
-/// system and no allocation.
+/// One GPU mesh of camera-facing quads, filled with the particles of every system that shares a material
+/// and drawn in one call: the buffers are made once at full size and only their used part is rewritten,
+/// so particles cost one draw call per material and no allocation.
 /// </summary>
 internal sealed unsafe class ParticleBatch : IDisposable
 {
@@ -17,21 +17,36 @@ internal sealed unsafe class ParticleBatch : IDisposable
     private Raylib_cs.Mesh _mesh;
     private bool _uploaded;
 
+    private int _quads;
+
+    /// <summary>Quads waiting for <see cref="Flush"/>.</summary>
+    public int Pending => _quads;
+
+    /// <summary>Draws one system at once.</summary>
     public void Draw(LitShader shader, ParticleSystem system, Vector3 cameraRight, Vector3 cameraUp, Vector3 towardCamera)
     {
+        Add(system, cameraRight, cameraUp, towardCamera);
+        Flush(shader, system.Material);
+    }
+
+    /// <summary>Adds a system's particles to the quads waiting to be drawn (as many as there is room for).</summary>
+    public void Add(ParticleSystem system, Vector3 cameraRight, Vector3 cameraUp, Vector3 towardCamera)
+    {
         ReadOnlySpan<Particle> particles = system.Particles;
-        int quads = Math.Min(particles.Length, Capacity);
-        if (quads == 0)
+        int quads = Math.Min(particles.Length, Capacity - _quads);
+        if (quads <= 0)
         {
             return;
         }
 
         EnsureUploaded();
+        int first = _quads;
         float stretch = system.Stretch;
         Raylib_cs.Color* colors = (Raylib_cs.Color*)_mesh.Colors;
-        for (int i = 0; i < quads; i++)
+        for (int n = 0; n < quads; n++)
         {
-            ref readonly Particle p = ref particles[i];
+            int i = first + n;
+            ref readonly Particle p = ref particles[n];
             (Color color, float size) = system.Appearance(p);
             (float sin, float cos) = MathF.SinCos(p.Rotation * (MathF.PI / 180f));
             Vector3 right = ((cameraRight * cos) + (cameraUp * sin)) * (size * 0.5f);
@@ -47,6 +62,19 @@ internal sealed unsafe class ParticleBatch : IDisposable
             colors[(i * 4) + 3] = c;
         }
 
+        _quads += quads;
+    }
+
+    /// <summary>Draws the waiting quads with <paramref name="material"/> in one call.</summary>
+    public void Flush(LitShader shader, Material material)
+    {
+        int quads = _quads;
+        _quads = 0;
+        if (quads == 0)
+        {
+            return;
+        }
+
         int vertices = quads * 4;
         Raylib.UpdateMeshBuffer(_mesh, 0, _mesh.Vertices, vertices * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(_mesh, 2, _mesh.Normals, vertices * 3 * sizeof(float), 0);
@@ -54,7 +82,7 @@ internal sealed unsafe class ParticleBatch : IDisposable
         Raylib_cs.Mesh used = _mesh;
         used.TriangleCount = quads * 2;
         used.VertexCount = vertices;
-        shader.DrawRaw(used, system.Material, Matrix4x4.Identity);
+        shader.DrawRaw(used, material, Matrix4x4.Identity);
     }
 
     private void Put(int index, Vector3 position, Vector3 normal)

@@ -5,8 +5,8 @@ using Wobblers.Engine.Core;
 namespace Wobblers.Engine.Rendering;
 
 /// <summary>
-/// The 3D pass: through <see cref="Camera.Main"/> it draws the sky, every enabled mesh renderer of the
-/// loaded scenes that the camera may see (opaque nearest first), the blob shadows, then the transparent
+/// The 3D pass: through <see cref="Camera.Main"/> it draws every enabled mesh renderer of the loaded
+/// scenes that the camera may see (opaque nearest first), the sky behind them, the blob shadows, then the transparent
 /// renderers farthest first, then the particle systems farthest first. Renderers are known from their enable and disable, so a frame searches
 /// nothing and allocates nothing. Window only: the headless host never draws.
 /// </summary>
@@ -75,15 +75,16 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         Rlgl.SetClipPlanes(camera.NearClipPlane, camera.FarClipPlane);
         Raylib.BeginMode3D(GameToRaylib.Camera(camera));
         Rlgl.SetCullFace(GameToRaylib.CullOpenGlFront);
+        SetLight(camera, background);
+        _batcher.Draw(_list.Opaque, _lit, _litInstanced);
+        // After the opaque pass, on the far plane: the depth test leaves out every pixel already covered,
+        // which on a software renderer is most of the cost of a full-screen gradient.
         if (sky)
         {
             _sky.Draw(camera.Sky, camera.Transform.Position, camera.FarClipPlane);
         }
 
-        SetLight(camera, background);
-        _batcher.Draw(_list.Opaque, _lit, _litInstanced);
-
-        _shadows.Draw(_lit, view);
+        _shadows.Draw(_litInstanced, view);
 
         Rlgl.DisableDepthMask();
         foreach (DrawItem item in _list.Transparent)
@@ -99,6 +100,9 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         Rlgl.SetCullFace(GameToRaylib.CullOpenGlBack);
         Raylib.EndMode3D();
     }
+
+    /// <summary>The lit shader of the opaque pass, once a frame has been drawn.</summary>
+    internal LitShader? Lit => _lit;
 
     /// <summary>The last frame's renderer draws, opaque then transparent, as raylib meshes and model
     /// matrices: what a plain raylib program would draw for the same picture, one call each.</summary>
@@ -138,10 +142,40 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
         Vector3 up = Vector3.Transform(Vector3.UnitY, rotation);
         Vector3 back = -Vector3.Transform(Vector3.UnitZ, rotation);
-        foreach ((float _, ParticleSystem system) in _particleOrder)
+        // One call per material: the farthest system of a material brings all the others of that material
+        // along, farthest first. Soft puffs and sparks hardly show the order between materials.
+        for (int i = 0; i < _particleOrder.Count; i++)
         {
-            _particles.Draw(_lit!, system, right, up, back);
+            Material material = _particleOrder[i].System.Material;
+            if (IsEarlierMaterial(i, material))
+            {
+                continue;
+            }
+
+            for (int k = i; k < _particleOrder.Count; k++)
+            {
+                ParticleSystem system = _particleOrder[k].System;
+                if (ReferenceEquals(system.Material, material))
+                {
+                    _particles.Add(system, right, up, back);
+                }
+            }
+
+            _particles.Flush(_lit!, material);
         }
+    }
+
+    private bool IsEarlierMaterial(int index, Material material)
+    {
+        for (int i = 0; i < index; i++)
+        {
+            if (ReferenceEquals(_particleOrder[i].System.Material, material))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void SetLight(Camera camera, Color background)
