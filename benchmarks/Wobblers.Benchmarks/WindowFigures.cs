@@ -58,6 +58,16 @@ public static class WindowFigures
         Console.WriteLine($"{ArenaList.All[arena].Name}: the game's frame: {renderer.DrawCalls} draw calls, {renderer.Triangles} triangles; " +
             $"the bare loop: {draws.Count} draw calls, {draws.Sum(d => (long)d.Mesh.TriangleCount)} triangles");
 
+        if (Environment.GetEnvironmentVariable("WOBBLERS_BENCH_MESHES") == "1")
+        {
+            foreach (var g in round.FindAll<MeshRenderer>().Where(r => r.IsActiveAndEnabled && r.Mesh != null)
+                         .GroupBy(r => r.Mesh!.Name).Select(g => (g.Key, g.Count(), g.Sum(r => (long)r.Mesh!.TriangleCount)))
+                         .OrderByDescending(g => g.Item3).Take(25))
+            {
+                Console.WriteLine($"   {g.Item3,8} triangles in {g.Item2,3} renderers of {g.Key}");
+            }
+        }
+
         var game = new List<double>();
         var bare = new List<double>();
         var scene = new List<double>();

@@ -44,7 +44,7 @@ public static class CharacterModel
         GameObject hips = Bone(model.Transform, "Hips", Bones.HipsRest, Vector3.Zero, mass: 3f);
         hips.AddComponent<SphereCollider>(c => c.Radius = 0.36f);
         MeshRenderer pelvis = Renderer(hips.Transform, "Pelvis", Cached("pelvis", () => Mesh.Sphere(0.39f, 16, 10)),
-            Vector3.Zero, body, Cached("pelvis far", () => Mesh.Sphere(0.39f, 10, 6)));
+            Vector3.Zero, body, Cached("pelvis far", () => Mesh.Sphere(0.39f, 8, 5)));
 
         GameObject spine = Bone(hips.Transform, "Spine", Vector3.Zero, Vector3.Zero, mass: 4f);
         spine.AddComponent<CapsuleCollider>(c =>
@@ -181,7 +181,7 @@ public static class CharacterModel
     // keep enough of them to stay round, and far, where an eye is a few pixels, they make do with fewer.
     private static Mesh BuildFace(bool near)
     {
-        Mesh dot = near ? Cached("face dot", () => Mesh.Sphere(0.5f, 14, 8)) : Cached("face dot far", () => Mesh.Sphere(0.5f, 8, 5));
+        Mesh dot = near ? Cached("face dot", () => Mesh.Sphere(0.5f, 14, 8)) : Cached("face dot far", () => Mesh.Sphere(0.5f, 7, 4));
         Mesh speck = near ? Cached("face speck", () => Mesh.Sphere(0.5f, 10, 6)) : dot;
         var parts = new List<MeshPart>();
         Color white = Color.FromHex("#FFFFFF");

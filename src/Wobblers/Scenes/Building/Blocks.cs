@@ -40,18 +40,22 @@ public static class Blocks
         Solid(parent, name, Shared("box", size, () => Mesh.Box(size)), position, color, eulerDegrees);
 
     public static GameObject Sphere(Transform parent, string name, Vector3 position, float radius, Color color) =>
-        Solid(parent, name, Shared("sphere", new Vector3(radius), () => Mesh.Sphere(radius)), position, color, default);
+        Solid(parent, name, Shared("sphere", new Vector3(radius), () => Mesh.Sphere(radius)), position, color, default,
+            Shared("sphere far", new Vector3(radius), () => Mesh.Sphere(radius, 12, 8)), FarFor(radius));
 
     /// <summary>An upright cylinder (its axis along local +Y).</summary>
     public static GameObject Cylinder(Transform parent, string name, Vector3 position, float radius, float height,
         Color color, Vector3 eulerDegrees = default, int segments = 32) =>
         Solid(parent, name, Shared($"cylinder{segments}", new Vector3(radius, height, radius),
-            () => Mesh.Cylinder(radius, height, segments)), position, color, eulerDegrees);
+            () => Mesh.Cylinder(radius, height, segments)), position, color, eulerDegrees,
+            Shared($"cylinder{segments} far", new Vector3(radius, height, radius),
+                () => Mesh.Cylinder(radius, height, Math.Max(8, segments / 2))), FarFor(radius));
 
     public static GameObject Capsule(Transform parent, string name, Vector3 position, float radius, float height,
         Color color, Vector3 eulerDegrees = default) =>
         Solid(parent, name, Shared("capsule", new Vector3(radius, height, radius),
-            () => Mesh.Capsule(radius, height)), position, color, eulerDegrees);
+            () => Mesh.Capsule(radius, height)), position, color, eulerDegrees,
+            Shared("capsule far", new Vector3(radius, height, radius), () => Mesh.Capsule(radius, height, 12, 4)), FarFor(radius));
 
     /// <summary>A flat rectangle facing up.</summary>
     public static GameObject Plane(Transform parent, string name, Vector3 position, float width, float depth, Color color) =>
@@ -113,7 +117,11 @@ public static class Blocks
         return ramp;
     }
 
-    private static GameObject Solid(Transform parent, string name, Mesh mesh, Vector3 position, Color color, Vector3 eulerDegrees)
+    // Round shapes switch to their lighter mesh once they are small on screen: farther for bigger ones.
+    private static float FarFor(float radius) => MathF.Max(12f, 24f * radius);
+
+    private static GameObject Solid(Transform parent, string name, Mesh mesh, Vector3 position, Color color, Vector3 eulerDegrees,
+        Mesh? far = null, float farDistance = 0f)
     {
         var solid = new GameObject(name, parent);
         solid.Transform.LocalPosition = position;
@@ -121,6 +129,8 @@ public static class Blocks
         solid.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = mesh;
+            r.FarMesh = far;
+            r.FarDistance = farDistance;
             r.SharedMaterial = MaterialOf(color);
         });
         return solid;
