@@ -20,19 +20,40 @@ public static class SimulationFigures
     public static void Run(int repeats)
     {
         Console.WriteLine($"// load {LoadAverage()}");
-        for (int arena = 0; arena < ArenaList.All.Count && arena < 6; arena++)
+        // The process's first round pays for its start (code compiled on first use, the walkable-area bake,
+        // sounds made on first play); it is timed on its own and not counted below.
+        var first = new List<double>();
+        Round(0, multiThreaded: false, first);
+        Console.WriteLine($"first round in the process ({ArenaList.All[0].Name}): {Stats.Summary(first)}, " +
+            $"{1000.0 / 30.0 / first.Average():0} times real time");
+        for (int arena = 0; arena < ArenaList.All.Count; arena++)
         {
+            if (!IsPlayable(arena))
+            {
+                Console.WriteLine($"{ArenaList.All[arena].Name,-16} does not start through these round set-ups");
+                continue;
+            }
+
             var single = new List<double>();
             var multi = new List<double>();
             var frameBytes = new List<double>();
             long singleBytes = 0, multiBytes = 0;
             for (int r = 0; r < repeats; r++)
             {
-                singleBytes = Round(arena, multiThreaded: false, single, frameBytes);
-                multiBytes = Round(arena, multiThreaded: true, multi);
+                // Alternating which goes first, so neither always meets a warmer machine.
+                if (r % 2 == 0)
+                {
+                    singleBytes = Round(arena, multiThreaded: false, single, frameBytes);
+                    multiBytes = Round(arena, multiThreaded: true, multi);
+                }
+                else
+                {
+                    multiBytes = Round(arena, multiThreaded: true, multi);
+                    singleBytes = Round(arena, multiThreaded: false, single, frameBytes);
+                }
             }
 
-            Console.WriteLine($"{ArenaList.All[arena].Name,-16} one thread {Stats.Summary(single)}, {singleBytes / Measured} B/frame " +
+            Console.WriteLine($"{ArenaList.All[arena].Name,-16} one thread {Stats.Summary(single)}, {1000.0 / 30.0 / single.Average():0} times real time, {singleBytes / Measured} B/frame " +
                 $"(median frame {Stats.Percentile(frameBytes, 0.5):0} B, {frameBytes.Count(b => b == 0) * 100 / frameBytes.Count}% of frames 0 B) | " +
                 $"workers {Stats.Summary(multi)}, {multiBytes / Measured} B/frame");
         }
@@ -41,7 +62,7 @@ public static class SimulationFigures
     private static long Round(int arena, bool multiThreaded, List<double> times, List<double>? bytesPerFrame = null)
     {
         using KeyValueStore store = KeyValueStore.InMemory();
-        using HeadlessHost host = CrownRoundBenchmarks.RoundOn(arena, store, seed: 11);
+        using HeadlessHost host = RoundOn(arena, store);
         PhysicsSystem.Of(host.Runtime).MultiThreaded = multiThreaded;
         host.Step(Warm);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
@@ -63,7 +84,7 @@ public static class SimulationFigures
     {
         using var sampler = new AllocationSampler();
         using KeyValueStore store = KeyValueStore.InMemory();
-        using HeadlessHost host = CrownRoundBenchmarks.RoundOn(arena, store, seed: 11);
+        using HeadlessHost host = RoundOn(arena, store);
         host.Step(Warm);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         sampler.Recording = true;
@@ -73,6 +94,28 @@ public static class SimulationFigures
         foreach ((string type, int samples) in sampler.ByType.Take(30))
         {
             Console.WriteLine($"  {samples,5}  {type}");
+        }
+    }
+
+    /// <summary>A round on arena <paramref name="arena"/>, play started: the bomb plaza through its own
+    /// round, every other arena through the crown round's set-up.</summary>
+    public static HeadlessHost RoundOn(int arena, KeyValueStore store) =>
+        ArenaList.All[arena] is BombPlazaArena
+            ? BombRoundBenchmarks.RoundOn(store, seed: 11)
+            : CrownRoundBenchmarks.RoundOn(arena, store, seed: 11);
+
+    private static bool IsPlayable(int arena)
+    {
+        try
+        {
+            using KeyValueStore store = KeyValueStore.InMemory();
+            using HeadlessHost host = RoundOn(arena, store);
+            host.Step(Warm);
+            return host.FindAll<Wobblers.Characters.AdvancedWalkerController>().Count > 1;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
         }
     }
 

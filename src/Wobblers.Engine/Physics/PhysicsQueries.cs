@@ -76,6 +76,12 @@ internal sealed class PhysicsQueries
         _rayHits.Clear();
         _system.World.DynamicTree.RayCast(origin, direction, Bound(maxDistance), _rayPre, _rayCollect,
             out _, out _, out _);
+        if (_rayHits.Count == 0)
+        {
+            // The shared empty array: a probe that finds nothing, every frame, costs nothing.
+            return [];
+        }
+
         _rayHits.Sort(static (a, b) => a.Lambda.CompareTo(b.Lambda));
         var hits = new RaycastHit[_rayHits.Count];
         for (int i = 0; i < hits.Length; i++)
