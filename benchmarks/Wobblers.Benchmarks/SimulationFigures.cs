@@ -26,6 +26,11 @@ public static class SimulationFigures
         Round(0, multiThreaded: false, first);
         Console.WriteLine($"first round in the process ({ArenaList.All[0].Name}): {Stats.Summary(first)}, " +
             $"{1000.0 / 30.0 / first.Average():0} times real time");
+        if (repeats <= 0)
+        {
+            return;
+        }
+
         for (int arena = 0; arena < ArenaList.All.Count; arena++)
         {
             if (!IsPlayable(arena))
