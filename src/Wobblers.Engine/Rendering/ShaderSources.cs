@@ -23,16 +23,15 @@ internal static class ShaderSources
         uniform vec3 wave;
         uniform float time;
 
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        """ + VertexLighting + """
 
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             if (wave.x > 0.0)
             {
@@ -50,6 +49,8 @@ internal static class ShaderSources
             {
                 gl_Position = mvp * vec4(vertexPosition, 1.0);
             }
+
+            LightVertex(fragPosition, fragNormal);
         }
         """;
 
@@ -66,43 +67,81 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform vec4 uvTransform;
 
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
         out vec4 fragColor;
+        """ + VertexLighting + """
 
         void main()
         {
             mat4 m = instanceTransform;
             vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             mat3 linear = mat3(m);
-            fragPosition = linear * vertexPosition + m[3].xyz;
+            vec3 position = linear * vertexPosition + m[3].xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = normalize(transpose(inverse(linear)) * vertexNormal);
             fragColor = vertexColor * tint;
-            gl_Position = mvp * vec4(fragPosition, 1.0);
+            gl_Position = mvp * vec4(position, 1.0);
+            LightVertex(position, normalize(transpose(inverse(linear)) * vertexNormal));
         }
         """;
 
     // Sun: Lambert with a wrap so the terminator is soft, a faint plastic highlight, and a rim of sky light
     // on edges; ambient fades from the sky colour on upward faces to the ground colour on downward ones.
-    public const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+    // Worked out per vertex, for both sides of the surface, and only blended per pixel: on a software
+    // renderer the pixels are the cost, and the meshes are fine enough that the light looks the same.
+    private const string VertexLighting = """
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
         uniform float sunWrap;
         uniform vec3 ambientSky;
         uniform vec3 ambientGround;
         uniform vec3 viewPos;
-        uniform vec3 fogColor;
         uniform vec2 fogRange;
+
+        out vec3 lightFront;
+        out vec3 glowFront;
+        out vec3 lightBack;
+        out vec3 glowBack;
+        out float fogAmount;
+
+        void Light(vec3 n, vec3 toEye, out vec3 light, out vec3 glow)
+        {
+            vec3 toSun = -sunDirection;
+            float ndl = dot(n, toSun);
+            float diffuse = clamp((ndl + sunWrap) / (1.0 + sunWrap), 0.0, 1.0);
+            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+            vec3 halfway = normalize(toSun + toEye);
+            float highlight = pow(max(dot(n, halfway), 0.0), 28.0) * 0.22 * step(0.0, ndl);
+            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
+            light = ambient + sunColor * diffuse + ambientSky * rim;
+            glow = sunColor * highlight;
+        }
+
+        void LightVertex(vec3 position, vec3 normal)
+        {
+            vec3 toEye = normalize(viewPos - position);
+            // Our fronts wind clockwise on screen, which OpenGL calls back-facing: its front side is lit
+            // with the normal turned round.
+            Light(-normal, toEye, lightFront, glowFront);
+            Light(normal, toEye, lightBack, glowBack);
+            fogAmount = fogRange.y > fogRange.x
+                ? clamp((distance(viewPos, position) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0)
+                : 0.0;
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 lightFront;
+        in vec3 glowFront;
+        in vec3 lightBack;
+        in vec3 glowBack;
+        in float fogAmount;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
         uniform float unlit;
 
         out vec4 finalColor;
@@ -110,33 +149,14 @@ internal static class ShaderSources
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 n = normalize(fragNormal);
-            // Our fronts wind clockwise on screen, which OpenGL calls back-facing.
-            if (gl_FrontFacing) n = -n;
-            vec3 toSun = -sunDirection;
-            vec3 toEye = normalize(viewPos - fragPosition);
-
-            float ndl = dot(n, toSun);
-            float diffuse = clamp((ndl + sunWrap) / (1.0 + sunWrap), 0.0, 1.0);
-            vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
-            vec3 halfway = normalize(toSun + toEye);
-            float highlight = pow(max(dot(n, halfway), 0.0), 28.0) * 0.22 * step(0.0, ndl);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.18;
-
-            vec3 lit = base.rgb * (ambient + sunColor * diffuse) + sunColor * highlight + ambientSky * rim * base.rgb;
+            vec3 lit = gl_FrontFacing ? base.rgb * lightFront + glowFront : base.rgb * lightBack + glowBack;
             // A soft shoulder instead of a hard clip keeps bright pastel faces from washing out to white.
             float luma = dot(lit, vec3(0.299, 0.587, 0.114));
             lit = max(mix(vec3(luma), lit, 1.12), 0.0);
             vec3 over = max(lit - 0.82, 0.0);
             lit = min(lit, 0.82) + 0.18 * (1.0 - exp(-over / 0.18));
             vec3 color = mix(lit, base.rgb, unlit);
-
-            if (fogRange.y > fogRange.x)
-            {
-                float fog = clamp((distance(viewPos, fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                color = mix(color, fogColor, fog * fog * (1.0 - unlit * 0.5));
-            }
-
+            color = mix(color, fogColor, fogAmount * fogAmount * (1.0 - unlit * 0.5));
             finalColor = vec4(color, base.a);
         }
         """;
