@@ -19,6 +19,12 @@ public static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == "crowd")
+        {
+            CrowdFigures.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 3);
+            return;
+        }
+
         if (args.Length > 0 && args[0] == "window")
         {
             WindowFigures.Run(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), args.Length > 4 ? args[4] : null);
