@@ -6,10 +6,12 @@ using Wobblers.Engine.Audio;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Diagnostics;
 using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Input;
 using Wobblers.Engine.Navigation;
 using Wobblers.Engine.Physics;
 using Wobblers.Engine.Platform;
 using Wobblers.Engine.Storage;
+using Wobblers.Menus;
 using Wobblers.Scenes;
 
 namespace Wobblers;
@@ -47,7 +49,10 @@ public static class Program
             runtime.Scenes.SceneLoaded += _ => Autopilot.Engage();
         }
 
-        using var host = new WindowHost(runtime, WindowHostOptions.FromEnvironment());
+        WindowHostOptions options = WindowHostOptions.FromEnvironment();
+        DesktopSettings.ApplyTo(options);
+        using var host = new WindowHost(runtime, options);
+        DesktopSettings.ApplyAtStart(runtime.GetSystem<InputSystem>()!.Bindings, host);
         // The store closes with the window, so nothing written in the last frame is left behind.
         host.Exiting += store.Dispose;
         try

@@ -75,7 +75,8 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
         }
 
         double now = mixer.Now;
-        bool listenerPaused = mixer.ListenerPaused;
+        // A paused game holds every voice where it is; its audio clock stands still with the game's.
+        bool listenerPaused = mixer.ListenerPaused || (Runtime.HasCurrent && Runtime.Current.Clock.FramePaused);
         List<AudioVoice> voices = mixer.Voices;
         int kept = 0;
         for (int i = 0; i < voices.Count; i++)

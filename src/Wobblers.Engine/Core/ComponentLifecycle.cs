@@ -137,10 +137,11 @@ internal sealed class ComponentLifecycle
         list.Prepare();
         List<Component?> items = list.Items;
         int count = items.Count;
+        bool paused = _runtime.Clock.FramePaused;
         for (int i = 0; i < count; i++)
         {
             Component? component = items[i];
-            if (component == null || !component.IsStarted)
+            if (component == null || !component.IsStarted || (paused && !component.GameObject.RunsWhilePausedInHierarchy))
             {
                 continue;
             }

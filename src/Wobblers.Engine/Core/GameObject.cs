@@ -75,6 +75,27 @@ public sealed class GameObject
     /// <summary>True when this object and all its parents are active.</summary>
     public bool ActiveInHierarchy { get; internal set; }
 
+    /// <summary>Keeps this object and everything under it going while the game is paused (a pause menu, the
+    /// curtain that leaves a paused round): their callbacks and routines still run, on real time.</summary>
+    public bool RunsWhilePaused { get; set; }
+
+    /// <summary>True when this object or one of its parents runs while the game is paused.</summary>
+    public bool RunsWhilePausedInHierarchy
+    {
+        get
+        {
+            for (Transform? t = Transform; t != null; t = t.Parent)
+            {
+                if (t.GameObject.RunsWhilePaused)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>True once the object was destroyed; a destroyed object must not be used again.</summary>
     public bool IsDestroyed { get; internal set; }
 

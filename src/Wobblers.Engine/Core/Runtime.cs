@@ -125,8 +125,16 @@ public sealed class Runtime
         FinishFrame();
     }
 
+    /// <summary>True once the game asked to end (the QUIT buttons); the window host closes after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to end the game after the current frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     private void SceneChanged()
     {
+        // A pause belongs to the scene it was called in; the next one starts running.
+        Clock.Paused = false;
         for (int i = 0; i < _systems.Count; i++)
         {
             IFrameSystem system = _systems[i];

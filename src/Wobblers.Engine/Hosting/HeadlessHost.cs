@@ -27,6 +27,9 @@ public sealed class HeadlessHost : IDisposable
         _ownsStore = store == null;
         Store = store ?? KeyValueStore.InMemory();
         Prefs.Use(Store);
+        Screen.SetFocus(true);
+        UI.UiScaling.Factor = 1f;
+        Display.Use(new HeadlessDisplay());
         Runtime = new Runtime(seed);
         Input = new InjectedInput();
         InputSystem = new InputSystem(Input);

@@ -6,13 +6,19 @@ using RaylibButton = Raylib_cs.GamepadButton;
 namespace Wobblers.Engine.Hosting;
 
 /// <summary>
-/// Reads raylib's keyboard, mouse, first gamepad and touch screen into the frame the input system keeps.
-/// A touch on screen drives the pointer (button 0) as the mouse would; raylib already polled the
-/// devices when the last frame ended.
+/// Reads raylib's keyboard, mouse, every connected gamepad and touch screen into the frame the input system
+/// keeps. A touch on screen drives the pointer (button 0) as the mouse would; raylib already polled the
+/// devices when the last frame ended. Besides what is held, it takes every press since the last poll from
+/// raylib's key queue and its pressed queries, so a key tapped and let go between two frames still counts.
+/// Pads are merged: any of them presses a button, the stick pushed furthest steers, and one plugged in
+/// mid-game works from the next frame.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly MouseButton[] PointerButtons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
+    /// <summary>raylib keeps this many pads apart.</summary>
+    public const int MaxGamepads = 4;
 
     /// <summary>Stick movement below this counts as none, so a worn pad does not drift.</summary>
     public float StickDeadZone { get; set; } = 0.15f;
@@ -25,11 +31,24 @@ public sealed class RaylibInputDevice : IInputDevice
             frame.SetKey((Key)i, Raylib.IsKeyDown(keys[i]));
         }
 
+        for (KeyboardKey pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (RaylibKeyMap.FromRaylib(pressed) is { } key)
+            {
+                frame.MarkPressed(key);
+            }
+        }
+
         bool anyMouse = false;
         for (int i = 0; i < PointerButtons.Length; i++)
         {
             bool down = Raylib.IsMouseButtonDown(PointerButtons[i]);
             frame.SetPointerButton(i, down);
+            if (Raylib.IsMouseButtonPressed(PointerButtons[i]))
+            {
+                frame.MarkPointerPressed(i);
+            }
+
             anyMouse |= down;
         }
 
@@ -55,19 +74,39 @@ public sealed class RaylibInputDevice : IInputDevice
 
     private void ReadGamepad(InputFrame frame)
     {
-        frame.GamepadConnected = Raylib.IsGamepadAvailable(0);
-        if (!frame.GamepadConnected)
+        frame.GamepadConnected = false;
+        Vector2 strongest = Vector2.Zero;
+        RaylibButton[] buttons = RaylibKeyMap.Buttons;
+        for (int pad = 0; pad < MaxGamepads; pad++)
         {
-            return;
+            if (!Raylib.IsGamepadAvailable(pad))
+            {
+                continue;
+            }
+
+            frame.GamepadConnected = true;
+            // raylib's stick Y grows downward; ours grows up.
+            var stick = new Vector2(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            if (stick.LengthSquared() > strongest.LengthSquared())
+            {
+                strongest = stick;
+            }
+
+            for (int i = 1; i < buttons.Length; i++)
+            {
+                var button = (Input.GamepadButton)i;
+                if (Raylib.IsGamepadButtonDown(pad, buttons[i]))
+                {
+                    frame.SetButton(button, true);
+                }
+
+                if (Raylib.IsGamepadButtonPressed(pad, buttons[i]))
+                {
+                    frame.MarkPressed(button);
+                }
+            }
         }
 
-        // raylib's stick Y grows downward; ours grows up.
-        var stick = new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        frame.LeftStick = stick.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(stick, -Vector2.One, Vector2.One);
-        RaylibButton[] buttons = RaylibKeyMap.Buttons;
-        for (int i = 1; i < buttons.Length; i++)
-        {
-            frame.SetButton((Input.GamepadButton)i, Raylib.IsGamepadButtonDown(0, buttons[i]));
-        }
+        frame.LeftStick = strongest.Length() < StickDeadZone ? Vector2.Zero : Vector2.Clamp(strongest, -Vector2.One, Vector2.One);
     }
 }

@@ -13,6 +13,22 @@ internal static class RaylibKeyMap
     /// <summary>Indexed by <see cref="Input.GamepadButton"/>.</summary>
     public static readonly RaylibButton[] Buttons = BuildButtons();
 
+    private static readonly Dictionary<KeyboardKey, Key> Reverse = BuildReverse();
+
+    /// <summary>The game's key for a raylib key code; null for keys the game does not read.</summary>
+    public static Key? FromRaylib(KeyboardKey key) => Reverse.TryGetValue(key, out Key k) ? k : null;
+
+    private static Dictionary<KeyboardKey, Key> BuildReverse()
+    {
+        var map = new Dictionary<KeyboardKey, Key>();
+        for (int i = 1; i < Keys.Length; i++)
+        {
+            map[Keys[i]] = (Key)i;
+        }
+
+        return map;
+    }
+
     private static KeyboardKey[] BuildKeys()
     {
         var map = new KeyboardKey[Enum.GetValues<Key>().Length];

@@ -18,6 +18,12 @@ public static class Screen
 
     public static bool IsFullScreen { get; internal set; }
 
+    /// <summary>Whether the game's window has the keyboard (true headless); a round pauses when it goes.</summary>
+    public static bool HasFocus { get; private set; } = true;
+
+    /// <summary>The window host reports focus each frame; a headless host starts focused, tests can take it away.</summary>
+    public static void SetFocus(bool focused) => HasFocus = focused;
+
     /// <summary>Sets the size; the window host calls it when the window changes, tests to try other shapes.</summary>
     public static void SetSize(int width, int height)
     {

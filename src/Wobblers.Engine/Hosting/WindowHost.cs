@@ -10,11 +10,12 @@ namespace Wobblers.Engine.Hosting;
 /// Runs a <see cref="Core.Runtime"/> in a raylib window: each frame runs the game, then draws every
 /// <see cref="IDrawSystem"/> of the runtime in draw order, then finishes the frame. It feeds the
 /// runtime's <see cref="InputSystem"/> from the window's devices (adding one if the runtime has none) and
-/// adds a <see cref="SceneRenderer"/> if there is none. F11 switches full screen. Esc is left to the game
-/// (it opens the pause panel), so the window closes only by its close button or <see cref="Quit"/>.
-/// One window per process, as raylib allows.
+/// adds a <see cref="SceneRenderer"/> if there is none. F11 and Alt+Enter switch between the window and full
+/// screen. Esc is left to the game (it opens the pause panel), so the window closes only by its close button,
+/// <see cref="Quit"/> or the game's <see cref="Runtime.RequestQuit"/>. While open it is the game's
+/// <see cref="Hosting.Display"/>. One window per process, as raylib allows.
 /// </summary>
-public sealed class WindowHost : IDisposable
+public sealed class WindowHost : IDisposable, IDisplay
 {
     private static WindowHost? _current;
     private readonly List<IDrawSystem> _drawSystems = new();
@@ -24,8 +25,10 @@ public sealed class WindowHost : IDisposable
     private bool _exited;
     private int _framesRun;
     private int _framesDrawn;
-    private (int Width, int Height) _windowedSize = (Screen.DefaultWidth, Screen.DefaultHeight);
-    private System.Numerics.Vector2 _windowedPosition;
+    private WindowBounds _windowed = new(0, 0, Screen.DefaultWidth, Screen.DefaultHeight);
+    private WindowMode _mode;
+    private WindowMode _fullScreenMode = WindowMode.Borderless;
+    private bool _vsync;
 
     public WindowHost(Runtime runtime, WindowHostOptions? options = null)
     {
@@ -69,6 +72,49 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames drawn since the window opened.</summary>
     public int FramesDrawn => _framesDrawn;
 
+    /// <summary>Raised when the window mode changes, by <see cref="Mode"/> or the full-screen keys.</summary>
+    public event Action<WindowMode>? ModeChanged;
+
+    /// <summary>The window mode; setting it switches at once (exclusive full screen takes the monitor at the
+    /// desktop's resolution).</summary>
+    public WindowMode Mode
+    {
+        get => _mode;
+        set => SetMode(value);
+    }
+
+    public bool VSync
+    {
+        get => _vsync;
+        set
+        {
+            if (value == _vsync)
+            {
+                return;
+            }
+
+            _vsync = value;
+            if (IsOpen)
+            {
+                if (value)
+                {
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
+            }
+
+            _appliedFrameRate = int.MinValue;
+        }
+    }
+
+    /// <summary>Frames per second at most; 0 leaves pacing to vertical sync or the game's request.</summary>
+    public int FrameCap { get; set; }
+
+    public WindowBounds WindowedBounds => IsOpen && _mode == WindowMode.Windowed ? CurrentBounds() : _windowed;
+
     /// <summary>Raised once, just before the window closes (by its close button, <see cref="Quit"/> or
     /// <see cref="Dispose"/>): close the store and let go of what needs the window.</summary>
     public event Action? Exiting;
@@ -91,6 +137,8 @@ public sealed class WindowHost : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _vsync = Options.VSync;
+        FrameCap = Math.Max(0, Options.FrameCap);
         ConfigFlags flags = (Options.Resizable ? ConfigFlags.ResizableWindow : 0)
             | (Options.VSync ? ConfigFlags.VSyncHint : 0);
         bool opened = TryInit(flags | (Options.Msaa ? ConfigFlags.Msaa4xHint : 0));
@@ -114,9 +162,18 @@ public sealed class WindowHost : IDisposable
         _appliedFrameRate = int.MinValue;
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        if (Options.FullScreen)
+        _mode = WindowMode.Windowed;
+        if (Options.Position is { } place && IsOnSomeMonitor(place.X, place.Y, Options.Width, Options.Height))
         {
-            ToggleFullScreen();
+            Raylib.SetWindowPosition(place.X, place.Y);
+        }
+
+        _windowed = CurrentBounds();
+        Display.Use(this);
+        WindowMode start = Options.FullScreen && Options.Mode == WindowMode.Windowed ? WindowMode.Borderless : Options.Mode;
+        if (start != WindowMode.Windowed)
+        {
+            SetMode(start);
         }
 
         UpdateScreen();
@@ -144,12 +201,13 @@ public sealed class WindowHost : IDisposable
             return false;
         }
 
-        if (_quitRequested || Raylib.WindowShouldClose())
+        if (_quitRequested || Runtime.QuitRequested || Raylib.WindowShouldClose())
         {
             return false;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
         {
             ToggleFullScreen();
         }
@@ -182,7 +240,7 @@ public sealed class WindowHost : IDisposable
 
         Raylib.EndDrawing();
         Runtime.FinishFrame();
-        return !_quitRequested;
+        return !_quitRequested && !Runtime.QuitRequested;
     }
 
     /// <summary>Runs up to <paramref name="frames"/> frames (fewer if the window closes).</summary>
@@ -196,26 +254,87 @@ public sealed class WindowHost : IDisposable
     /// <summary>Asks the host to close the window after the current frame.</summary>
     public void Quit() => _quitRequested = true;
 
-    /// <summary>Switches between a window and borderless full screen on the current monitor (borderless
-    /// works alike on Linux, Windows and macOS and does not change the display mode).</summary>
-    public void ToggleFullScreen()
+    /// <summary>Switches between the window and full screen (the full-screen mode last used, borderless at
+    /// first: it works alike on Linux, Windows and macOS and leaves the display mode alone).</summary>
+    public void ToggleFullScreen() => SetMode(_mode == WindowMode.Windowed ? _fullScreenMode : WindowMode.Windowed);
+
+    private void SetMode(WindowMode target)
     {
-        bool entering = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (entering)
+        if (!IsOpen)
         {
-            _windowedSize = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            _windowedPosition = Raylib.GetWindowPosition();
+            Options.Mode = target;
+            return;
         }
 
-        Raylib.ToggleBorderlessWindowed();
-        // Not every window manager (or none, under Xvfb) hands the old size back; put it back ourselves.
-        if (!entering && (Raylib.GetScreenWidth(), Raylib.GetScreenHeight()) != _windowedSize)
+        if (target == _mode)
         {
-            Raylib.SetWindowSize(_windowedSize.Width, _windowedSize.Height);
-            Raylib.SetWindowPosition((int)_windowedPosition.X, (int)_windowedPosition.Y);
+            return;
+        }
+
+        if (_mode == WindowMode.Windowed)
+        {
+            _windowed = CurrentBounds();
+        }
+        else if (_mode == WindowMode.Borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        if (target == WindowMode.Borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else if (target == WindowMode.Exclusive)
+        {
+            // raylib takes the monitor at the window's size; the desktop's own resolution is the one that looks right.
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            // Not every window manager (or none, under Xvfb) hands the old size back; put it back ourselves.
+            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+            Raylib.SetWindowPosition(_windowed.X, _windowed.Y);
+        }
+
+        _mode = target;
+        if (target != WindowMode.Windowed)
+        {
+            _fullScreenMode = target;
         }
 
         UpdateScreen();
+        ModeChanged?.Invoke(target);
+    }
+
+    private static WindowBounds CurrentBounds()
+    {
+        System.Numerics.Vector2 position = Raylib.GetWindowPosition();
+        return new WindowBounds((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>A stored place is used only while some monitor still shows the window's top left corner, so a
+    /// window last seen on a monitor since unplugged does not open out of sight.</summary>
+    private static bool IsOnSomeMonitor(int x, int y, int width, int height)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(m);
+            int mw = Raylib.GetMonitorWidth(m);
+            int mh = Raylib.GetMonitorHeight(m);
+            // The title bar must be reachable: the top left stays inside, with some of the width showing.
+            if (x >= origin.X && y >= origin.Y && x + Math.Min(width, 100) <= origin.X + mw && y + 40 <= origin.Y + mh)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>Writes what has been drawn so far this frame (or the last frame, between frames) to a PNG.
@@ -291,9 +410,14 @@ public sealed class WindowHost : IDisposable
             }
         }
 
-        if (RaylibWindow.KeepOpen && Screen.IsFullScreen)
+        if (RaylibWindow.KeepOpen && _mode != WindowMode.Windowed)
         {
-            ToggleFullScreen();
+            SetMode(WindowMode.Windowed);
+        }
+
+        if (Display.Current == this)
+        {
+            Display.Use(new HeadlessDisplay());
         }
 
         RaylibWindow.Close();
@@ -315,11 +439,13 @@ public sealed class WindowHost : IDisposable
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.DpiScale = Raylib.GetWindowScaleDPI().X;
         Screen.IsFullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+        Screen.SetFocus(Raylib.IsWindowFocused());
     }
 
     private void ApplyFrameRate()
     {
-        int target = Options.VSync ? 0 : Math.Max(0, Runtime.Clock.TargetFrameRate);
+        // The player's cap rules; without one, vertical sync paces the frames, or else the game's request.
+        int target = FrameCap > 0 ? FrameCap : _vsync ? 0 : Math.Max(0, Runtime.Clock.TargetFrameRate);
         if (target != _appliedFrameRate)
         {
             Raylib.SetTargetFPS(target);

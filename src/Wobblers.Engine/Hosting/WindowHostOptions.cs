@@ -31,8 +31,18 @@ public sealed class WindowHostOptions
     /// <summary>Asks for 4× multisampling; the host opens without it where the display has none.</summary>
     public bool Msaa { get; set; } = true;
 
-    /// <summary>Opens in full screen.</summary>
+    /// <summary>Opens in full screen (borderless, unless <see cref="Mode"/> says exclusive).</summary>
     public bool FullScreen { get; set; }
+
+    /// <summary>The window mode to open in.</summary>
+    public WindowMode Mode { get; set; }
+
+    /// <summary>Where the window's top left goes on the desktop; the system's choice when null or when no
+    /// monitor shows that place any more.</summary>
+    public (int X, int Y)? Position { get; set; }
+
+    /// <summary>Frames per second at most; 0 for no cap of our own.</summary>
+    public int FrameCap { get; set; }
 
     /// <summary>When set, every frame advances the game by exactly this many seconds instead of the real frame
     /// time, so a scripted window run plays the same on a busy machine as on an idle one.</summary>

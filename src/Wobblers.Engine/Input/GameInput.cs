@@ -18,6 +18,15 @@ public static class GameInput
 
     public static bool GetButtonDown(GamepadButton button) => System?.WasPressed(button) ?? false;
 
+    /// <summary>Held on any key or pad button the action is bound to.</summary>
+    public static bool GetAction(InputAction action) => System?.IsDown(action) ?? false;
+
+    /// <summary>Pressed this frame on any key or pad button the action is bound to.</summary>
+    public static bool GetActionDown(InputAction action) => System?.WasPressed(action) ?? false;
+
+    /// <summary>The running game's bindings; null without an input system.</summary>
+    public static InputBindings? Bindings => System?.Bindings;
+
     public static Vector2 PointerPosition => System?.PointerPosition ?? Vector2.Zero;
 
     public static bool GetPointer(int button = 0) => System?.IsPointerDown(button) ?? false;

@@ -2,11 +2,15 @@ using System.Numerics;
 
 namespace Wobblers.Engine.Input;
 
-/// <summary>Input a test scripts: keys and buttons held until released, pointer moves, typed text.</summary>
+/// <summary>Input a test scripts: keys and buttons held until released or tapped inside one frame, pointer
+/// moves, typed text.</summary>
 public sealed class InjectedInput : IInputDevice
 {
     private readonly InputFrame _held = new();
     private readonly List<char> _typed = new();
+    private readonly List<Key> _tappedKeys = new();
+    private readonly List<GamepadButton> _tappedButtons = new();
+    private readonly List<int> _tappedPointer = new();
 
     public void Hold(Key key) => _held.SetKey(key, true);
 
@@ -15,6 +19,16 @@ public sealed class InjectedInput : IInputDevice
     public void Hold(GamepadButton button) => _held.SetButton(button, true);
 
     public void Release(GamepadButton button) => _held.SetButton(button, false);
+
+    /// <summary>Presses and lets go of <paramref name="key"/> before the next frame reads input, as a quick
+    /// finger does between two frames.</summary>
+    public void Tap(Key key) => _tappedKeys.Add(key);
+
+    /// <summary>Presses and lets go of a pad button before the next frame reads input.</summary>
+    public void Tap(GamepadButton button) => _tappedButtons.Add(button);
+
+    /// <summary>Clicks pointer button <paramref name="button"/> (down and up) before the next frame reads input.</summary>
+    public void TapPointer(int button = 0) => _tappedPointer.Add(button);
 
     public void MovePointer(Vector2 windowPixels) => _held.PointerPosition = windowPixels;
 
@@ -42,5 +56,11 @@ public sealed class InjectedInput : IInputDevice
         frame.CopyFrom(_held);
         frame.TypedCharacters.AddRange(_typed);
         _typed.Clear();
+        _tappedKeys.ForEach(frame.MarkPressed);
+        _tappedButtons.ForEach(frame.MarkPressed);
+        _tappedPointer.ForEach(frame.MarkPointerPressed);
+        _tappedKeys.Clear();
+        _tappedButtons.Clear();
+        _tappedPointer.Clear();
     }
 }

@@ -11,6 +11,11 @@ public sealed class InputFrame
     internal readonly bool[] Buttons = new bool[Enum.GetValues<GamepadButton>().Length];
     internal readonly bool[] PointerButtons = new bool[PointerButtonCount];
 
+    // Went down since the last frame, even if already up again: a tap shorter than a frame still counts.
+    internal readonly bool[] KeysPressed = new bool[Enum.GetValues<Key>().Length];
+    internal readonly bool[] ButtonsPressed = new bool[Enum.GetValues<GamepadButton>().Length];
+    internal readonly bool[] PointerPressed = new bool[PointerButtonCount];
+
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition { get; set; }
 
@@ -31,11 +36,23 @@ public sealed class InputFrame
 
     public void SetPointerButton(int button, bool down) => PointerButtons[button] = down;
 
+    /// <summary>Records that <paramref name="key"/> went down since the last frame, held now or not.</summary>
+    public void MarkPressed(Key key) => KeysPressed[(int)key] = true;
+
+    /// <summary>Records that <paramref name="button"/> went down since the last frame, held now or not.</summary>
+    public void MarkPressed(GamepadButton button) => ButtonsPressed[(int)button] = true;
+
+    /// <summary>Records that pointer button <paramref name="button"/> went down since the last frame.</summary>
+    public void MarkPointerPressed(int button) => PointerPressed[button] = true;
+
     internal void CopyFrom(InputFrame other)
     {
         Array.Copy(other.Keys, Keys, Keys.Length);
         Array.Copy(other.Buttons, Buttons, Buttons.Length);
         Array.Copy(other.PointerButtons, PointerButtons, PointerButtons.Length);
+        Array.Copy(other.KeysPressed, KeysPressed, KeysPressed.Length);
+        Array.Copy(other.ButtonsPressed, ButtonsPressed, ButtonsPressed.Length);
+        Array.Copy(other.PointerPressed, PointerPressed, PointerPressed.Length);
         PointerPosition = other.PointerPosition;
         Scroll = other.Scroll;
         LeftStick = other.LeftStick;
@@ -49,6 +66,9 @@ public sealed class InputFrame
         Array.Clear(Keys);
         Array.Clear(Buttons);
         Array.Clear(PointerButtons);
+        Array.Clear(KeysPressed);
+        Array.Clear(ButtonsPressed);
+        Array.Clear(PointerPressed);
         Scroll = 0f;
         LeftStick = Vector2.Zero;
         TypedCharacters.Clear();

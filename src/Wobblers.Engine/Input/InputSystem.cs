@@ -19,6 +19,67 @@ public sealed class InputSystem : IFrameSystem
 
     public InputFrame Current => _current;
 
+    /// <summary>What each action is bound to.</summary>
+    public InputBindings Bindings { get; } = new();
+
+    /// <summary>Held on any of its keys or its pad button.</summary>
+    public bool IsDown(InputAction action)
+    {
+        InputBindings.Binding binding = Bindings.Of(action);
+        foreach (Key key in binding.Keys)
+        {
+            if (key != Key.None && IsDown(key))
+            {
+                return true;
+            }
+        }
+
+        return binding.Button != GamepadButton.None && IsDown(binding.Button);
+    }
+
+    /// <summary>Pressed this frame on any of its keys or its pad button.</summary>
+    public bool WasPressed(InputAction action)
+    {
+        InputBindings.Binding binding = Bindings.Of(action);
+        foreach (Key key in binding.Keys)
+        {
+            if (key != Key.None && WasPressed(key))
+            {
+                return true;
+            }
+        }
+
+        return binding.Button != GamepadButton.None && WasPressed(binding.Button);
+    }
+
+    /// <summary>The first key pressed this frame, if any (the controls screen listening for a new binding).</summary>
+    public Key FirstKeyPressed()
+    {
+        for (int i = 1; i < _current.Keys.Length; i++)
+        {
+            if (WasPressed((Key)i))
+            {
+                return (Key)i;
+            }
+        }
+
+        return Key.None;
+    }
+
+    /// <summary>The first pad button pressed this frame, if any.</summary>
+    public GamepadButton FirstButtonPressed()
+    {
+        for (int i = 1; i < _current.Buttons.Length; i++)
+        {
+            if (WasPressed((GamepadButton)i))
+            {
+                return (GamepadButton)i;
+            }
+        }
+
+        return GamepadButton.None;
+    }
+
     public void PollInput()
     {
         (_previous, _current) = (_current, _previous);
@@ -28,19 +89,25 @@ public sealed class InputSystem : IFrameSystem
 
     public bool IsDown(Key key) => _current.Keys[(int)key];
 
-    public bool WasPressed(Key key) => _current.Keys[(int)key] && !_previous.Keys[(int)key];
+    /// <summary>Went down this frame: held now and not before, or pressed and let go again between two frames.</summary>
+    public bool WasPressed(Key key) => Pressed(_current.KeysPressed, _current.Keys, _previous.Keys, (int)key);
 
-    public bool WasReleased(Key key) => !_current.Keys[(int)key] && _previous.Keys[(int)key];
+    public bool WasReleased(Key key) => Released(_current.KeysPressed, _current.Keys, _previous.Keys, (int)key);
 
     public bool IsDown(GamepadButton button) => _current.Buttons[(int)button];
 
-    public bool WasPressed(GamepadButton button) => _current.Buttons[(int)button] && !_previous.Buttons[(int)button];
+    public bool WasPressed(GamepadButton button) => Pressed(_current.ButtonsPressed, _current.Buttons, _previous.Buttons, (int)button);
 
     public bool IsPointerDown(int button = 0) => _current.PointerButtons[button];
 
-    public bool WasPointerPressed(int button = 0) => _current.PointerButtons[button] && !_previous.PointerButtons[button];
+    public bool WasPointerPressed(int button = 0) => Pressed(_current.PointerPressed, _current.PointerButtons, _previous.PointerButtons, button);
 
-    public bool WasPointerReleased(int button = 0) => !_current.PointerButtons[button] && _previous.PointerButtons[button];
+    public bool WasPointerReleased(int button = 0) => Released(_current.PointerPressed, _current.PointerButtons, _previous.PointerButtons, button);
+
+    private static bool Pressed(bool[] pressed, bool[] down, bool[] before, int i) => pressed[i] || (down[i] && !before[i]);
+
+    // A press that is over before the frame reads it is a release too, so a click inside one frame clicks.
+    private static bool Released(bool[] pressed, bool[] down, bool[] before, int i) => !down[i] && (before[i] || pressed[i]);
 
     public Vector2 PointerPosition => _current.PointerPosition;
 
@@ -59,14 +126,15 @@ public sealed class InputSystem : IFrameSystem
 
     public void ClearAxisSources() => _virtualAxes.Clear();
 
-    /// <summary>A named axis from -1 to 1: "Horizontal" (A/D, arrows, left stick X) and "Vertical"
-    /// (S/W, arrows, left stick Y), plus any added sources.</summary>
+    /// <summary>A named axis from -1 to 1: "Horizontal" (the move left and right actions, A/D and the arrows
+    /// unless rebound, and the left stick's X) and "Vertical" (move down and up, the stick's Y), plus any
+    /// added sources.</summary>
     public float GetAxisRaw(string axis)
     {
         float value = axis switch
         {
-            "Horizontal" => KeyAxis(Key.A, Key.D) + KeyAxis(Key.Left, Key.Right) + _current.LeftStick.X,
-            "Vertical" => KeyAxis(Key.S, Key.W) + KeyAxis(Key.Down, Key.Up) + _current.LeftStick.Y,
+            "Horizontal" => ActionAxis(StandardActions.MoveLeft, StandardActions.MoveRight) + _current.LeftStick.X,
+            "Vertical" => ActionAxis(StandardActions.MoveDown, StandardActions.MoveUp) + _current.LeftStick.Y,
             _ => 0f,
         };
         if (_virtualAxes.TryGetValue(axis, out Func<float>? source))
@@ -77,7 +145,7 @@ public sealed class InputSystem : IFrameSystem
         return Math.Clamp(value, -1f, 1f);
     }
 
-    private float KeyAxis(Key negative, Key positive) => (IsDown(positive) ? 1f : 0f) - (IsDown(negative) ? 1f : 0f);
+    private float ActionAxis(InputAction negative, InputAction positive) => (IsDown(positive) ? 1f : 0f) - (IsDown(negative) ? 1f : 0f);
 
     public void SceneChanged() => ClearAxisSources();
 }

@@ -66,6 +66,21 @@ public sealed class Clock
 
     public bool InPhysicsStep { get; private set; }
 
+    /// <summary>Real seconds of this frame, paused or not: what menus over a paused game animate with.</summary>
+    public float RealDeltaTime { get; private set; }
+
+    /// <summary>Real seconds since start, paused or not.</summary>
+    public float RealTime { get; private set; }
+
+    /// <summary>Stops the game's time, scaled and unscaled alike, from the next frame on: no physics step, no
+    /// wait of either kind comes nearer, and only objects that run while paused get their callbacks. Unlike a
+    /// time scale of 0 (the countdown's freeze, which real-time waits outlast) a paused frame is as if it
+    /// never happened, so pausing cannot change what the game goes on to do.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Whether the current frame began paused; <see cref="Paused"/> set mid-frame waits for the next.</summary>
+    public bool FramePaused { get; private set; }
+
     /// <summary>The frame rate the game asks for; -1 leaves it to the display.</summary>
     public int TargetFrameRate { get; set; } = -1;
 
@@ -74,6 +89,16 @@ public sealed class Clock
     {
         float dt = Math.Clamp(unscaledDeltaTime, 0f, MaximumFrameTime);
         FrameCount++;
+        RealDeltaTime = dt;
+        RealTime += dt;
+        FramePaused = Paused;
+        if (FramePaused)
+        {
+            UnscaledDeltaTime = 0f;
+            FrameDeltaTime = 0f;
+            return;
+        }
+
         UnscaledDeltaTime = dt;
         UnscaledTime += dt;
         FrameDeltaTime = dt * _timeScale;

@@ -116,9 +116,15 @@ public sealed class RoutineScheduler
     {
         int count = _routines.Count;
         bool finished = false;
+        bool paused = _clock.FramePaused;
         for (int i = 0; i < count; i++)
         {
             Routine routine = _routines[i];
+            if (paused && !routine.IsDone && !routine.Owner.GameObject.RunsWhilePausedInHierarchy)
+            {
+                continue;
+            }
+
             if (routine.IsReady(_clock))
             {
                 Step(routine);

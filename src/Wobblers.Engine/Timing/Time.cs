@@ -31,6 +31,19 @@ public static class Time
 
     public static int FrameCount => Clock.FrameCount;
 
+    /// <summary>Real frame time that runs on while the game is paused (menus over a paused game).</summary>
+    public static float RealDeltaTime => Clock.RealDeltaTime;
+
+    /// <summary>Real seconds since start that run on while the game is paused.</summary>
+    public static float RealNow => Clock.RealTime;
+
+    /// <summary>Pauses the game from the next frame on (see <see cref="Timing.Clock.Paused"/>).</summary>
+    public static bool Paused
+    {
+        get => Clock.Paused;
+        set => Clock.Paused = value;
+    }
+
     /// <summary>The frame rate the game asks the host for.</summary>
     public static int TargetFrameRate
     {

@@ -44,6 +44,7 @@ public sealed class Canvas : Component
                 CanvasScaleMode.Shrink => MathF.Max(width / rw, height / rh),
                 _ => 1f,
             };
+            scale = UiScaling.Apply(scale, width, height);
             return scale > 0f && float.IsFinite(scale) ? scale : 1f;
         }
     }

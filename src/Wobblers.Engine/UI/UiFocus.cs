@@ -301,7 +301,8 @@ internal sealed class UiFocus
         }
     }
 
-    /// <summary>Draws the ring round the focused widget, pulsing gently so the eye finds it.</summary>
+    /// <summary>Draws the ring round the focused widget, pulsing gently so the eye finds it: a bright band
+    /// inside a dark one, so it stands out on a yellow button as on a dark panel.</summary>
     public void PaintRing()
     {
         if (!Visible || Focused == null || !Focused.IsActiveAndEnabled)
@@ -319,8 +320,10 @@ internal sealed class UiFocus
         float pixels = n.Layout.PixelsPerUnit;
         float radius = (Focused.GetComponent<UiImage>()?.CornerRadius ?? 8f) * pixels;
         float pad = 6f * n.Layout.CanvasScale;
-        float pulse = 0.5f + (0.5f * MathF.Sin(Time.UnscaledNow * 6f));
+        float pulse = 0.5f + (0.5f * MathF.Sin(Time.RealNow * 6f));
         var color = Rendering.Color.Lerp(new Rendering.Color(1f, 0.85f, 0.1f), Rendering.Color.White, pulse);
-        UiPainter.DrawRing(n.ScreenRect.Inflate(pad), radius + pad, MathF.Max(3f, 4f * n.Layout.CanvasScale), color);
+        float width = MathF.Max(3f, 4f * n.Layout.CanvasScale);
+        UiPainter.DrawRing(n.ScreenRect.Inflate(pad + width), radius + pad + width, width * 1.5f, new Rendering.Color(0.08f, 0.05f, 0.16f));
+        UiPainter.DrawRing(n.ScreenRect.Inflate(pad), radius + pad, width, color);
     }
 }

@@ -20,6 +20,16 @@ public sealed class UiSlider : UiSelectable
 
     public SliderDirection Direction = SliderDirection.LeftToRight;
 
+    /// <summary>Makes the slider an on/off switch: a click anywhere on it (its knob included), Enter or the
+    /// pad's south button flip it between <see cref="Min"/> and <see cref="Max"/>; dragging still slides.</summary>
+    public bool FlipsOnClick;
+
+    /// <summary>Pointer travel, in window pixels, past which a press on a switch slides instead of clicking.</summary>
+    public const float ClickSlop = 10f;
+
+    private Vector2 _pressedAt;
+    private bool _slid;
+
     /// <summary>The bar filled up to the value; its anchors are set by the slider.</summary>
     public UiRect? FillRect;
 
@@ -76,9 +86,43 @@ public sealed class UiSlider : UiSelectable
         }
     }
 
-    internal override void PointerDown(Vector2 windowPixels) => SetFromPointer(windowPixels);
+    internal override void PointerDown(Vector2 windowPixels)
+    {
+        _pressedAt = windowPixels;
+        _slid = false;
+        if (!FlipsOnClick)
+        {
+            SetFromPointer(windowPixels);
+        }
+    }
 
-    internal override void PointerDrag(Vector2 windowPixels) => SetFromPointer(windowPixels);
+    internal override void PointerDrag(Vector2 windowPixels)
+    {
+        _slid |= Vector2.Distance(windowPixels, _pressedAt) > ClickSlop;
+        if (!FlipsOnClick || _slid)
+        {
+            SetFromPointer(windowPixels);
+        }
+    }
+
+    internal override void PointerUp(Vector2 windowPixels, bool over)
+    {
+        if (FlipsOnClick && !_slid && over)
+        {
+            Flip();
+        }
+    }
+
+    internal override void Submit()
+    {
+        if (FlipsOnClick)
+        {
+            Flip();
+        }
+    }
+
+    /// <summary>Turns a switch over: to <see cref="Min"/> from the upper half, to <see cref="Max"/> from the lower.</summary>
+    public void Flip() => Value = NormalizedValue >= 0.5f ? Min : Max;
 
     private void SetFromPointer(Vector2 windowPixels)
     {

@@ -9,7 +9,8 @@ namespace Wobblers.Engine.UI;
 /// Runs the UI of every canvas: at the end of each frame it routes the pointer to the front-most element
 /// under it (hover, press, release, drag, wheel) and the keyboard and pad to the focused widget (Tab and
 /// Shift+Tab, arrows, d-pad and left stick move the focus among the reachable widgets of the front-most
-/// canvas; Enter or the pad's south button uses it), and when the window draws it draws every canvas over
+/// canvas; Enter or the pad's south button uses it; the menu back action goes to the front-most
+/// <see cref="UiBackAction"/>), and when the window draws it draws every canvas over
 /// the 3D scene. The first canvas enabled installs it in the running game.
 /// </summary>
 public sealed class UiSystem : IDrawSystem
@@ -53,6 +54,10 @@ public sealed class UiSystem : IDrawSystem
 
     /// <summary>True when the focus was moved by keyboard or pad, so the focus ring shows.</summary>
     public bool FocusVisible => _focus.Visible;
+
+    /// <summary>While set, keys and pad buttons are left alone by the UI (no focus moves, no Enter, no back):
+    /// a screen that waits for the player to press the key to bind takes them all.</summary>
+    public bool KeysTaken { get; set; }
 
     /// <summary>The widget under the pointer at the end of the last frame.</summary>
     public UiSelectable? Hovered => _hovered;
@@ -108,14 +113,21 @@ public sealed class UiSystem : IDrawSystem
 
     public void EndFrame()
     {
-        float realSeconds = Time.UnscaledDeltaTime;
+        float realSeconds = Time.RealDeltaTime;
         Rebuild();
         _focus.Validate();
         InputSystem? input = _runtime.GetSystem<InputSystem>();
         if (input != null)
         {
             RoutePointer(input, realSeconds);
-            _focus.Route(input);
+            if (!KeysTaken)
+            {
+                _focus.Route(input);
+                if (_focus.Focused is not { CapturesKeyboard: true } && UiBackAction.Pressed(input))
+                {
+                    FrontBackAction()?.OnBack.Invoke();
+                }
+            }
         }
 
         foreach (UiNode node in _tree.Nodes)
@@ -132,6 +144,22 @@ public sealed class UiSystem : IDrawSystem
         }
     }
 
+    /// <summary>The back action of the front-most element that has one, or null.</summary>
+    public UiBackAction? FrontBackAction()
+    {
+        Rebuild();
+        IReadOnlyList<UiNode> nodes = _tree.Nodes;
+        for (int i = nodes.Count - 1; i >= 0; i--)
+        {
+            if (nodes[i].Object.GetComponent<UiBackAction>() is { IsActiveAndEnabled: true, Ready: true } back)
+            {
+                return back;
+            }
+        }
+
+        return null;
+    }
+
     public void SceneChanged()
     {
         _canvases.RemoveAll(c => c.IsDestroyed);
@@ -139,6 +167,7 @@ public sealed class UiSystem : IDrawSystem
         _pressed = null;
         _pressList = null;
         _dragList = null;
+        KeysTaken = false;
         _focus.Set(null, false);
     }
 

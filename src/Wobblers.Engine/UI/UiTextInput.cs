@@ -84,7 +84,7 @@ public sealed class UiTextInput : UiSelectable
         }
 
         IsEditing = true;
-        _caretEpoch = Time.UnscaledNow;
+        _caretEpoch = Time.RealNow;
     }
 
     /// <summary>Ends the edit (if one is running) and runs <see cref="OnEndEdit"/>.</summary>
@@ -143,7 +143,7 @@ public sealed class UiTextInput : UiSelectable
         }
 
         _text = text;
-        _caretEpoch = Time.UnscaledNow;
+        _caretEpoch = Time.RealNow;
         SyncLabels();
         if (notify)
         {
@@ -174,7 +174,7 @@ public sealed class UiTextInput : UiSelectable
     /// <summary>Backspace deletes once when pressed and, held, repeats after a short pause, in real time.</summary>
     private bool BackspaceFires(InputSystem input)
     {
-        float now = Time.UnscaledNow;
+        float now = Time.RealNow;
         if (input.WasPressed(Key.Backspace))
         {
             _nextRepeat = now + RepeatDelay;
@@ -250,7 +250,7 @@ public sealed class UiTextInput : UiSelectable
                 return false;
             }
 
-            float phase = (Time.UnscaledNow - _caretEpoch) / MathF.Max(0.05f, CaretBlinkSeconds);
+            float phase = (Time.RealNow - _caretEpoch) / MathF.Max(0.05f, CaretBlinkSeconds);
             return (int)MathF.Floor(phase) % 2 == 0;
         }
     }

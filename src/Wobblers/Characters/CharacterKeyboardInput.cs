@@ -1,13 +1,14 @@
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Input;
 using Wobblers.Engine.UI;
+using Wobblers.Menus;
 
 namespace Wobblers.Characters;
 
 /// <summary>
 /// The player's controls: the named movement axes (keys, pad stick and the on-screen stick all feed them) or
-/// the on-screen stick alone, and a jump request that toggles — the jump button, Space or the pad's south
-/// button set it, the walker jumps as soon as it stands, and the first step of the fall clears it.
+/// the on-screen stick alone, and a jump request that toggles — the jump button or the jump action (Space or the
+/// pad's south button unless rebound) set it, the walker jumps as soon as it stands, and the first step of the fall clears it.
 /// </summary>
 public sealed class CharacterKeyboardInput : CharacterInput
 {
@@ -63,7 +64,7 @@ public sealed class CharacterKeyboardInput : CharacterInput
 
     protected override void OnUpdate()
     {
-        if (GameInput.GetKeyDown(Key.Space) || GameInput.GetButtonDown(GamepadButton.South))
+        if (GameInput.GetActionDown(GameControls.Jump))
         {
             Jump();
         }

@@ -41,10 +41,10 @@ public sealed class ScreenCurtain : Component
 
     private IEnumerator Fade(float from, float to, float seconds)
     {
-        float started = Time.UnscaledNow;
+        float started = Time.RealNow;
         while (true)
         {
-            float t = seconds <= 0f ? 1f : Math.Clamp((Time.UnscaledNow - started) / seconds, 0f, 1f);
+            float t = seconds <= 0f ? 1f : Math.Clamp((Time.RealNow - started) / seconds, 0f, 1f);
             SetAlpha(from + ((to - from) * t));
             if (t >= 1f)
             {

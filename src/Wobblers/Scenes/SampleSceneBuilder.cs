@@ -40,6 +40,7 @@ public sealed class SampleSceneBuilder : ISceneBuilder
         Home.ServicesUi.StarPromptOnly(ui.Transform);
         FadeManager fader = BuildFader(main);
         GameObject noInternet = BuildNoInternetPanel(ui.Transform, fader);
+        Round.PausePanelBuilder.Build();
         new GameObject("SpectatorHandler").AddComponent<SpectatorHandler>(s =>
         {
             s.PreviousButton = end.PreviousButton;
@@ -96,6 +97,8 @@ public sealed class SampleSceneBuilder : ISceneBuilder
     private static FadeManager BuildFader(GameObject mainPanels)
     {
         GameObject fadeCanvas = Widgets.Canvas("FadeCanvas", sortOrder: 100);
+        // Leaving a paused round fades out with the round still frozen behind the curtain.
+        fadeCanvas.RunsWhilePaused = true;
         FadeManager fader = fadeCanvas.AddComponent<FadeManager>(f => f.MainPanels = mainPanels);
         GameObject curtain = Widgets.Cover(fadeCanvas.Transform, "Fader", Palette.Grape);
         curtain.AddComponent<ScreenCurtain>(c => c.Fader = fader);

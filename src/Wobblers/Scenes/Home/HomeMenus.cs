@@ -8,17 +8,20 @@ using Wobblers.Scenes.Building;
 
 namespace Wobblers.Scenes.Home;
 
-/// <summary>The home screen's shared pieces: the SETTINGS button and popup, the menu music player and the
-/// menus' sound effects.</summary>
+/// <summary>The home screen's shared pieces: the SETTINGS button and popup, the QUIT button, the menu music
+/// player and the menus' sound effects.</summary>
 public static class HomeMenus
 {
     public const string SettingsButtonName = "Settings";
+    public const string QuitButtonName = "Quit";
 
     public static void Build(Transform canvas, GameObject mainPanel)
     {
         PopupHandler settings = SettingsPopup.Build(canvas);
         Widgets.Button(mainPanel.Transform, SettingsButtonName, "SETTINGS",
             r => r.Anchor(new Vector2(1f, 1f), new Vector2(-40f, -128f), new Vector2(240f, 72f)), Palette.Candy, () => PopupShell.Show(settings), 30f);
+        Widgets.Button(mainPanel.Transform, QuitButtonName, "QUIT",
+            r => r.Anchor(new Vector2(1f, 1f), new Vector2(-40f, -216f), new Vector2(240f, 72f)), Palette.Stone, () => Runtime.Current.RequestQuit(), 30f);
         BuildMusicPlayer();
         BuildSoundEffects();
     }

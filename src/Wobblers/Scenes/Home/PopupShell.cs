@@ -13,7 +13,7 @@ namespace Wobblers.Scenes.Home;
 /// <summary>
 /// The frame every popup shares: a full-screen holder, switched off until shown, with the popup animator,
 /// its sounds and a <see cref="PopupHandler"/>, and a chunky card in the middle with a title. Show one
-/// with <see cref="Show"/>; close it with <see cref="PopupHandler.PopupClose"/>.
+/// with <see cref="Show"/>; close it with <see cref="PopupHandler.PopupClose"/> or the menu back action.
 /// </summary>
 public static class PopupShell
 {
@@ -31,6 +31,8 @@ public static class PopupShell
             p.CloseClip = GameSounds.PopClose;
         });
 
+        // Escape or the pad's east button closes it, as any popup.
+        popup.AddComponent<UiBackAction>().OnBack.AddListener(handler.PopupClose);
         GameObject card = Widgets.Panel(popup.Transform, "Card", r => r.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, size), color, 40f);
         UiImage face = card.GetComponent<UiImage>()!;
         face.BorderWidth = 6f;

@@ -5,7 +5,8 @@ using Wobblers.Menus;
 
 namespace Wobblers.Scenes.Round;
 
-/// <summary>F3 shows or hides the frame counter, which is named after the arena being played.</summary>
+/// <summary>F3 shows or hides the frame counter, which is named after the arena being played; a round opens
+/// with it as the settings say.</summary>
 public sealed class FrameCounterSwitch : Component
 {
     public GameObject? Counter;
@@ -13,6 +14,7 @@ public sealed class FrameCounterSwitch : Component
 
     protected override void OnStart()
     {
+        Counter?.SetActive(DesktopSettings.FrameCounter);
         GameHandler? round = GameHandler.Instance;
         if (Counter?.GetComponent<PerformanceCounter>() is { } counter && round != null && round.LevelID >= 0 && round.LevelID < round.Levels.Count)
         {

@@ -3,7 +3,9 @@ using Wobblers.Content;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Rendering;
 using Wobblers.Engine.UI;
+using Wobblers.Engine.Storage;
 using Wobblers.Match;
+using Wobblers.Menus;
 using Wobblers.Scenes.Building;
 
 namespace Wobblers.Scenes.Round;
@@ -70,7 +72,29 @@ public static class RoundEndUiBuilder
             Palette.Teal, () => SpectatorHandler.Instance?.NextPrevious(-1), 56f);
         UiButton next = Widgets.Button(bar.Transform, "Next", ">", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-16f, 0f), new Vector2(110f, 90f)),
             Palette.Teal, () => SpectatorHandler.Instance?.NextPrevious(+1), 56f);
+        watch.AddComponent<SpectatorKeys>(k =>
+        {
+            k.Previous = previous;
+            k.Next = next;
+        });
         return (watch, watched, previous, next);
+    }
+
+    public const string GiveUpQuestion = "GIVE UP YOUR PLACE IN THE NEXT ROUND ?";
+
+    /// <summary>HOME and RESTART both start a new tournament: a player who earned the next stage is asked first.</summary>
+    private static void AskBeforeGivingUp(ConfirmDialog confirm, Action leave)
+    {
+        bool earnedNextStage = SpectatorHandler.Instance?.m_PlayerStates == PlayerStates.Qualified
+                               && Prefs.GetInt(StoredKeys.Level) < (int)LevelState.Level03;
+        if (earnedNextStage)
+        {
+            confirm.Ask(GiveUpQuestion, leave);
+        }
+        else
+        {
+            leave();
+        }
     }
 
     private static (GameObject, Label, UiButton, Label, GameObject, UiButton, List<GameObject>) BuildResultPanel(Transform parent)
@@ -113,15 +137,16 @@ public static class RoundEndUiBuilder
 
         UiButton action = Widgets.Button(card.Transform, "ActionBtn", "NEXT ROUND",
             r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(440f, 90f)), Palette.Lemon, () => UIHandler.Instance?.Action(), 50f);
+        ConfirmDialog confirm = ConfirmPanel.Build(parent);
         Widgets.Button(card.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0f, 0f), new Vector2(30f, 18f), new Vector2(280f, 84f)),
-            Palette.Teal, () =>
+            Palette.Teal, () => AskBeforeGivingUp(confirm, () =>
             {
                 // Going home is where the round shows its full-screen advert.
                 Services.ADHandler.Instance?.ShowInterstitial();
                 UIHandler.Instance?.Home();
-            }, 38f);
+            }), 38f);
         Widgets.Button(card.Transform, "Restart", "RESTART", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-30f, 18f), new Vector2(280f, 84f)),
-            Palette.Coral, () => UIHandler.Instance?.Restart(), 38f);
+            Palette.Coral, () => AskBeforeGivingUp(confirm, () => UIHandler.Instance?.Restart()), 38f);
 
         GameObject rating = Widgets.Panel(panel.Transform, "RatingRequest",
             r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(760f, 76f)), Palette.Cream, 30f);
