@@ -25,6 +25,9 @@ public sealed class FadeManager : Component
     {
         // A hide still pending from this scene's opening would switch the curtain off under the new fade.
         StopAllRoutines();
+        // A curtain still up from the opening (its hide just stopped) is switched off first, so showing it
+        // really starts the fade that loads the next scene.
+        FaderOBJ?.SetActive(false);
         FaderOBJ?.SetActive(true);
         MainPanels?.SetActive(false);
         LevelName = name;
