@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
-# Installs what the game and its tests need on a Debian or Ubuntu machine: the .NET 10 SDK when it is
-# missing, OpenGL, ALSA, fonts, and Xvfb for running without a display. Safe to run again.
+# Installs what the game and its tests need on a Debian or Ubuntu machine: OpenGL, ALSA, fonts, and Xvfb
+# for running without a display. The .NET 10 SDK it does not install: it stops with a pointer to the
+# download when the SDK is missing. Safe to run again.
 set -euo pipefail
 
 as_root() {
