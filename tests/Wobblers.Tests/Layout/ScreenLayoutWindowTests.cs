@@ -230,6 +230,61 @@ public sealed class ScreenLayoutWindowTests
         NothingRanTogether(width, height);
     }
 
+    [WindowTheory]
+    [InlineData(1280, 720, 150)]
+    [InlineData(1280, 720, 80)]
+    [InlineData(1920, 1080, 150)]
+    [InlineData(1024, 768, 150)]
+    [InlineData(800, 600, 80)]
+    public void AtTheSmallestAndLargestUiScaleTheHomeScreenItsSettingsAndControlsStandApart(int width, int height, int scale)
+    {
+        using GameWindow game = Open(seed: 4, SceneNames.Home, width, height);
+        TestWindow window = game.Window;
+        DesktopSettings.UiScale = scale;
+        window.Advance(10);
+        Expect($"home-ui{scale}", width, height, "Play", "FreeRun", "Course", "Settings", "Quit", "Title", "Tagline", "CoinIcon");
+
+        GameObject.Find(HomeMenus.SettingsButtonName)!.GetComponent<UiButton>()!.Click();
+        window.Advance(59);
+        Expect($"settings-ui{scale}", width, height, "MusicRow", "SoundRow", "WindowModeRow", "FrameCapRow", "UiScaleRow", "VSyncRow",
+            "AntiAliasingRow", "FrameCounterRow", "AnalyticsRow", "Controls", "CloseSettings");
+        GameObject.Find("Controls")!.GetComponent<UiButton>()!.Click();
+        window.Advance(1);
+        Expect($"controls-ui{scale}", width, height, "jumpKey0", "jumpKey1", "jumpPad", "menu_backCaption", "ResetControls", "ControlsBack");
+        NothingRanTogether(width, height);
+    }
+
+    [WindowTheory]
+    [MemberData(nameof(Shapes))]
+    public void ThePausePanelItsSettingsControlsAndQuestionStandApartOverARound(int width, int height)
+    {
+        using GameWindow game = Open(seed: 3, SceneNames.Round, width, height);
+        TestWindow window = game.Window;
+        Assert.True(window.AdvanceUntil(() => GameHandler.Instance!.StartGame, 2000), "the countdown never ended");
+        window.Advance(30);
+
+        // The window reads the real keyboard, so the test pauses as the pause key would.
+        PauseMenu menu = GameObject.FindObjectOfType<PauseMenu>()!;
+        menu.Pause();
+        window.Advance(2);
+        // The ring as a keyboard player sees it, on the yellow button.
+        UiSystem.Current!.SetFocus(menu.ResumeButton, showRing: true);
+        Expect("pause", width, height, "Resume", "PauseSettingsButton", "Leave", "QuitGame");
+        menu.AskLeave();
+        window.Advance(1);
+        Expect("pause-leave", width, height, "Question", "Yes", "No");
+        menu.OpenSettings();
+        window.Advance(1);
+        Expect("pause-settings", width, height, "MusicRow", "WindowModeRow", "Controls", "CloseSettings");
+        menu.OpenControls();
+        window.Advance(1);
+        ControlsScreen controls = menu.ControlsScreen!.GetComponent<ControlsScreen>()!;
+        controls.Listen(controls.Slots.First(s => s.Action == GameControls.Jump && s.Slot == 0));
+        window.Advance(1);
+        Expect("controls-listening", width, height, "jumpKey0", "pauseKey0", "ResetControls");
+        NothingRanTogether(width, height);
+    }
+
     private GameWindow Open(int seed, string scene, int width, int height)
     {
         GameWindow game = GameWindow.Open(seed, scene, ReturningPlayer(), width: width, height: height);

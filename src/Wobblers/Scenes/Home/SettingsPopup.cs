@@ -23,7 +23,7 @@ public static class SettingsPopup
         (UiSlider music, UiSlider sound) = SettingsRows.Build(card.Transform, () => controls!.SetActive(true));
         controls = ControlsScreenBuilder.Build(canvas, () => controls!.SetActive(false));
 
-        Widgets.Button(card.Transform, "CloseSettings", "OK", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(240f, 80f)),
+        Widgets.Button(card.Transform, "CloseSettings", "OK", SettingsRows.PlaceOk,
             Palette.Lemon, handler.PopupClose, 44f);
         AudioSwitches(canvas, music, sound);
         return handler;

@@ -15,17 +15,23 @@ namespace Wobblers.Scenes.Home;
 /// </summary>
 public static class SettingsRows
 {
-    public static readonly Vector2 CardSize = new(1120f, 660f);
+    public static readonly Vector2 CardSize = new(1000f, 530f);
 
-    private const float RowWidth = 500f;
-    private const float RowHeight = 76f;
-    private const float FirstRow = -136f;
-    private const float RowStep = 86f;
+    /// <summary>Where the screen's OK button goes: the top right, beside the title, so the card stays short
+    /// enough for the largest UI scale.</summary>
+    public static void PlaceOk(UiRect r) => r.Anchor(new Vector2(1f, 1f), new Vector2(-30f, -26f), new Vector2(200f, 70f));
+
+    private const float RowWidth = 460f;
+    private const float RowHeight = 70f;
+    private const float FirstRow = -150f;
+    private const float RowStep = 80f;
 
     /// <summary>Fills <paramref name="card"/>; returns the music and sound switches, which the audio switch
     /// components drive.</summary>
     public static (UiSlider Music, UiSlider Sound) Build(Transform card, Action openControls)
     {
+        // The title moves left to leave the top right to the OK button.
+        card.Find("Title")?.GetComponent<UiRect>()?.Anchor(new Vector2(0.5f, 1f), new Vector2(-110f, -22f), new Vector2(560f, 86f));
         UiSlider music = Switch(card, "Music", "MUSIC", 0, 0, null);
         UiSlider sound = Switch(card, "Sound", "SOUND", 0, 1, null);
         Switch(card, "VSync", "VSYNC", 0, 2, (() => DesktopSettings.VSync, v => DesktopSettings.VSync = v));
@@ -55,13 +61,13 @@ public static class SettingsRows
     private static int Next(IReadOnlyList<int> options, int current) => options[(options.ToList().IndexOf(current) + 1) % options.Count];
 
     private static Action<UiRect> Place(int column, int row) =>
-        r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(column == 0 ? -270f : 270f, FirstRow - (row * RowStep)), new Vector2(RowWidth, RowHeight));
+        r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(column == 0 ? -240f : 240f, FirstRow - (row * RowStep)), new Vector2(RowWidth, RowHeight));
 
     private static GameObject Row(Transform card, string name, string caption, int column, int row)
     {
         GameObject panel = Widgets.Panel(card, name + "Row", Place(column, row), Palette.Ink.WithAlpha(0.35f), 30f);
         panel.GetComponent<UiImage>()!.ShadowOffset = Vector2.Zero;
-        Widgets.Text(panel.Transform, "Caption", caption, r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(270f, 64f)), 32f,
+        Widgets.Text(panel.Transform, "Caption", caption, r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(22f, 0f), new Vector2(250f, 60f)), 30f,
             Palette.Snow, TextAnchor.MiddleLeft, 3f);
         return panel;
     }
@@ -93,7 +99,7 @@ public static class SettingsRows
     {
         GameObject panel = Row(card, name, caption, column, row);
         UiButton button = Widgets.Button(panel.Transform, name + "Button", current(),
-            r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(220f, 60f)), Palette.Lemon, () => { }, 28f);
+            r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(200f, 56f)), Palette.Lemon, () => { }, 26f);
         Label shown = button.GetComponentInChildren<Label>()!;
         button.OnClick.AddListener(() =>
         {

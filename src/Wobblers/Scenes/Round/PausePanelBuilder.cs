@@ -26,7 +26,7 @@ public static class PausePanelBuilder
 
         GameObject panel = Widgets.Area(canvas.Transform, PanelName, r => r.Stretch());
         Widgets.Cover(panel.Transform, "Dim", Palette.Ink.WithAlpha(0.6f));
-        GameObject card = Card(panel.Transform, new Vector2(560f, 600f), Palette.Grape, "PAUSED");
+        GameObject card = Card(panel.Transform, new Vector2(560f, 560f), Palette.Grape, "PAUSED");
         menu.ResumeButton = Button(card, "Resume", "RESUME", 0, Palette.Lemon, menu.Resume);
         Button(card, "PauseSettingsButton", "SETTINGS", 1, Palette.Teal, menu.OpenSettings);
         Button(card, "Leave", "LEAVE TOURNAMENT", 2, Palette.Coral, menu.AskLeave);
@@ -38,7 +38,7 @@ public static class PausePanelBuilder
         Widgets.Cover(settings.Transform, "Dim", Palette.Ink.WithAlpha(0.6f));
         GameObject settingsCard = Card(settings.Transform, SettingsRows.CardSize, Palette.Lavender, "SETTINGS");
         (UiSlider music, UiSlider sound) = SettingsRows.Build(settingsCard.Transform, menu.OpenControls);
-        Widgets.Button(settingsCard.Transform, "CloseSettings", "OK", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 26f), new Vector2(240f, 80f)),
+        Widgets.Button(settingsCard.Transform, "CloseSettings", "OK", SettingsRows.PlaceOk,
             Palette.Lemon, () => menu.Back(settings), 44f);
         settings.AddComponent<UiBackAction>().OnBack.AddListener(() => menu.Back(settings));
         SettingsPopup.AudioSwitches(settings.Transform, music, sound);
@@ -67,6 +67,6 @@ public static class PausePanelBuilder
     }
 
     private static UiButton Button(GameObject card, string name, string caption, int row, Engine.Rendering.Color color, Action onClick) =>
-        Widgets.Button(card.Transform, name, caption, r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -170f - (row * 104f)), new Vector2(440f, 88f)),
+        Widgets.Button(card.Transform, name, caption, r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -160f - (row * 98f)), new Vector2(440f, 84f)),
             color, onClick, 40f);
 }
