@@ -15,7 +15,8 @@ namespace Wobblers.Menus;
 /// </summary>
 public sealed class ControlsScreen : Component
 {
-    public const string ListeningText = "PRESS…";
+    public const string KeyPrompt = "PRESS A KEY";
+    public const string ButtonPrompt = "PRESS A BUTTON";
 
     public float ListenSeconds = 6f;
 
@@ -139,10 +140,15 @@ public sealed class ControlsScreen : Component
         HashSet<InputAction> clashes = bindings.Conflicts(GameControls.All);
         foreach (BindingSlot slot in Slots)
         {
-            string text = slot == _listening
-                ? $"{ListeningText} {Math.Max(0, (int)MathF.Ceiling(_listenEndsAt - Time.RealNow))}"
+            bool waiting = slot == _listening;
+            string text = waiting
+                ? $"{(slot.IsPad ? ButtonPrompt : KeyPrompt)} {Math.Max(0, (int)MathF.Ceiling(_listenEndsAt - Time.RealNow))}"
                 : slot.IsPad ? BindingNames.Of(bindings.ButtonOf(slot.Action)) : BindingNames.Of(bindings.KeyOf(slot.Action, slot.Slot));
             slot.Caption.Text = text;
+            if (slot.Button.GetComponent<UiImage>() is { } face)
+            {
+                face.Color = waiting ? Palette.Lemon : slot.Face;
+            }
         }
 
         foreach ((InputAction action, Label caption) in ActionCaptions)

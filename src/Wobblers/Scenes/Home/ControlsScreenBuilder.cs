@@ -59,10 +59,14 @@ public static class ControlsScreenBuilder
     private static BindingSlot Slot(Transform card, ControlsScreen controls, InputAction action, int slot, float x, float y)
     {
         string name = action.Id + (slot == BindingSlot.PadSlot ? "Pad" : $"Key{slot}");
+        Engine.Rendering.Color face = slot == BindingSlot.PadSlot ? Palette.Teal : Palette.Slate;
         UiButton button = Widgets.Button(card, name, "-", r => r.Anchor(new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(200f, RowHeight)),
-            slot == BindingSlot.PadSlot ? Palette.Teal : Palette.Cream, () => { }, 22f);
+            face, () => { }, 22f);
         Label caption = button.GetComponentInChildren<Label>()!;
-        var binding = new BindingSlot(action, slot, button, caption);
+        // A prompt with its countdown is longer than any key's name: it shrinks to fit.
+        caption.BestFit = true;
+        caption.MinFontSize = 14f;
+        var binding = new BindingSlot(action, slot, button, caption, face);
         button.OnClick.AddListener(() => controls.Listen(binding));
         return binding;
     }
