@@ -60,7 +60,7 @@ public sealed class PauseMenuTests
         Vector3[] frozen = Bodies();
         host.Step(20);
         Assert.Equal(frozen, Bodies());
-        Assert.NotEqual(before.Length, 0);
+        Assert.NotEmpty(before);
         Reachability.Override = null;
     }
 
