@@ -15,7 +15,7 @@ namespace Wobblers.Scenes.Home;
 /// </summary>
 public static class SettingsRows
 {
-    public static readonly Vector2 CardSize = new(1000f, 530f);
+    public static readonly Vector2 CardSize = new(1000f, 560f);
 
     /// <summary>Where the screen's OK button goes: the top right, beside the title, so the card stays short
     /// enough for the largest UI scale.</summary>
@@ -23,7 +23,7 @@ public static class SettingsRows
 
     private const float RowWidth = 460f;
     private const float RowHeight = 70f;
-    private const float FirstRow = -150f;
+    private const float FirstRow = -140f;
     private const float RowStep = 80f;
 
     /// <summary>Fills <paramref name="card"/>; returns the music and sound switches, which the audio switch
