@@ -24,10 +24,14 @@ public sealed class PauseMenu : Component
     public ConfirmDialog? Confirm;
     public UiButton? ResumeButton;
 
-    private bool _hadFocus = true;
+    private bool _hadFocus;
     private bool _leaving;
 
     public bool IsPaused => Time.Paused;
+
+    // Only a window that had the focus can lose it: one that opens behind another (or on a display with no
+    // window manager) plays on until the player comes to it and leaves again.
+    protected override void OnStart() => _hadFocus = Screen.HasFocus;
 
     protected override void OnUpdate()
     {

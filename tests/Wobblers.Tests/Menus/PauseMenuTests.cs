@@ -18,11 +18,12 @@ namespace Wobblers.Tests.Menus;
 /// <summary>The pause of a real round: what opens it, what it freezes, and the ways out of it.</summary>
 public sealed class PauseMenuTests
 {
-    private static HeadlessHost Round(KeyValueStore store, int seed = 3)
+    private static HeadlessHost Round(KeyValueStore store, int seed = 3, bool focused = true)
     {
         Reachability.Override = true;
         ADManager.NoInternet = false;
         var host = new HeadlessHost(0.02f, seed, store);
+        Screen.SetFocus(focused);
         GameScenes.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(SceneNames.Round);
         Assert.True(host.StepUntil(() => GameHandler.Instance!.StartGame, 10f), "the countdown never ended");
@@ -62,6 +63,22 @@ public sealed class PauseMenuTests
         Assert.Equal(frozen, Bodies());
         Assert.NotEmpty(before);
         Reachability.Override = null;
+    }
+
+    [Fact]
+    public void A_window_that_opened_without_the_focus_plays_on_until_it_has_had_the_focus_and_lost_it()
+    {
+        using var store = KeyValueStore.InMemory();
+        using HeadlessHost host = Round(store, focused: false);
+        host.Step(5);
+        bool pausedUnfocused = Time.Paused;
+
+        Screen.SetFocus(true);
+        host.Step(5);
+        Screen.SetFocus(false);
+        host.Step(2);
+
+        Assert.Equal((false, true), (pausedUnfocused, Time.Paused));
     }
 
     [Theory]
