@@ -19,7 +19,7 @@ public static class UiScaling
     }
 
     /// <summary>The least room, in canvas units, that a grown UI still leaves.</summary>
-    public static Vector2 MinimumCanvas { get; set; } = new(1024f, 600f);
+    public static Vector2 MinimumCanvas { get; set; } = new(1024f, 660f);
 
     /// <summary>A canvas's scale with the player's factor applied, for a window of the given size.</summary>
     public static float Apply(float scale, float windowWidth, float windowHeight)

@@ -47,6 +47,9 @@ public sealed class WholeLoopTests
             && LevelCompleted.Instance.CheckPlateform, 40f), "the results never offered home");
 
         Assert.True(host.Click("Home"));
+        // A player who earned the next stage is asked before going home gives it up.
+        host.Step();
+        Assert.True(host.Click("Yes"));
         Assert.True(host.StepUntil(() => SwipeController.Instance != null, 10f), "home never loaded");
         // Going home brings up the house advert; it is closed like any other.
         if (GameObject.Find("HouseAdvert") != null)

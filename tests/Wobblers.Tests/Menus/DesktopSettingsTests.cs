@@ -60,7 +60,10 @@ public sealed class DesktopSettingsTests
         Assert.Null(options.Position);
         string[] progressKeys = typeof(StoredKeys).GetFields().Select(f => (string)f.GetValue(null)!).ToArray();
         string[] settingKeys = typeof(DesktopSettingKeys).GetFields().Select(f => (string)f.GetValue(null)!).ToArray();
-        Assert.Empty(settingKeys.Intersect(progressKeys));
+        // The analytics reads the player's switch under the setting's own key; no other key is shared.
+        Assert.Equal(DesktopSettingKeys.Analytics, StoredKeys.AnalyticsSwitch);
+        Assert.Empty(settingKeys.Intersect(progressKeys.Where(k => k != StoredKeys.AnalyticsSwitch)));
+        Assert.All(settingKeys, k => Assert.StartsWith("desktop.", k, StringComparison.Ordinal));
     }
 
     [Theory]
