@@ -15,7 +15,12 @@ namespace Wobblers.TestSupport;
 /// </remarks>
 public sealed class TestWindow : IDisposable
 {
-    static TestWindow() => WindowHost.KeepWindowBetweenHosts = true;
+    static TestWindow()
+    {
+        WindowHost.KeepWindowBetweenHosts = true;
+        // A test decides focus itself (Screen.SetFocus); the shared window's own comes and goes by chance.
+        WindowHost.FollowsFocus = false;
+    }
 
     private readonly float _frameSeconds;
 

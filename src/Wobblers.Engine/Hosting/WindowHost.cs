@@ -60,6 +60,11 @@ public sealed class WindowHost : IDisposable, IDisplay
         set => RaylibWindow.KeepOpen = value;
     }
 
+    /// <summary>Whether the window's focus reaches the game (<see cref="Screen.HasFocus"/>), so a round can
+    /// pause when the player turns to another window. Test runs turn it off: their shared window on a
+    /// display without a window manager gains and loses focus by chance, and nobody is there to come back.</summary>
+    public static bool FollowsFocus { get; set; } = true;
+
     public Runtime Runtime { get; }
 
     public WindowHostOptions Options { get; }
@@ -439,7 +444,7 @@ public sealed class WindowHost : IDisposable, IDisplay
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Screen.DpiScale = Raylib.GetWindowScaleDPI().X;
         Screen.IsFullScreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
-        Screen.SetFocus(Raylib.IsWindowFocused());
+        Screen.SetFocus(!FollowsFocus || Raylib.IsWindowFocused());
     }
 
     private void ApplyFrameRate()
