@@ -11,13 +11,15 @@ namespace Wobblers.Engine.Storage;
 /// <para>
 /// Reads come from an in-memory copy loaded when the store opens; they never touch the disk
 /// and never allocate. An absent key reads as 0, 0f or "", and so does a key that holds a value
-/// of another type (an integer key read as a float reads 0f).
+/// of another type (an integer key read as a float reads 0f). A write is seen by reads at once.
 /// </para>
 /// <para>
-/// Every write updates the copy and goes to the file at once, in a transaction of its own, so a
-/// write has reached the file when the call returns and survives the game being killed right
-/// after. Writes never throw for a disk problem: a failed write is logged and the value lives
-/// on in memory for the rest of the session.
+/// Every write goes to the file in a transaction of its own, on the store's writer thread, and
+/// the call waits a moment for it: in the usual case the write has reached the file when the call
+/// returns and survives the game being killed right after. When the file is locked by another
+/// program or cannot be written, the write is kept, in order with the ones after it, and retried
+/// in the background until it lands; the call returns after that short wait, so a frame is never
+/// held up for long. <see cref="Health"/> says what the player should know.
 /// </para>
 /// <para>
 /// Two instances of the game (or two stores on one folder) can share the file: SQLite's locks
@@ -31,45 +33,89 @@ public sealed class KeyValueStore : IDisposable
     /// <summary>The name of the database file inside the data folder.</summary>
     public const string FileName = "progress.db";
 
+    /// <summary>How long a write waits to land before the caller carries on without it.</summary>
+    public static readonly TimeSpan WriteWait = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>How long closing waits for writes that have not landed yet.</summary>
+    public static readonly TimeSpan CloseWait = TimeSpan.FromSeconds(3);
+
     private readonly Dictionary<string, StoredValue> values;
     private readonly StoreDatabase? database;
-    private bool writeFailing;
+    private readonly StoreWriter? writer;
+    private readonly string? cannotSaveBecause;
+    private readonly string? damagedFileKeptAt;
     private bool disposed;
 
-    private KeyValueStore(Dictionary<string, StoredValue> values, StoreDatabase? database)
+    private KeyValueStore(Dictionary<string, StoredValue> values, StoreDatabase? database, string? cannotSaveBecause, string? damagedFileKeptAt)
     {
         this.values = values;
         this.database = database;
+        this.cannotSaveBecause = cannotSaveBecause;
+        this.damagedFileKeptAt = damagedFileKeptAt;
+        writer = database is null ? null : new StoreWriter(database);
     }
 
     /// <summary>The database file, or null for a store that lives in memory only.</summary>
     public string? FilePath => database?.Path;
 
+    /// <summary>Writes made but not yet in the file.</summary>
+    public int PendingWrites => writer?.Pending ?? 0;
+
+    /// <summary>What the player should be told about saving, as of now. Cheap enough to ask every frame.</summary>
+    public StoreHealth Health
+    {
+        get
+        {
+            if (writer is null)
+            {
+                // A store made in memory on purpose (a test's, a demo's) has nothing to tell.
+                return cannotSaveBecause is null
+                    ? default
+                    : new StoreHealth(StoreCondition.CannotSave, cannotSaveBecause, damagedFileKeptAt, 0);
+            }
+
+            string? heldUp = writer.HeldUpBecause;
+            return new StoreHealth(heldUp is null ? StoreCondition.Saving : StoreCondition.HeldUp, heldUp, damagedFileKeptAt, writer.Recoveries);
+        }
+    }
+
     /// <summary>
     /// Opens the store in <paramref name="folder"/> (creating the folder and the file as needed).
-    /// Never throws for a bad file: a file that is not a database or fails its integrity check is
-    /// renamed to "progress.db.damaged-&lt;UTC time&gt;" with a warning and a fresh store is made;
-    /// if no file can be used at all, an error is logged and the store lives in memory only.
+    /// Never throws for a bad file. Only a file that is really damaged (SQLite finds it corrupt or
+    /// not a database, it fails its integrity check, or it holds tables that are not the game's)
+    /// is renamed to "progress.db.damaged-&lt;UTC time&gt;" and a fresh store is made in its
+    /// place. A file that cannot be used for any other reason (locked by another program, not
+    /// this user's to write, a folder in its place) is left exactly where it is: the store then
+    /// lives in memory for this run, starting from what the file holds if it can at least be read.
+    /// Either way a line is logged and <see cref="Health"/> says so.
     /// </summary>
     /// <param name="folder">The data folder, usually <see cref="DataFolder.Resolve()"/>.</param>
     public static KeyValueStore Open(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         string path = Path.Combine(folder, FileName);
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         try
         {
             Directory.CreateDirectory(folder);
-            return OpenFile(path);
+            return new KeyValueStore(values, StoreDatabase.Open(path, values), null, null);
+        }
+        catch (StoreDamagedException error)
+        {
+            return StartAfresh(path, error.Message);
+        }
+        catch (SqliteException error) when (StoreDatabase.IsDamage(error))
+        {
+            return StartAfresh(path, error.Message);
         }
         catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Store: cannot use {path} ({error.Message}); progress will not be saved this session.");
-            return InMemory();
+            return CannotSave(path, error.Message, null);
         }
     }
 
     /// <summary>A store with no file behind it: it starts empty and forgets everything on exit.</summary>
-    public static KeyValueStore InMemory() => new(new Dictionary<string, StoredValue>(StringComparer.Ordinal), null);
+    public static KeyValueStore InMemory() => new(new Dictionary<string, StoredValue>(StringComparer.Ordinal), null, null, null);
 
     /// <summary>The integer stored under <paramref name="key"/>, or 0.</summary>
     public int GetInt(string key) =>
@@ -102,36 +148,73 @@ public sealed class KeyValueStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
         values.Remove(key);
-        if (database is not null)
-        {
-            Persist(key, static (db, k) => db.Delete(k));
-        }
+        writer?.Write(key, null, WriteWait);
     }
 
     /// <summary>
-    /// Closes the file after folding the write-ahead log back into it. Reads keep answering from
-    /// the in-memory copy; writes throw <see cref="ObjectDisposedException"/>.
+    /// Waits up to <see cref="CloseWait"/> for writes that have not landed, logs an error naming
+    /// any that never did, then closes the file after folding the write-ahead log back into it.
+    /// Reads keep answering from the in-memory copy; writes throw <see cref="ObjectDisposedException"/>.
     /// </summary>
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
         disposed = true;
-        database?.Dispose();
+        if (writer is null)
+        {
+            return;
+        }
+
+        (IReadOnlyList<string> lost, string? problem) = writer.Stop(CloseWait);
+        if (lost.Count > 0)
+        {
+            Log.Error($"Store: {lost.Count} changed values could not be saved to {database!.Path} before the game closed " +
+                $"({problem ?? "the file did not answer"}); they are lost: {string.Join(", ", lost)}.");
+        }
+
+        // A write attempt still sleeping on a lock owns the connection; the process is ending
+        // anyway, and closing under it would be worse than leaving it to the OS.
+        if (writer.Join(CloseWait))
+        {
+            database!.Dispose();
+        }
     }
 
-    private static KeyValueStore OpenFile(string path)
+    private static KeyValueStore StartAfresh(string path, string damage)
     {
+        string movedTo;
+        try
+        {
+            movedTo = DamagedFile.MoveAside(path, DateTime.UtcNow);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return CannotSave(path, $"it is damaged ({damage}) and could not be moved aside: {error.Message}", null);
+        }
+
+        Log.Warning($"Store: {path} is damaged ({damage}); moved it to {movedTo} and started a fresh store.");
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         try
         {
-            return new KeyValueStore(values, StoreDatabase.Open(path, values));
+            return new KeyValueStore(values, StoreDatabase.Open(path, values), null, movedTo);
         }
-        catch (SqliteException error) when (!StoreDatabase.IsLockedOut(error))
+        catch (Exception error) when (error is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)
         {
-            string movedTo = DamagedFile.MoveAside(path, DateTime.UtcNow);
-            Log.Warning($"Store: {path} is damaged ({error.Message}); moved it to {movedTo} and started a fresh store.");
-            values.Clear();
-            return new KeyValueStore(values, StoreDatabase.Open(path, values));
+            return CannotSave(path, error.Message, movedTo);
         }
+    }
+
+    private static KeyValueStore CannotSave(string path, string problem, string? damagedFileKeptAt)
+    {
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        bool loaded = damagedFileKeptAt is null && StoreDatabase.TryLoadReadOnly(path, values);
+        Log.Error($"Store: cannot save to {path} ({problem}); the file is left as it is, " +
+            (loaded ? "its progress is loaded, " : "") + "and nothing will be saved this run.");
+        return new KeyValueStore(values, null, problem, damagedFileKeptAt);
     }
 
     private void Set(string key, StoredValue value)
@@ -139,28 +222,6 @@ public sealed class KeyValueStore : IDisposable
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
         values[key] = value;
-        if (database is not null)
-        {
-            Persist((key, value), static (db, w) => db.Write(w.key, w.value));
-        }
-    }
-
-    private void Persist<T>(T write, Action<StoreDatabase, T> action)
-    {
-        try
-        {
-            action(database!, write);
-            writeFailing = false;
-        }
-        catch (SqliteException error)
-        {
-            // Log once per run of failures, not once per frame of a key written every frame.
-            if (!writeFailing)
-            {
-                Log.Error($"Store: write to {database!.Path} failed ({error.Message}); the value is kept in memory only.");
-            }
-
-            writeFailing = true;
-        }
+        writer?.Write(key, value, WriteWait);
     }
 }

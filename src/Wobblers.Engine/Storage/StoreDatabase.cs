@@ -6,11 +6,24 @@ namespace Wobblers.Engine.Storage;
 /// <summary>
 /// The SQLite side of <see cref="KeyValueStore"/>: one connection, one table, and a prepared
 /// command per kind of write. Every write runs in autocommit, i.e. in a transaction of its own.
+/// Used by one thread at a time.
 /// </summary>
 internal sealed class StoreDatabase : IDisposable
 {
-    /// <summary>How long a write waits for another instance of the game to release the file.</summary>
-    private const int BusyTimeoutMilliseconds = 5000;
+    /// <summary>How long opening waits for a program that holds the file locked, before the game
+    /// gives up on the file for this run.</summary>
+    private const int OpenBusyTimeoutMilliseconds = 1000;
+
+    /// <summary>How long one write attempt sleeps on a lock inside SQLite. Writes run on the
+    /// store's writer thread and are retried, so this only sets how often it looks again.</summary>
+    private const int WriteBusyTimeoutMilliseconds = 200;
+
+    /// <summary>Microsoft.Data.Sqlite retries a busy command on top of SQLite's own wait, for
+    /// whole seconds; one is the least it allows.</summary>
+    private const int CommandTimeoutSeconds = 1;
+
+    /// <summary>The one table the game keeps; a file holding anything else is not ours.</summary>
+    private const string TableName = "entries";
 
     private readonly SqliteConnection connection;
     private readonly SqliteCommand upsert;
@@ -45,35 +58,35 @@ internal sealed class StoreDatabase : IDisposable
 
     /// <summary>
     /// Opens (or creates) the database at <paramref name="path"/>, checks it and loads every row
-    /// into <paramref name="into"/>. Throws <see cref="SqliteException"/> when the file cannot be
-    /// used; <see cref="IsLockedOut"/> tells a busy file from a damaged one.
+    /// into <paramref name="into"/>. Throws <see cref="StoreDamagedException"/> for a file that is
+    /// damaged or not the game's, and <see cref="SqliteException"/> for a file that cannot be used
+    /// right now or by this user (<see cref="IsDamage"/> tells which of those is damage).
     /// </summary>
     public static StoreDatabase Open(string path, Dictionary<string, StoredValue> into)
     {
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            // A pooled connection would keep the file open after Dispose: no final checkpoint,
-            // and on Windows a damaged file could not be moved aside.
-            Pooling = false,
-            DefaultTimeout = BusyTimeoutMilliseconds / 1000,
-        }.ToString();
-
-        var connection = new SqliteConnection(connectionString);
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
             connection.Open();
 
-            // SQLite waits (sleeping) for a lock held by another instance instead of failing at
+            // SQLite waits (sleeping) for a lock held by another program instead of failing at
             // once; Microsoft.Data.Sqlite retries on top of that until DefaultTimeout.
-            Execute(connection, $"PRAGMA busy_timeout = {BusyTimeoutMilliseconds}");
+            Execute(connection, $"PRAGMA busy_timeout = {OpenBusyTimeoutMilliseconds}");
 
             // Check before anything writes to the file, so a damaged file is moved aside as found.
             string check = Scalar(connection, "PRAGMA integrity_check") as string ?? "no answer";
             if (check != "ok")
             {
-                throw new SqliteException($"integrity check failed: {check}", 11 /* SQLITE_CORRUPT */);
+                throw new StoreDamagedException($"integrity check failed: {check}");
+            }
+
+            CheckTablesAreOurs(connection);
+
+            // SQLite quietly opens a file this user may not write read-only; every write would
+            // then fail, so say so now, while the game can still tell the player.
+            if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+            {
+                throw new SqliteException("the file is read-only for this user", 8 /* SQLITE_READONLY */);
             }
 
             if (Scalar(connection, "PRAGMA journal_mode = WAL") is not "wal")
@@ -93,10 +106,11 @@ internal sealed class StoreDatabase : IDisposable
 
             Execute(
                 connection,
-                "CREATE TABLE IF NOT EXISTS entries (" +
+                $"CREATE TABLE IF NOT EXISTS {TableName} (" +
                 "key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
 
             Load(connection, into);
+            Execute(connection, $"PRAGMA busy_timeout = {WriteBusyTimeoutMilliseconds}");
             return new StoreDatabase(connection);
         }
         catch
@@ -107,11 +121,46 @@ internal sealed class StoreDatabase : IDisposable
     }
 
     /// <summary>
-    /// Whether an error means another process holds the file right now, as opposed to the file
-    /// being damaged. A locked file must never be moved aside.
+    /// Loads what a file holds without writing to it, for a run that cannot save: the player
+    /// still sees their progress. False when not even that works (the rows loaded so far stay).
     /// </summary>
-    public static bool IsLockedOut(SqliteException error) =>
-        error.SqliteErrorCode is 5 /* SQLITE_BUSY */ or 6 /* SQLITE_LOCKED */;
+    public static bool TryLoadReadOnly(string path, Dictionary<string, StoredValue> into)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        // A file in a folder this user may not write cannot get the shared-memory file that
+        // write-ahead logging reads through; "immutable" reads the file as it stands instead.
+        string[] sources = [path, new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1"];
+        foreach (string source in sources)
+        {
+            try
+            {
+                using var connection = new SqliteConnection(ConnectionString(source, SqliteOpenMode.ReadOnly));
+                connection.Open();
+                Execute(connection, $"PRAGMA busy_timeout = {OpenBusyTimeoutMilliseconds}");
+                CheckTablesAreOurs(connection);
+                Load(connection, into);
+                return true;
+            }
+            catch (Exception error) when (error is SqliteException or StoreDamagedException)
+            {
+                into.Clear();
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Whether an error means the file itself is damaged, as opposed to being unusable just now
+    /// or by this user (locked, read-only, not allowed, a folder in its place, a full disk). Only
+    /// damage moves a file aside: anything else would throw away a good player's progress.
+    /// </summary>
+    public static bool IsDamage(SqliteException error) =>
+        (error.SqliteErrorCode & 0xFF) is 11 /* SQLITE_CORRUPT */ or 26 /* SQLITE_NOTADB */;
 
     public void Write(string key, StoredValue value)
     {
@@ -168,6 +217,67 @@ internal sealed class StoreDatabase : IDisposable
         }
 
         connection.Dispose();
+    }
+
+    private static string ConnectionString(string source, SqliteOpenMode mode) => new SqliteConnectionStringBuilder
+    {
+        DataSource = source,
+        Mode = mode,
+        // A pooled connection would keep the file open after Dispose: no final checkpoint,
+        // and on Windows a damaged file could not be moved aside.
+        Pooling = false,
+        DefaultTimeout = CommandTimeoutSeconds,
+    }.ToString();
+
+    /// <summary>
+    /// A database of another program at our file's place (a file copied over it, say) must not
+    /// be written into: it is kept aside like a damaged one. An empty database is a fresh store.
+    /// </summary>
+    private static void CheckTablesAreOurs(SqliteConnection connection)
+    {
+        var foreign = new List<string>();
+        bool ours = false;
+        using (SqliteCommand tables = connection.CreateCommand())
+        {
+            tables.CommandText = "SELECT name FROM sqlite_schema WHERE type IN ('table', 'view') AND name NOT LIKE 'sqlite_%'";
+            using SqliteDataReader reader = tables.ExecuteReader();
+            while (reader.Read())
+            {
+                string name = reader.GetString(0);
+                if (name == TableName)
+                {
+                    ours = true;
+                }
+                else
+                {
+                    foreign.Add(name);
+                }
+            }
+        }
+
+        if (foreign.Count > 0)
+        {
+            throw new StoreDamagedException($"it holds tables that are not the game's ({string.Join(", ", foreign)})");
+        }
+
+        if (!ours)
+        {
+            return;
+        }
+
+        var columns = new List<string>();
+        using SqliteCommand info = connection.CreateCommand();
+        info.CommandText = $"SELECT name FROM pragma_table_info('{TableName}') ORDER BY cid";
+        using SqliteDataReader columnReader = info.ExecuteReader();
+        while (columnReader.Read())
+        {
+            columns.Add(columnReader.GetString(0));
+        }
+
+        if (!columns.SequenceEqual(["key", "type", "value"]))
+        {
+            throw new StoreDamagedException($"its table '{TableName}' has the columns ({string.Join(", ", columns)}), not the game's");
+        }
     }
 
     private static void Load(SqliteConnection connection, Dictionary<string, StoredValue> into)
