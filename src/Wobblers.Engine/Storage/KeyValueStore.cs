@@ -108,6 +108,10 @@ public sealed class KeyValueStore : IDisposable
         {
             return StartAfresh(path, error.Message);
         }
+        catch (SqliteException error) when (StoreDatabase.IsLockedOut(error))
+        {
+            return CannotSave(path, $"another program holds it locked ({error.Message})", null, tryReading: false);
+        }
         catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException)
         {
             return CannotSave(path, error.Message, null);
@@ -208,10 +212,10 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
-    private static KeyValueStore CannotSave(string path, string problem, string? damagedFileKeptAt)
+    private static KeyValueStore CannotSave(string path, string problem, string? damagedFileKeptAt, bool tryReading = true)
     {
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        bool loaded = damagedFileKeptAt is null && StoreDatabase.TryLoadReadOnly(path, values);
+        bool loaded = tryReading && damagedFileKeptAt is null && StoreDatabase.TryLoadReadOnly(path, values);
         Log.Error($"Store: cannot save to {path} ({problem}); the file is left as it is, " +
             (loaded ? "its progress is loaded, " : "") + "and nothing will be saved this run.");
         return new KeyValueStore(values, null, problem, damagedFileKeptAt);

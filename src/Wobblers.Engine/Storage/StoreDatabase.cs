@@ -64,6 +64,15 @@ internal sealed class StoreDatabase : IDisposable
     /// </summary>
     public static StoreDatabase Open(string path, Dictionary<string, StoredValue> into)
     {
+        // SQLite would quietly open a file this user may not write read-only, and leave journal
+        // files of its own beside it; ask the system first, before SQLite touches anything.
+        if (File.Exists(path))
+        {
+            using (File.Open(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete))
+            {
+            }
+        }
+
         var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
         try
         {
@@ -131,9 +140,12 @@ internal sealed class StoreDatabase : IDisposable
             return false;
         }
 
-        // A file in a folder this user may not write cannot get the shared-memory file that
-        // write-ahead logging reads through; "immutable" reads the file as it stands instead.
-        string[] sources = [path, new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1"];
+        // "immutable" reads the file as it stands, making no journal files beside it (which a
+        // folder this user may not write could not hold anyway). Only writes still in a
+        // write-ahead log need SQLite's ordinary read, which leaves a shared-memory file behind.
+        string immutable = new Uri(System.IO.Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+        bool logHoldsWrites = new FileInfo(path + "-wal") is { Exists: true, Length: > 0 };
+        string[] sources = logHoldsWrites ? [path, immutable] : [immutable];
         foreach (string source in sources)
         {
             try
@@ -145,6 +157,12 @@ internal sealed class StoreDatabase : IDisposable
                 Load(connection, into);
                 return true;
             }
+            catch (SqliteException error) when (IsLockedOut(error))
+            {
+                // Reading past another program's lock could see its half-written pages.
+                into.Clear();
+                return false;
+            }
             catch (Exception error) when (error is SqliteException or StoreDamagedException)
             {
                 into.Clear();
@@ -153,6 +171,10 @@ internal sealed class StoreDatabase : IDisposable
 
         return false;
     }
+
+    /// <summary>Whether an error means another program holds the file locked right now.</summary>
+    public static bool IsLockedOut(SqliteException error) =>
+        (error.SqliteErrorCode & 0xFF) is 5 /* SQLITE_BUSY */ or 6 /* SQLITE_LOCKED */;
 
     /// <summary>
     /// Whether an error means the file itself is damaged, as opposed to being unusable just now

@@ -1,4 +1,3 @@
-using Microsoft.Data.Sqlite;
 using Wobblers.Engine.Diagnostics;
 using Wobblers.Engine.Storage;
 
@@ -41,7 +40,7 @@ public sealed class SharedStoreTests : IDisposable
         }
 
         Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(folder.Path));
-        Assert.Equal("ok", IntegrityCheck());
+        Assert.Equal("ok", StoreFile.IntegrityCheck(folder.Path));
         using KeyValueStore reopened = KeyValueStore.Open(folder.Path);
         for (int i = 0; i < writesEach; i++)
         {
@@ -50,20 +49,5 @@ public sealed class SharedStoreTests : IDisposable
 
         Assert.Contains(reopened.GetString("Shared"), new[] { "A", "B" });
         Assert.Equal(1, reopened.GetInt("Level"));
-    }
-
-    private string? IntegrityCheck()
-    {
-        var options = new SqliteConnectionStringBuilder
-        {
-            DataSource = folder.File(KeyValueStore.FileName),
-            Mode = SqliteOpenMode.ReadOnly,
-            Pooling = false,
-        };
-        using var connection = new SqliteConnection(options.ToString());
-        connection.Open();
-        using SqliteCommand command = connection.CreateCommand();
-        command.CommandText = "PRAGMA integrity_check";
-        return command.ExecuteScalar() as string;
     }
 }
