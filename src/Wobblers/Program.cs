@@ -6,6 +6,7 @@ using Wobblers.Engine.Audio;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Diagnostics;
 using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Hosting.Monkey;
 using Wobblers.Engine.Input;
 using Wobblers.Engine.Navigation;
 using Wobblers.Engine.Physics;
@@ -20,24 +21,34 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (RunnerOptions.Parse(args, out string? error) is not { } autoplay)
+        if (StartupChecks.Refuse(args, out MonkeyOptions? monkey) is int refused)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(RunnerOptions.Usage);
-            return 2;
+            return refused;
         }
 
-        if (autoplay.Headless)
+        RunnerOptions autoplay = new();
+        if (monkey == null)
         {
-            return TournamentRunner.RunAndReport(autoplay);
+            if (RunnerOptions.Parse(args, out string? error) is not { } asked)
+            {
+                Console.Error.WriteLine(error);
+                Console.Error.WriteLine(RunnerOptions.Usage);
+                return 2;
+            }
+
+            autoplay = asked;
+            if (autoplay.Headless)
+            {
+                return TournamentRunner.RunAndReport(autoplay);
+            }
         }
 
-        string dataFolder = DataFolder.Resolve();
+        string dataFolder = StartupChecks.DataFolderFor(monkey);
         using KeyValueStore store = KeyValueStore.Open(dataFolder);
         Prefs.Use(store);
         PersistentData.Path = dataFolder;
 
-        var runtime = new Runtime(SeedFromEnvironment());
+        var runtime = new Runtime(monkey?.Seed ?? SeedFromEnvironment());
         PhysicsSystem.Of(runtime);
         AnimationSystem.Of(runtime);
         runtime.AddSystem(new NavigationSystem());
@@ -51,8 +62,10 @@ public static class Program
 
         WindowHostOptions options = WindowHostOptions.FromEnvironment();
         DesktopSettings.ApplyTo(options);
+        options.ScreenshotFolder = Path.Combine(dataFolder, ScreenshotToast.FolderName);
         using var host = new WindowHost(runtime, options);
         DesktopSettings.ApplyAtStart(runtime.GetSystem<InputSystem>()!.Bindings, host);
+        ScreenshotToast.Attach(host);
         // The store closes with the window, so nothing written in the last frame is left behind.
         host.Exiting += store.Dispose;
         try
@@ -69,11 +82,16 @@ public static class Program
         // Synthesising every clip takes a moment; doing it in the background keeps the first click instant.
         _ = GameSounds.WarmUp();
         runtime.Scenes.LoadSceneNow(SceneNames.Home);
+        if (monkey != null)
+        {
+            return new MonkeyRun(host, monkey, StartupChecks.WhereThePlayerIs).Run(Path.Combine(dataFolder, $"monkey-seed{monkey.Seed}.log"));
+        }
+
         host.Run();
         return 0;
     }
 
     /// <summary>WOBBLERS_SEED fixes every random draw of a run (arenas, bots, names) for demos and bug hunts.</summary>
     private static int SeedFromEnvironment() =>
-        int.TryParse(Environment.GetEnvironmentVariable("WOBBLERS_SEED"), out int seed) ? seed : Environment.TickCount;
+        int.TryParse(Environment.GetEnvironmentVariable(EnvironmentSettings.SeedVariable), out int seed) ? seed : Environment.TickCount;
 }

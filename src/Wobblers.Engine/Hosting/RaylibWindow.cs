@@ -46,8 +46,11 @@ internal static class RaylibWindow
 
         _held = false;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady())
+        if (!NativeScreenshotKey.OpenWithout(() =>
+            {
+                Raylib.InitWindow(width, height, title);
+                return Raylib.IsWindowReady();
+            }))
         {
             return false;
         }

@@ -128,6 +128,12 @@ public sealed class WindowHost : IDisposable, IDisplay
     /// frame can be read back whole (after it is shown, the back buffer may no longer hold it).</summary>
     public event Action? FrameDrawn;
 
+    /// <summary>Raised with the file's path after F12 saved a screenshot into <see cref="WindowHostOptions.ScreenshotFolder"/>.</summary>
+    public event Action<string>? ScreenshotSaved;
+
+    /// <summary>Raised with the reason when F12 could not save a screenshot.</summary>
+    public event Action<string>? ScreenshotFailed;
+
     /// <summary>Opens the window; throws when no window can be had (no display, no OpenGL 3.3).</summary>
     public void Open()
     {
@@ -217,6 +223,7 @@ public sealed class WindowHost : IDisposable, IDisplay
             ToggleFullScreen();
         }
 
+        bool screenshotAsked = Options.ScreenshotFolder != null && Raylib.IsKeyPressed(KeyboardKey.F12);
         UpdateScreen();
         ApplyFrameRate();
         // raylib's frame timer keeps running between hosts of a kept window; a new host starts from rest.
@@ -236,10 +243,24 @@ public sealed class WindowHost : IDisposable, IDisplay
 
         _framesDrawn++;
         FrameDrawn?.Invoke();
+
+        if (screenshotAsked)
+        {
+            SaveScreenshotInto(Options.ScreenshotFolder!);
+        }
+
         if (Options.ScreenshotPath != null && _framesDrawn == Options.ScreenshotFrames)
         {
-            SaveScreenshot(Options.ScreenshotPath);
-            Log.Info($"Screenshot of frame {_framesDrawn} written to {Options.ScreenshotPath}; quitting.");
+            try
+            {
+                SaveScreenshot(Options.ScreenshotPath);
+                Log.Info($"Screenshot of frame {_framesDrawn} written to {Options.ScreenshotPath}; quitting.");
+            }
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"The screenshot of frame {_framesDrawn} could not be written ({error.Message}); quitting.");
+            }
+
             _quitRequested = true;
         }
 
@@ -367,6 +388,20 @@ public sealed class WindowHost : IDisposable, IDisplay
         }
     }
 
+    /// <summary>The next free name for a screenshot taken at <paramref name="localTime"/> in
+    /// <paramref name="folder"/>: "Wobblers yyyy-MM-dd HH.mm.ss.png", then " 2", " 3"….</summary>
+    public static string ScreenshotName(string folder, DateTime localTime)
+    {
+        string stem = Path.Combine(folder, $"Wobblers {localTime:yyyy-MM-dd HH.mm.ss}");
+        string path = stem + ".png";
+        for (int n = 2; File.Exists(path); n++)
+        {
+            path = $"{stem} {n}.png";
+        }
+
+        return path;
+    }
+
     /// <summary>The frame on screen as a picture, for tests that look at pixels.</summary>
     public static Picture CaptureScreen()
     {
@@ -435,6 +470,23 @@ public sealed class WindowHost : IDisposable, IDisplay
     }
 
     public void Dispose() => Close();
+
+    private void SaveScreenshotInto(string folder)
+    {
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string path = ScreenshotName(folder, DateTime.Now);
+            SaveScreenshot(path);
+            Log.Info($"Screenshot saved to {path}.");
+            ScreenshotSaved?.Invoke(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The screenshot could not be saved into {folder}: {error.Message}");
+            ScreenshotFailed?.Invoke(error.Message);
+        }
+    }
 
     private bool TryInit(ConfigFlags flags) =>
         RaylibWindow.Open(Math.Max(1, Options.Width), Math.Max(1, Options.Height), Options.Title, flags);

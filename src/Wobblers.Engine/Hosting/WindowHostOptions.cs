@@ -54,6 +54,9 @@ public sealed class WindowHostOptions
 
     public int ScreenshotFrames { get; set; } = DefaultScreenshotFrames;
 
+    /// <summary>Where F12 saves a picture of the screen (created on first use); null leaves F12 to the game.</summary>
+    public string? ScreenshotFolder { get; set; }
+
     /// <summary>Defaults, plus the screenshot asked for by <c>WOBBLERS_SCREENSHOT=&lt;path&gt;</c> and
     /// <c>WOBBLERS_SCREENSHOT_FRAMES=&lt;n&gt;</c>, and <c>WOBBLERS_MSAA=off</c>.</summary>
     public static WindowHostOptions FromEnvironment() =>

@@ -31,9 +31,12 @@ public static class DataFolder
     /// <summary>The data folder for <paramref name="os"/>, given its environment and home folder.</summary>
     internal static string Resolve(DesktopOs os, Func<string, string?> environment, string home)
     {
-        if (environment(OverrideVariable) is { Length: > 0 } overridden)
+        // A blank value or one naming a file is refused at start with a line saying so; the
+        // usual folder is used instead, rather than a folder named " " or no store at all.
+        if (environment(OverrideVariable) is { } overridden && !string.IsNullOrWhiteSpace(overridden)
+            && Path.GetFullPath(overridden) is var full && !File.Exists(full))
         {
-            return Path.GetFullPath(overridden);
+            return full;
         }
 
         return os switch

@@ -17,6 +17,8 @@ public sealed class DataFolderTests
         { "Linux", "WOBBLERS_DATA_DIR=/tmp/demo;XDG_DATA_HOME=/data/ann", Path.GetFullPath("/tmp/demo") },
         { "Windows", "WOBBLERS_DATA_DIR=/tmp/demo;APPDATA=/users/ann/roaming", Path.GetFullPath("/tmp/demo") },
         { "MacOS", "WOBBLERS_DATA_DIR=demo", Path.GetFullPath("demo") },
+        { "Linux", "WOBBLERS_DATA_DIR= ", Path.Combine(Home, ".local", "share", "Wobblers") },
+        { "Linux", $"WOBBLERS_DATA_DIR={typeof(DataFolderTests).Assembly.Location}", Path.Combine(Home, ".local", "share", "Wobblers") },
     };
 
     [Theory]

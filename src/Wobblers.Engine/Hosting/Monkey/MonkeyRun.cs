@@ -1,0 +1,146 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Raylib_cs;
+using Wobblers.Engine.Diagnostics;
+using Wobblers.Engine.Input;
+
+namespace Wobblers.Engine.Hosting.Monkey;
+
+/// <summary>
+/// Drives an open window with <see cref="MonkeyInput"/> for a set time and watches for what a
+/// player would call broken: an exception, an error line in the log, or a screen that stays the
+/// same for over a minute while input keeps coming. Prints a summary; the exit code is 0 only
+/// when there was none of those.
+/// </summary>
+public sealed class MonkeyRun
+{
+    /// <summary>How long a screen may stay the same while input flows before it counts as stuck.</summary>
+    public static readonly TimeSpan StuckAfter = TimeSpan.FromSeconds(60);
+
+    private static readonly TimeSpan LookEvery = TimeSpan.FromSeconds(1);
+
+    private readonly WindowHost host;
+    private readonly MonkeyOptions options;
+    private readonly Func<string> whereAmI;
+    private readonly List<string> exceptions = [];
+    private readonly List<string> stuck = [];
+    private readonly SortedSet<string> placesMet = new(StringComparer.Ordinal);
+
+    /// <param name="host">An open window host; the monkey takes over its input.</param>
+    /// <param name="options">Seed and length of the run.</param>
+    /// <param name="whereAmI">Names the screen on show (a scene, an arena), for the summary.</param>
+    public MonkeyRun(WindowHost host, MonkeyOptions options, Func<string> whereAmI)
+    {
+        this.host = host;
+        this.options = options;
+        this.whereAmI = whereAmI;
+    }
+
+    /// <summary>Runs the monkey, writing every action to <paramref name="actionLogPath"/>; returns the exit code.</summary>
+    public int Run(string actionLogPath)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(actionLogPath))!);
+        using var actions = new StreamWriter(actionLogPath);
+        var monkey = new MonkeyInput(options.Seed, actions, () => new Vector2(Screen.Width, Screen.Height));
+        host.Runtime.GetSystem<InputSystem>()!.Device = monkey;
+
+        using LogCapture log = Log.Capture();
+        var clock = Stopwatch.StartNew();
+        TimeSpan length = TimeSpan.FromMinutes(options.Minutes);
+        TimeSpan nextLook = TimeSpan.Zero;
+        (ulong Hash, TimeSpan Since, long Actions) same = (0, TimeSpan.Zero, 0);
+        bool stuckReported = false;
+        long frames = 0;
+        bool quitEarly = false;
+        Log.Info(string.Create(CultureInfo.InvariantCulture, $"Monkey: seed {options.Seed}, {options.Minutes} minutes; actions go to {actionLogPath}."));
+        while (clock.Elapsed < length)
+        {
+            string place = whereAmI();
+            if (placesMet.Add(place))
+            {
+                actions.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at {clock.Elapsed:mm\\:ss}: now on {place}"));
+            }
+
+            try
+            {
+                if (!host.RunFrame())
+                {
+                    quitEarly = true;
+                    break;
+                }
+            }
+            catch (Exception error)
+            {
+                exceptions.Add($"{place}: {error}");
+                break;
+            }
+
+            frames++;
+            if (clock.Elapsed < nextLook)
+            {
+                continue;
+            }
+
+            nextLook = clock.Elapsed + LookEvery;
+            ulong hash = ScreenHash();
+            if (hash != same.Hash)
+            {
+                same = (hash, clock.Elapsed, monkey.ActionCount);
+                stuckReported = false;
+            }
+            else if (!stuckReported && clock.Elapsed - same.Since > StuckAfter && monkey.ActionCount > same.Actions)
+            {
+                stuckReported = true;
+                stuck.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{place}: the screen stayed the same from {same.Since:mm\\:ss} for over {StuckAfter.TotalSeconds:0} s while {monkey.ActionCount - same.Actions} actions came in"));
+            }
+        }
+
+        List<string> errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
+        bool clean = exceptions.Count == 0 && errors.Count == 0 && stuck.Count == 0;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Monkey summary (seed {options.Seed}): {clock.Elapsed:mm\\:ss} played{(quitEarly ? " (the game quit before the time was up)" : "")}, {frames} frames, {monkey.ActionCount} actions."));
+        Console.WriteLine($"  met: {string.Join("; ", placesMet)}");
+        Report("exceptions", exceptions);
+        Report("error lines", errors);
+        Report("stuck screens", stuck);
+        Console.WriteLine($"  actions: {actionLogPath}");
+        Console.WriteLine(clean ? "  result: clean" : "  result: PROBLEMS FOUND");
+        return clean ? 0 : 1;
+    }
+
+    private static void Report(string what, List<string> found)
+    {
+        Console.WriteLine($"  {what}: {found.Count}");
+        foreach (string line in found.Take(20))
+        {
+            Console.WriteLine($"    {line}");
+        }
+    }
+
+    /// <summary>A fingerprint of the frame last drawn (every fourth pixel of every fourth row).</summary>
+    private static unsafe ulong ScreenHash()
+    {
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            // FNV-1a over a sample of the RGBA bytes: any moving thing on screen changes it.
+            ulong hash = 14695981039346656037UL;
+            uint* pixels = (uint*)image.Data;
+            for (int y = 0; y < image.Height; y += 4)
+            {
+                for (int x = 0; x < image.Width; x += 4)
+                {
+                    hash = (hash ^ pixels[(y * image.Width) + x]) * 1099511628211UL;
+                }
+            }
+
+            return hash;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}
