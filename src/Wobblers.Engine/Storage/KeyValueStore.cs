@@ -110,11 +110,11 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (SqliteException error) when (StoreDatabase.IsLockedOut(error))
         {
-            return CannotSave(path, $"another program holds it locked ({error.Message})", null, tryReading: false);
+            return CannotSave(path, "another program holds it locked", null, error.Message, tryReading: false);
         }
         catch (Exception error) when (error is SqliteException or IOException or UnauthorizedAccessException)
         {
-            return CannotSave(path, error.Message, null);
+            return CannotSave(path, PlainReason(path, folder, error), null, error.Message);
         }
     }
 
@@ -197,7 +197,7 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return CannotSave(path, $"it is damaged ({damage}) and could not be moved aside: {error.Message}", null);
+            return CannotSave(path, "it is damaged and could not be moved aside", null, $"{damage}; {error.Message}", tryReading: false);
         }
 
         Log.Warning($"Store: {path} is damaged ({damage}); moved it to {movedTo} and started a fresh store.");
@@ -208,18 +208,27 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (Exception error) when (error is SqliteException or StoreDamagedException or IOException or UnauthorizedAccessException)
         {
-            return CannotSave(path, error.Message, movedTo);
+            return CannotSave(path, "no fresh file could be made in its place", movedTo, error.Message);
         }
     }
 
-    private static KeyValueStore CannotSave(string path, string problem, string? damagedFileKeptAt, bool tryReading = true)
+    private static KeyValueStore CannotSave(string path, string problem, string? damagedFileKeptAt, string? detail = null, bool tryReading = true)
     {
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         bool loaded = tryReading && damagedFileKeptAt is null && StoreDatabase.TryLoadReadOnly(path, values);
-        Log.Error($"Store: cannot save to {path} ({problem}); the file is left as it is, " +
+        Log.Error($"Store: cannot save to {path} ({problem}{(detail is null ? "" : $": {detail}")}); the file is left as it is, " +
             (loaded ? "its progress is loaded, " : "") + "and nothing will be saved this run.");
         return new KeyValueStore(values, null, problem, damagedFileKeptAt);
     }
+
+    /// <summary>What went wrong in words a player can act on; the log line keeps SQLite's own.</summary>
+    private static string PlainReason(string path, string folder, Exception error) =>
+        File.Exists(folder) ? $"{folder} is a file, not a folder"
+        : Directory.Exists(path) ? $"a folder named {FileName} is in its place"
+        : error is UnauthorizedAccessException || (error is SqliteException { SqliteErrorCode: 8 /* SQLITE_READONLY */ })
+            ? "this user may not write it"
+        : error is SqliteException { SqliteErrorCode: 14 /* SQLITE_CANTOPEN */ } ? "its folder cannot be written"
+        : error.Message;
 
     private void Set(string key, StoredValue value)
     {

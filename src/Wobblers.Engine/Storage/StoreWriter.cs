@@ -246,9 +246,18 @@ internal sealed class StoreWriter : IDisposable
         reportedHeldUp = false;
     }
 
+    /// <summary>Why a write did not land, in words a player can act on.</summary>
+    private static string PlainReason(SqliteException error) => (error.SqliteErrorCode & 0xFF) switch
+    {
+        5 or 6 => "another program is using the progress file", // SQLITE_BUSY, SQLITE_LOCKED
+        8 => "the progress file has become read-only", // SQLITE_READONLY
+        13 => "the disk is full", // SQLITE_FULL
+        _ => error.Message,
+    };
+
     private void Failed(SqliteException error)
     {
-        lastProblem = error.Message;
+        lastProblem = PlainReason(error);
         if (failingSince < 0)
         {
             failingSince = Stopwatch.GetTimestamp();

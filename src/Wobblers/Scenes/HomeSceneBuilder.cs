@@ -31,6 +31,7 @@ public sealed class HomeSceneBuilder : ISceneBuilder
         GameObject main = BuildMainPanel(canvas.Transform);
         GameObject searching = BuildSearchingPanel(canvas.Transform);
         Home.HomeMenus.Build(canvas.Transform, main);
+        Home.StoreNoticeBuilder.Build(main.Transform);
         PopupHandler coinOffer = AdvertsBuilder.CoinOffer(canvas.Transform, () => ADHandler.Instance);
         Widgets.Button(main.Transform.Find("Coins")!, "MoreCoins", "+", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(-64f, 0f), new Vector2(56f, 56f)),
             Palette.Grass, () => Home.PopupShell.Show(coinOffer), 44f);

@@ -75,7 +75,7 @@ public sealed class MonkeyInput : IInputDevice
             held.SetKey(heldKey, false);
         }
 
-        if (keyFramesLeft == 0 && random.NextDouble() < 0.05)
+        if (keyFramesLeft == 0 && random.NextDouble() < 0.08)
         {
             heldKey = Keys[random.Next(Keys.Length)];
             // Mostly taps; now and then a long hold, as when running somewhere.
@@ -100,7 +100,7 @@ public sealed class MonkeyInput : IInputDevice
             return;
         }
 
-        if (random.NextDouble() >= 0.04)
+        if (random.NextDouble() >= 0.1)
         {
             return;
         }
