@@ -223,7 +223,6 @@ public sealed class WindowHost : IDisposable, IDisplay
             ToggleFullScreen();
         }
 
-        bool screenshotAsked = Options.ScreenshotFolder != null && Raylib.IsKeyPressed(KeyboardKey.F12);
         UpdateScreen();
         ApplyFrameRate();
         // raylib's frame timer keeps running between hosts of a kept window; a new host starts from rest.
@@ -235,6 +234,8 @@ public sealed class WindowHost : IDisposable, IDisplay
             return !_quitRequested;
         }
 
+        // Read through the input system, as the game reads its keys, so a scripted device can press it too.
+        bool screenshotAsked = Options.ScreenshotFolder != null && Runtime.GetSystem<InputSystem>()?.WasPressed(Key.F12) == true;
         Raylib.BeginDrawing();
         foreach (IDrawSystem system in DrawSystems())
         {
