@@ -74,8 +74,13 @@ public sealed class CrashTests : IDisposable
 
         if (!firstAck.Wait(TimeSpan.FromSeconds(60)))
         {
-            string dump = string.Join("\n", Directory.GetDirectories($"/proc/{writer.Id}/task").Select(t => File.ReadAllText(t + "/comm").Trim() + ":" + File.ReadAllText(t + "/wchan") + ":" + File.ReadAllText(t + "/stat").Split(' ')[2]));
-            errors.AppendLine(dump);
+            if (OperatingSystem.IsLinux())
+            {
+                // Where each of its threads sleeps, to tell a lock wait from a start-up that never ended.
+                errors.AppendJoin('\n', Directory.GetDirectories($"/proc/{writer.Id}/task")
+                    .Select(t => $"{File.ReadAllText(t + "/comm").Trim()} waits in {File.ReadAllText(t + "/wchan")}"));
+            }
+
             writer.Kill();
             writer.WaitForExit();
             Assert.Fail($"The writer never acknowledged a write; it said: {errors}");
