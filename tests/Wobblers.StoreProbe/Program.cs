@@ -48,10 +48,16 @@ public static class Program
             }
 
             store.SetInt("Last", i);
-            if (store.PendingWrites == 0)
+
+            // A write slower than the store's short wait (a checkpoint's sync on a busy disk) is
+            // left to land in the background; wait for it, so that "ack" always means "in the file"
+            // and this loop never outruns the writer.
+            while (store.PendingWrites > 0)
             {
-                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ack {i}"));
+                Thread.Sleep(1);
             }
+
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ack {i}"));
         }
     }
 }

@@ -173,7 +173,7 @@ public sealed class KeyValueStore : IDisposable
             return;
         }
 
-        (IReadOnlyList<string> lost, string? problem) = writer.Stop(CloseWait);
+        (IReadOnlyList<string> lost, string? problem, bool stopped) = writer.Stop(CloseWait);
         if (lost.Count > 0)
         {
             Log.Error($"Store: {lost.Count} changed values could not be saved to {database!.Path} before the game closed " +
@@ -182,7 +182,7 @@ public sealed class KeyValueStore : IDisposable
 
         // A write attempt still sleeping on a lock owns the connection; the process is ending
         // anyway, and closing under it would be worse than leaving it to the OS.
-        if (writer.Join(CloseWait))
+        if (stopped)
         {
             database!.Dispose();
         }

@@ -127,13 +127,13 @@ internal sealed class StoreWriter : IDisposable
     }
 
     /// <summary>
-    /// Waits up to <paramref name="wait"/> for every queued write to land, then stops the thread.
-    /// Returns the keys whose last write never made it into the file, with the last error seen.
+    /// Waits up to <paramref name="wait"/> for every queued write to land, then stops the thread,
+    /// giving an attempt already under way up to <paramref name="wait"/> more to finish. Returns the
+    /// keys whose last write never made it into the file, the last problem seen, and whether the
+    /// thread has let go of the database (only then may it be closed).
     /// </summary>
-    public (IReadOnlyList<string> Lost, string? Problem) Stop(TimeSpan wait)
+    public (IReadOnlyList<string> Lost, string? Problem, bool Stopped) Stop(TimeSpan wait)
     {
-        List<string> lost;
-        string? problem;
         lock (gate)
         {
             stopping = true;
@@ -149,17 +149,15 @@ internal sealed class StoreWriter : IDisposable
             }
 
             abandoned = true;
-            lost = line.Select(w => w.Key).Distinct(StringComparer.Ordinal).ToList();
-            problem = lastProblem;
             Monitor.PulseAll(gate);
         }
 
-        return (lost, problem);
+        bool stopped = thread.Join(wait);
+        lock (gate)
+        {
+            return (line.Select(w => w.Key).Distinct(StringComparer.Ordinal).ToList(), lastProblem, stopped);
+        }
     }
-
-    /// <summary>Stops the thread (see <see cref="Stop"/>) and waits for it to let go of the
-    /// database; true when it has, so the database may be closed.</summary>
-    public bool Join(TimeSpan wait) => thread.Join(wait);
 
     public void Dispose() => Stop(TimeSpan.Zero);
 

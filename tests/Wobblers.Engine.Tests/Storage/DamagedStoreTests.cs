@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using Wobblers.Engine.Diagnostics;
 using Wobblers.Engine.Storage;
 
@@ -12,7 +13,7 @@ public sealed class DamagedStoreTests : IDisposable
     private string StorePath => folder.File(KeyValueStore.FileName);
 
     public static TheoryData<string> Damages() =>
-        ["garbage", "text", "header cut short", "pages cut off", "free list on a used page", "stale wal"];
+        ["garbage", "text", "header cut short", "pages cut off", "free list on a used page", "stale wal", "another program's tables", "our table, other columns"];
 
     [Theory]
     [MemberData(nameof(Damages))]
@@ -20,6 +21,7 @@ public sealed class DamagedStoreTests : IDisposable
     {
         Damage(damage);
         byte[] damagedBytes = File.ReadAllBytes(StorePath);
+        string? keptAt;
 
         using (LogCapture log = Log.Capture())
         using (KeyValueStore store = KeyValueStore.Open(folder.Path))
@@ -28,16 +30,35 @@ public sealed class DamagedStoreTests : IDisposable
             Assert.Equal(0, store.GetInt("Level"));
             store.SetInt("Level", 1);
             Assert.Contains(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains(StorePath));
+            keptAt = store.Health.DamagedFileKeptAt;
+            Assert.Equal(StoreCondition.Saving, store.Health.Condition);
         }
 
         string[] movedAside = Directory.GetFiles(folder.Path, KeyValueStore.FileName + ".damaged-*");
         string movedDatabase = Assert.Single(movedAside, f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
+        Assert.Equal(movedDatabase, keptAt);
         Assert.Matches(@"\.damaged-\d{8}T\d{6}Z$", movedDatabase);
         Assert.Equal(damagedBytes, File.ReadAllBytes(movedDatabase));
 
         using KeyValueStore reopened = KeyValueStore.Open(folder.Path);
         Assert.Equal(1, reopened.GetInt("Level"));
         Assert.Equal(0, reopened.GetInt("Key0"));
+    }
+
+    [Fact]
+    public void AnEmptyFileIsAFreshStoreAndIsNotMovedAside()
+    {
+        File.WriteAllBytes(StorePath, []);
+
+        using (KeyValueStore store = KeyValueStore.Open(folder.Path))
+        {
+            Assert.Equal(new StoreHealth(StoreCondition.Saving, null, null, 0), store.Health);
+            store.SetInt("Level", 1);
+        }
+
+        Assert.Empty(Directory.GetFiles(folder.Path, "*.damaged-*"));
+        using KeyValueStore reopened = KeyValueStore.Open(folder.Path);
+        Assert.Equal(1, reopened.GetInt("Level"));
     }
 
     [Fact]
@@ -52,6 +73,7 @@ public sealed class DamagedStoreTests : IDisposable
         using KeyValueStore store = KeyValueStore.Open(blocked);
 
         Assert.Null(store.FilePath);
+        Assert.Equal(StoreCondition.CannotSave, store.Health.Condition);
         store.SetString("PlayerName", "Ann");
         Assert.Equal("Ann", store.GetString("PlayerName"));
         Assert.Contains(log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains(blocked));
@@ -86,12 +108,25 @@ public sealed class DamagedStoreTests : IDisposable
                 }
 
                 break;
+            case "another program's tables":
+                // A sound database of something else copied over ours: never written into.
+                Sql("CREATE TABLE notes (id INTEGER PRIMARY KEY, text TEXT); INSERT INTO notes (text) VALUES ('keep me')");
+                break;
+            case "our table, other columns":
+                Sql("CREATE TABLE entries (name TEXT, score REAL); INSERT INTO entries VALUES ('Ann', 3.5)");
+                break;
             case "stale wal":
                 // A foreign -wal beside a file that is no database must not end up replayed
                 // into the fresh store.
                 File.WriteAllBytes(StorePath, new byte[4096]);
                 File.WriteAllBytes(StorePath + "-wal", [1, 2, 3]);
                 break;
+        }
+
+        void Sql(string sql)
+        {
+            using SqliteConnection connection = StoreFile.Connect(folder.Path);
+            StoreFile.Execute(connection, sql);
         }
 
         void Cut(Func<long, long> keep)

@@ -25,7 +25,8 @@ public sealed class MonkeyRun
     private readonly Func<string> whereAmI;
     private readonly List<string> exceptions = [];
     private readonly List<string> stuck = [];
-    private readonly SortedSet<string> placesMet = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, int> visits = new(StringComparer.Ordinal);
+    private readonly List<string> timeline = [];
 
     /// <param name="host">An open window host; the monkey takes over its input.</param>
     /// <param name="options">Seed and length of the run.</param>
@@ -54,12 +55,17 @@ public sealed class MonkeyRun
         long frames = 0;
         bool quitEarly = false;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Monkey: seed {options.Seed}, {options.Minutes} minutes; actions go to {actionLogPath}."));
+        string? lastPlace = null;
         while (clock.Elapsed < length)
         {
             string place = whereAmI();
-            if (placesMet.Add(place))
+            if (place != lastPlace)
             {
-                actions.WriteLine(string.Create(CultureInfo.InvariantCulture, $"at {clock.Elapsed:mm\\:ss}: now on {place}"));
+                lastPlace = place;
+                visits[place] = visits.GetValueOrDefault(place) + 1;
+                string arrival = string.Create(CultureInfo.InvariantCulture, $"{clock.Elapsed:mm\\:ss} {place}");
+                timeline.Add(arrival);
+                actions.WriteLine($"at {arrival}");
             }
 
             try
@@ -101,7 +107,8 @@ public sealed class MonkeyRun
         bool clean = exceptions.Count == 0 && errors.Count == 0 && stuck.Count == 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Monkey summary (seed {options.Seed}): {clock.Elapsed:mm\\:ss} played{(quitEarly ? " (the game quit before the time was up)" : "")}, {frames} frames, {monkey.ActionCount} actions."));
-        Console.WriteLine($"  met: {string.Join("; ", placesMet)}");
+        Console.WriteLine($"  met: {string.Join("; ", visits.Select(v => $"{v.Key} ×{v.Value}"))}");
+        Console.WriteLine($"  route: {string.Join(" → ", timeline.Take(40))}{(timeline.Count > 40 ? " …" : "")}");
         Report("exceptions", exceptions);
         Report("error lines", errors);
         Report("stuck screens", stuck);
