@@ -1,10 +1,8 @@
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Input;
-using Wobblers.Engine.Platform;
 using Wobblers.Menus;
 using Wobblers.Scenes;
-using Wobblers.Services;
 using Wobblers.Tests.Support;
 
 namespace Wobblers.Tests.Menus;
@@ -24,12 +22,10 @@ public sealed class ScreenshotKeyWindowTests : IDisposable
     [WindowFact]
     public void F12SavesEachScreenshotIntoTheScreenshotsFolderAndAToastSaysWhere()
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
-        using var headless = new HeadlessHost(seed: 4);
-        GameScenes.RegisterAll(headless.Runtime.Scenes);
+        using HeadlessHost headless = GameHost.Online(seed: 4);
         string folder = Path.Combine(dataFolder, ScreenshotToast.FolderName);
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 0.02f, ScreenshotFolder = folder });
+        using WindowHost window = TestWindow.Prepare(new WindowHost(headless.Runtime,
+            TestWindow.Options(new WindowHostOptions { FixedFrameSeconds = 0.02f, ScreenshotFolder = folder })));
         ScreenshotToast.Attach(window);
         var keys = new InjectedInput();
         headless.InputSystem.Device = keys;
@@ -45,12 +41,16 @@ public sealed class ScreenshotKeyWindowTests : IDisposable
             window.RunFrames(2);
         }
 
+        Action shoot = () => WindowHost.SaveScreenshot(Shots.PathOf("f12-toast"));
+        window.FrameDrawn += shoot;
+        window.RunFrame();
+        window.FrameDrawn -= shoot;
+
         string[] saved = Directory.GetFiles(folder, "*.png");
         Assert.Equal(2, saved.Length);
         Assert.All(saved, path => Assert.Matches(@"Wobblers \d{4}-\d{2}-\d{2} \d{2}\.\d{2}\.\d{2}( 2)?\.png$", path));
         Assert.All(saved, path => Assert.True(new FileInfo(path).Length > 10_000, $"{path} holds no picture"));
         Assert.True(SSTools.IsShowing);
         Assert.Contains(folder, GameObject.Find(SSTools.CopyName)!.Transform.GetChild(0).GetChild(0).GetChild(0).GetComponent<Engine.UI.Label>()!.Text);
-        Reachability.Override = null;
     }
 }

@@ -55,6 +55,18 @@ public sealed class MonkeyRun
         long frames = 0;
         bool quitEarly = false;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Monkey: seed {options.Seed}, {options.Minutes} minutes; actions go to {actionLogPath}."));
+        // The frame is read back while it is whole, before it is shown.
+        bool lookDue = true;
+        ulong lastHash = 0;
+        Action look = () =>
+        {
+            if (lookDue)
+            {
+                lookDue = false;
+                lastHash = ScreenHash();
+            }
+        };
+        host.FrameDrawn += look;
         string? lastPlace = null;
         while (clock.Elapsed < length)
         {
@@ -89,7 +101,8 @@ public sealed class MonkeyRun
             }
 
             nextLook = clock.Elapsed + LookEvery;
-            ulong hash = ScreenHash();
+            ulong hash = lastHash;
+            lookDue = true;
             if (hash != same.Hash)
             {
                 same = (hash, clock.Elapsed, monkey.ActionCount);
@@ -103,6 +116,7 @@ public sealed class MonkeyRun
             }
         }
 
+        host.FrameDrawn -= look;
         List<string> errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
         bool clean = exceptions.Count == 0 && errors.Count == 0 && stuck.Count == 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -126,7 +140,7 @@ public sealed class MonkeyRun
         }
     }
 
-    /// <summary>A fingerprint of the frame last drawn (every fourth pixel of every fourth row).</summary>
+    /// <summary>A fingerprint of the frame being drawn (every fourth pixel of every fourth row).</summary>
     private static unsafe ulong ScreenHash()
     {
         Image image = Raylib.LoadImageFromScreen();
