@@ -47,9 +47,10 @@ public sealed class MonkeyTests
         Assert.NotEqual(first, other);
         Assert.True(seen.Keys.Count > 5 && seen.Clicks > 0 && seen.Drags > 0 && seen.Stick && seen.Buttons && seen.Typed,
             $"keys {seen.Keys.Count}, clicks {seen.Clicks}, drags {seen.Drags}, stick {seen.Stick}, buttons {seen.Buttons}, typed {seen.Typed}");
-        // The window's own keys: full screen and screenshots would only get in the way of a run.
+        // The window's own keys get in the way of a run, and the frame counter would hide a stuck screen.
         Assert.DoesNotContain(Key.F11, seen.Keys);
         Assert.DoesNotContain(Key.F12, seen.Keys);
+        Assert.DoesNotContain(Key.F3, seen.Keys);
         Assert.True(seen.PointerInside, "A click landed outside the window.");
     }
 

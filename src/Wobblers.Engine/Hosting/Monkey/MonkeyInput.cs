@@ -12,11 +12,12 @@ namespace Wobblers.Engine.Hosting.Monkey;
 /// </summary>
 public sealed class MonkeyInput : IInputDevice
 {
-    /// <summary>The keys a player uses; never F11 or F12 (full screen, screenshots), which are the window's.</summary>
+    /// <summary>The keys a player uses. Never F11 or F12 (full screen, screenshots), which are the
+    /// window's, nor F3: its frame counter changes every frame and would hide a screen that is stuck.</summary>
     private static readonly Key[] Keys =
     [
         Key.W, Key.A, Key.S, Key.D, Key.Up, Key.Down, Key.Left, Key.Right, Key.Space, Key.Space,
-        Key.Enter, Key.Enter, Key.Escape, Key.Tab, Key.Backspace, Key.F3,
+        Key.Enter, Key.Enter, Key.Escape, Key.Tab, Key.Backspace,
     ];
 
     private static readonly GamepadButton[] Buttons =

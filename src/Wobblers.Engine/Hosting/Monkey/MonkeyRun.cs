@@ -55,15 +55,24 @@ public sealed class MonkeyRun
         long frames = 0;
         bool quitEarly = false;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Monkey: seed {options.Seed}, {options.Minutes} minutes; actions go to {actionLogPath}."));
-        // The frame is read back while it is whole, before it is shown.
+        // The frame is read back while it is whole, before it is shown. A picture a minute, beside
+        // the action log, shows where a long run spent its time.
         bool lookDue = true;
         ulong lastHash = 0;
+        int pictures = 0;
+        string picturePrefix = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(actionLogPath))!, $"monkey-seed{options.Seed}-minute");
         Action look = () =>
         {
             if (lookDue)
             {
                 lookDue = false;
                 lastHash = ScreenHash();
+            }
+
+            if (clock.Elapsed >= TimeSpan.FromMinutes(pictures))
+            {
+                WindowHost.SaveScreenshot(string.Create(CultureInfo.InvariantCulture, $"{picturePrefix}{pictures:00}.png"));
+                pictures++;
             }
         };
         host.FrameDrawn += look;
