@@ -34,9 +34,20 @@ public class StoreBenchmarks
         Directory.Delete(folder, recursive: true);
     }
 
-    /// <summary>A write on a file store: one autocommit transaction into the WAL.</summary>
+    /// <summary>
+    /// A write on a file store as a frame makes it: handed to the store's writer thread and waited
+    /// for until its autocommit transaction is in the WAL. Waiting out any write still in the line
+    /// keeps a tight loop from measuring the store's held-up mode, where calls return at once.
+    /// </summary>
     [Benchmark]
-    public void SetInt() => store.SetInt("MaxCountPlayer", next++);
+    public void SetInt()
+    {
+        store.SetInt("MaxCountPlayer", next++);
+        while (store.PendingWrites > 0)
+        {
+            Thread.SpinWait(20);
+        }
+    }
 
     /// <summary>A read: a lookup in the in-memory copy.</summary>
     [Benchmark]
