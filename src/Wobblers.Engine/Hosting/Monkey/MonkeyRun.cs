@@ -9,14 +9,19 @@ namespace Wobblers.Engine.Hosting.Monkey;
 
 /// <summary>
 /// Drives an open window with <see cref="MonkeyInput"/> for a set time and watches for what a
-/// player would call broken: an exception, an error line in the log, or a screen that stays the
-/// same for over a minute while input keeps coming. Prints a summary; the exit code is 0 only
+/// player would call broken: an exception, an error line in the log, a screen that stays the
+/// same for over a minute while input keeps coming, or a place (a round, a menu) the run cannot
+/// leave for over five minutes. Prints a summary; the exit code is 0 only
 /// when there was none of those.
 /// </summary>
 public sealed class MonkeyRun
 {
     /// <summary>How long a screen may stay the same while input flows before it counts as stuck.</summary>
     public static readonly TimeSpan StuckAfter = TimeSpan.FromSeconds(60);
+
+    /// <summary>How long one place (a scene, an arena) may hold the run before it counts as one the
+    /// player cannot leave: no round or menu of the game takes this long.</summary>
+    public static readonly TimeSpan NoWayOutAfter = TimeSpan.FromMinutes(5);
 
     private static readonly TimeSpan LookEvery = TimeSpan.FromSeconds(1);
 
@@ -25,6 +30,7 @@ public sealed class MonkeyRun
     private readonly Func<string> whereAmI;
     private readonly List<string> exceptions = [];
     private readonly List<string> stuck = [];
+    private readonly List<string> noWayOut = [];
     private readonly SortedDictionary<string, int> visits = new(StringComparer.Ordinal);
     private readonly List<string> timeline = [];
 
@@ -77,12 +83,23 @@ public sealed class MonkeyRun
         };
         host.FrameDrawn += look;
         string? lastPlace = null;
+        TimeSpan placeSince = TimeSpan.Zero;
+        bool noWayOutReported = false;
         while (clock.Elapsed < length)
         {
             string place = whereAmI();
+            if (place == lastPlace && !noWayOutReported && clock.Elapsed - placeSince > NoWayOutAfter)
+            {
+                noWayOutReported = true;
+                noWayOut.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{place}: the run has been here since {placeSince:mm\\:ss}, over {NoWayOutAfter.TotalMinutes:0} minutes (see the minute pictures)"));
+            }
+
             if (place != lastPlace)
             {
                 lastPlace = place;
+                placeSince = clock.Elapsed;
+                noWayOutReported = false;
                 visits[place] = visits.GetValueOrDefault(place) + 1;
                 string arrival = string.Create(CultureInfo.InvariantCulture, $"{clock.Elapsed:mm\\:ss} {place}");
                 timeline.Add(arrival);
@@ -127,7 +144,7 @@ public sealed class MonkeyRun
 
         host.FrameDrawn -= look;
         List<string> errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
-        bool clean = exceptions.Count == 0 && errors.Count == 0 && stuck.Count == 0;
+        bool clean = exceptions.Count == 0 && errors.Count == 0 && stuck.Count == 0 && noWayOut.Count == 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"Monkey summary (seed {options.Seed}): {clock.Elapsed:mm\\:ss} played{(quitEarly ? " (the game quit before the time was up)" : "")}, {frames} frames, {monkey.ActionCount} actions."));
         Console.WriteLine($"  met: {string.Join("; ", visits.Select(v => $"{v.Key} ×{v.Value}"))}");
@@ -135,6 +152,7 @@ public sealed class MonkeyRun
         Report("exceptions", exceptions);
         Report("error lines", errors);
         Report("stuck screens", stuck);
+        Report("places with no way out", noWayOut);
         Console.WriteLine($"  actions: {actionLogPath}");
         Console.WriteLine(clean ? "  result: clean" : "  result: PROBLEMS FOUND");
         return clean ? 0 : 1;
