@@ -60,9 +60,9 @@ public sealed class MonkeyInput : IInputDevice
         StepStick();
         StepButtons();
         into.CopyFrom(held);
-        if (random.NextDouble() < 0.01)
+        if (random.NextDouble() < 0.03)
         {
-            // A name field is only left with something typed into it.
+            // A name field (the welcome popup's, say) is only left with something typed into it.
             string typed = new([.. Enumerable.Range(0, random.Next(1, 7)).Select(_ => (char)('a' + random.Next(26)))]);
             into.TypedCharacters.AddRange(typed);
             Note($"type \"{typed}\"");
