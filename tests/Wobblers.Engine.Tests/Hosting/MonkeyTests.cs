@@ -16,7 +16,8 @@ public sealed class MonkeyTests
         { "--monkey --seed seven", null, "cannot read '--seed' 'seven'" },
         { "--monkey --minutes 0", null, "cannot read '--minutes' '0'" },
         { "--monkey --seed", null, "cannot read '--seed'" },
-        { "--play", null, "unknown arguments: --play" },
+        { "--autoplay --seed 3", null, null },
+        { "--monkey --autoplay", null, "cannot read '--autoplay'" },
     };
 
     [Theory]
