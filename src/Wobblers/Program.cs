@@ -84,7 +84,7 @@ public static class Program
         runtime.Scenes.LoadSceneNow(SceneNames.Home);
         if (monkey != null)
         {
-            return new MonkeyRun(host, monkey, StartupChecks.WhereThePlayerIs).Run(Path.Combine(dataFolder, $"monkey-seed{monkey.Seed}.log"));
+            return new MonkeyRun(host, monkey, StartupChecks.WhereThePlayerIs, StartupChecks.IsARound).Run(Path.Combine(dataFolder, $"monkey-seed{monkey.Seed}.log"));
         }
 
         host.Run();

@@ -4,6 +4,7 @@ using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Hosting.Monkey;
 using Wobblers.Engine.Storage;
 using Wobblers.Match;
+using Wobblers.Scenes;
 
 namespace Wobblers;
 
@@ -46,6 +47,9 @@ internal static class StartupChecks
             : Path.Combine(Path.GetTempPath(), $"wobblers-monkey-seed{monkey.Seed}-{Environment.ProcessId}");
 
     /// <summary>The scene on show and, in a round, its arena: what a monkey run reports it met.</summary>
+    /// <summary>Whether a place named by <see cref="WhereThePlayerIs"/> is a round, which always ends by itself.</summary>
+    public static bool IsARound(string place) => place.StartsWith(SceneNames.Round + " / ", StringComparison.Ordinal);
+
     public static string WhereThePlayerIs()
     {
         string scene = Runtime.Current.Scenes.ActiveScene.Name;

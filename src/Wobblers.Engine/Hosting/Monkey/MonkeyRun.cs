@@ -10,8 +10,8 @@ namespace Wobblers.Engine.Hosting.Monkey;
 /// <summary>
 /// Drives an open window with <see cref="MonkeyInput"/> for a set time and watches for what a
 /// player would call broken: an exception, an error line in the log, a screen that stays the
-/// same for over a minute while input keeps coming, or a place (a round, a menu) the run cannot
-/// leave for over five minutes. Prints a summary; the exit code is 0 only
+/// same for over a minute while input keeps coming, or a place that should end by itself (a round)
+/// that the run cannot leave for over five minutes. Prints a summary; the exit code is 0 only
 /// when there was none of those.
 /// </summary>
 public sealed class MonkeyRun
@@ -19,8 +19,8 @@ public sealed class MonkeyRun
     /// <summary>How long a screen may stay the same while input flows before it counts as stuck.</summary>
     public static readonly TimeSpan StuckAfter = TimeSpan.FromSeconds(60);
 
-    /// <summary>How long one place (a scene, an arena) may hold the run before it counts as one the
-    /// player cannot leave: no round or menu of the game takes this long.</summary>
+    /// <summary>How long a place that ends by itself (a round) may hold the run before it counts as one
+    /// the player cannot leave: no round of the game takes this long.</summary>
     public static readonly TimeSpan NoWayOutAfter = TimeSpan.FromMinutes(5);
 
     private static readonly TimeSpan LookEvery = TimeSpan.FromSeconds(1);
@@ -28,6 +28,7 @@ public sealed class MonkeyRun
     private readonly WindowHost host;
     private readonly MonkeyOptions options;
     private readonly Func<string> whereAmI;
+    private readonly Func<string, bool> endsByItself;
     private readonly List<string> exceptions = [];
     private readonly List<string> stuck = [];
     private readonly List<string> noWayOut = [];
@@ -37,11 +38,15 @@ public sealed class MonkeyRun
     /// <param name="host">An open window host; the monkey takes over its input.</param>
     /// <param name="options">Seed and length of the run.</param>
     /// <param name="whereAmI">Names the screen on show (a scene, an arena), for the summary.</param>
-    public MonkeyRun(WindowHost host, MonkeyOptions options, Func<string> whereAmI)
+    /// <param name="endsByItself">Whether a place is one that ends on its own, such as a round. A menu
+    /// only ends when someone leaves it, and a slow monkey may wander one for minutes; only places
+    /// that end by themselves are held to the five-minute limit. All places are, when not given.</param>
+    public MonkeyRun(WindowHost host, MonkeyOptions options, Func<string> whereAmI, Func<string, bool>? endsByItself = null)
     {
         this.host = host;
         this.options = options;
         this.whereAmI = whereAmI;
+        this.endsByItself = endsByItself ?? (_ => true);
     }
 
     /// <summary>Runs the monkey, writing every action to <paramref name="actionLogPath"/>; returns the exit code.</summary>
@@ -88,7 +93,7 @@ public sealed class MonkeyRun
         while (clock.Elapsed < length)
         {
             string place = whereAmI();
-            if (place == lastPlace && !noWayOutReported && clock.Elapsed - placeSince > NoWayOutAfter)
+            if (place == lastPlace && !noWayOutReported && endsByItself(place) && clock.Elapsed - placeSince > NoWayOutAfter)
             {
                 noWayOutReported = true;
                 noWayOut.Add(string.Create(CultureInfo.InvariantCulture,
