@@ -157,7 +157,7 @@ public sealed class PictureTilesArena : ArenaBuilder
     private static (MeshRenderer[] Screens, Label[] Counts) Displays(Transform root)
     {
         GameObject canvas = new("DisplayCanvas", root);
-        canvas.AddComponent<Canvas>(c => c.SortOrder = 1);
+        canvas.AddComponent<Canvas>(c => c.SortOrder = Widgets.WorldLabelSortOrder);
         // The two far ones stand wide of the middle, where the round's counter sits at the top of the view.
         (Vector3 At, float Yaw)[] places =
         [

@@ -116,7 +116,7 @@ public static class BotTemplate
     public static GameObject BuildNameLabel(Transform character)
     {
         GameObject canvas = new("NameCanvas", character);
-        canvas.AddComponent<Canvas>(c => c.SortOrder = 5);
+        canvas.AddComponent<Canvas>(c => c.SortOrder = Widgets.WorldLabelSortOrder);
         GameObject plate = Widgets.Panel(canvas.Transform, "Plate",
             r => r.Anchor(Vector2.Zero, Vector2.Zero, new Vector2(260f, 54f)), Palette.Ink.WithAlpha(0.55f), 18f);
         Label name = Widgets.Text(plate.Transform, "Name", "", r => r.Stretch(4f), 30f, Palette.Snow);

@@ -11,6 +11,10 @@ public static class Widgets
 {
     public const float Corner = 22f;
 
+    /// <summary>The order of canvases that float labels over things in the world (name plates, counts over
+    /// displays): under the screen's own canvas, so its banners and ribbons are never covered by them.</summary>
+    public const int WorldLabelSortOrder = -1;
+
     public static GameObject Canvas(string name, int sortOrder = 0)
     {
         var canvas = new GameObject(name);
