@@ -1,10 +1,12 @@
 using Wobblers.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Physics;
 using Wobblers.Engine.Platform;
 using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Storage;
 using Wobblers.Match;
+using Wobblers.Rules;
 using Wobblers.Scenes;
 using Wobblers.Services;
 using Wobblers.Tests.Support;
@@ -27,8 +29,11 @@ public sealed class RaceWindowTests
         window.Advance(149);
         window.Shoot("race-running");
 
+        // The player reaches the crown, as a qualifier does, and goes on watching the bots still racing.
+        Collider player = GameHandler.Instance.MainTarget!.GetComponent<Collider>()!;
+        GameObject.FindObjectOfType<CrownHandler>()!.Touch(player);
         SpectatorHandler spectator = SpectatorHandler.Instance!;
-        spectator.SpectatorMode = true;
+        Assert.True(spectator.SpectatorMode);
         window.Advance(44);
         Picture shot = window.Capture("race-watching");
 
