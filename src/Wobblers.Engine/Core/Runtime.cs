@@ -131,6 +131,10 @@ public sealed class Runtime
     /// <summary>Asks the host to end the game after the current frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
+    /// <summary>Takes a quit request back, for a driver that keeps the game going after its QUIT was
+    /// pressed (the monkey starts it over instead).</summary>
+    public void CancelQuit() => QuitRequested = false;
+
     private void SceneChanged()
     {
         // A pause belongs to the scene it was called in; the next one starts running.

@@ -65,6 +65,8 @@ public sealed class MonkeyRun
         bool stuckReported = false;
         long frames = 0;
         bool quitEarly = false;
+        int quitsPressed = 0;
+        string firstScene = host.Runtime.Scenes.ActiveScene.Name;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"Monkey: seed {options.Seed}, {options.Minutes} minutes; actions go to {actionLogPath}."));
         // The frame is read back while it is whole, before it is shown. A picture a minute, beside
         // the action log, shows where a long run spent its time.
@@ -115,8 +117,18 @@ public sealed class MonkeyRun
             {
                 if (!host.RunFrame())
                 {
-                    quitEarly = true;
-                    break;
+                    if (!host.Runtime.QuitRequested || !host.IsOpen)
+                    {
+                        quitEarly = true;
+                        break;
+                    }
+
+                    // The game's own QUIT works as it should; a player would start it again, so the run
+                    // goes on from the first screen rather than ending minutes early.
+                    quitsPressed++;
+                    actions.WriteLine("the game's QUIT was pressed; starting over");
+                    host.Runtime.CancelQuit();
+                    host.Runtime.Scenes.LoadSceneNow(firstScene);
                 }
             }
             catch (Exception error)
@@ -151,7 +163,7 @@ public sealed class MonkeyRun
         List<string> errors = log.Entries.Where(e => e.Level == LogLevel.Error).Select(e => e.Message).ToList();
         bool clean = exceptions.Count == 0 && errors.Count == 0 && stuck.Count == 0 && noWayOut.Count == 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Monkey summary (seed {options.Seed}): {clock.Elapsed:mm\\:ss} played{(quitEarly ? " (the game quit before the time was up)" : "")}, {frames} frames, {monkey.ActionCount} actions."));
+            $"Monkey summary (seed {options.Seed}): {clock.Elapsed:mm\\:ss} played{(quitEarly ? " (the game quit before the time was up)" : "")}, {frames} frames, {monkey.ActionCount} actions, QUIT pressed {quitsPressed} times."));
         Console.WriteLine($"  met: {string.Join("; ", visits.Select(v => $"{v.Key} ×{v.Value}"))}");
         Console.WriteLine($"  route: {string.Join(" → ", timeline.Take(40))}{(timeline.Count > 40 ? " …" : "")}");
         Report("exceptions", exceptions);
