@@ -37,6 +37,9 @@ public sealed class CharacterMover : Collider
     private readonly List<MoverHit> _hits = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private DynamicTree.SweepCastFilterPre? _pre;
+    private DynamicTree.SweepCastFilterPost? _keepNearest;
+    private DynamicTree.SweepCastResult _nearest;
+    private bool _hasNearest;
     private float? _groundFoot;
 
     public float Radius
@@ -97,6 +100,7 @@ public sealed class CharacterMover : Collider
         PhysicsSystem system = System ?? PhysicsSystem.Of(Runtime.Current);
         system.Flush();
         _pre ??= Accepts;
+        _keepNearest ??= KeepNearest;
         _hits.Clear();
         Vector3 start = Transform.Position;
         (float radius, float halfLength) = Dimensions(Vector3.Abs(Transform.LossyScale));
@@ -301,16 +305,36 @@ public sealed class CharacterMover : Collider
         JQuaternion orientation = JQuaternion.Identity;
         JVector position = center;
         JVector sweep = direction;
-        if (system.World.DynamicTree.SweepCastCapsule(radius, halfLength, in orientation, in position, in sweep, distance,
-                _pre, null, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda))
+        _hasNearest = false;
+        system.World.DynamicTree.SweepCastCapsule(radius, halfLength, in orientation, in position, in sweep, distance,
+            _pre, _keepNearest, out _, out _, out _, out _, out _);
+        if (!_hasNearest)
         {
-            Vector3 n = -(Vector3)normal;
-            float length = n.Length();
-            hit = new RaycastHit(pointB, length > 1e-9f ? n / length : -direction, lambda, ShapeTag.Of(proxy)!.Collider);
-            return true;
+            hit = default;
+            return false;
         }
 
-        hit = default;
+        DynamicTree.SweepCastResult nearest = _nearest;
+        _hasNearest = false;
+        Vector3 n = -(Vector3)nearest.Normal;
+        float length = n.Length();
+        hit = new RaycastHit(nearest.PointB, length > 1e-9f ? n / length : -direction, nearest.Lambda,
+            ShapeTag.Of(nearest.Entity)!.Collider);
+        return true;
+    }
+
+    /// <summary>Every hit of a sweep passes here and is turned down, so the whole tree is searched and the
+    /// nearest kept. Equally near hits (touching two things at once) go to the older shape: the tree's own
+    /// order follows how its worker threads rebuilt it, and a replay must not.</summary>
+    private bool KeepNearest(DynamicTree.SweepCastResult result)
+    {
+        if (!_hasNearest || result.Lambda < _nearest.Lambda
+            || (result.Lambda == _nearest.Lambda && ((Shape)result.Entity).ShapeId < ((Shape)_nearest.Entity).ShapeId))
+        {
+            _nearest = result;
+            _hasNearest = true;
+        }
+
         return false;
     }
 
@@ -326,6 +350,9 @@ public sealed class CharacterMover : Collider
             var box = new JBoundingBox(center - reach, center + reach);
             _candidates.Clear();
             system.World.DynamicTree.Query(_candidates, in box);
+            // Each push moves the capsule before the next test, so the order counts: fixed by shape, not by
+            // the tree's layout, which its worker threads leave different from run to run.
+            _candidates.Sort(static (a, b) => ((Shape)a).ShapeId.CompareTo(((Shape)b).ShapeId));
             bool moved = false;
             foreach (IDynamicTreeProxy proxy in _candidates)
             {
