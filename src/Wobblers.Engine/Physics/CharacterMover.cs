@@ -40,6 +40,10 @@ public sealed class CharacterMover : Collider
     private DynamicTree.SweepCastFilterPost? _keepNearest;
     private DynamicTree.SweepCastResult _nearest;
     private bool _hasNearest;
+    private Vector3 _sweepFrom;
+    private Vector3 _sweepDirection;
+    private float _sweepRadius;
+    private float _sweepHalfLength;
     private float? _groundFoot;
 
     public float Radius
@@ -306,6 +310,10 @@ public sealed class CharacterMover : Collider
         JVector position = center;
         JVector sweep = direction;
         _hasNearest = false;
+        _sweepFrom = center;
+        _sweepDirection = direction;
+        _sweepRadius = radius;
+        _sweepHalfLength = halfLength;
         system.World.DynamicTree.SweepCastCapsule(radius, halfLength, in orientation, in position, in sweep, distance,
             _pre, _keepNearest, out _, out _, out _, out _, out _);
         if (!_hasNearest)
@@ -328,6 +336,11 @@ public sealed class CharacterMover : Collider
     /// order follows how its worker threads rebuilt it, and a replay must not.</summary>
     private bool KeepNearest(DynamicTree.SweepCastResult result)
     {
+        if (result.Normal.LengthSquared() < 1e-18f && !ResolveTouch(ref result))
+        {
+            return false;
+        }
+
         if (!_hasNearest || result.Lambda < _nearest.Lambda
             || (result.Lambda == _nearest.Lambda && ((Shape)result.Entity).ShapeId < ((Shape)_nearest.Entity).ShapeId))
         {
@@ -336,6 +349,42 @@ public sealed class CharacterMover : Collider
         }
 
         return false;
+    }
+
+    /// <summary>A sweep that starts touching or overlapping a shape reports it at distance 0 with no normal.
+    /// The contact's own normal decides: what the move heads away from or along (the floor under a sideways
+    /// step) is no obstacle and is dropped; what the move heads into keeps its real normal, so the capsule
+    /// slides along it instead of stopping dead.</summary>
+    private bool ResolveTouch(ref DynamicTree.SweepCastResult result)
+    {
+        if (result.Entity is not RigidBodyShape shape)
+        {
+            return false;
+        }
+
+        var capsule = SupportPrimitives.CreateCapsule(_sweepRadius, _sweepHalfLength);
+        JQuaternion identity = JQuaternion.Identity;
+        JQuaternion orientation = shape.RigidBody.Orientation;
+        JVector bodyPosition = shape.RigidBody.Position;
+        JVector position = _sweepFrom;
+        if (!NarrowPhase.Collision(in capsule, in shape, in identity, in orientation, in position, in bodyPosition,
+                out _, out JVector pointB, out JVector normal, out _))
+        {
+            return false;
+        }
+
+        // Jitter2's collision normal points from the capsule into the shape, as its sweep normal does.
+        Vector3 towards = normal;
+        float length = towards.Length();
+        if (length < 1e-9f || Vector3.Dot(towards / length, _sweepDirection) <= Epsilon)
+        {
+            return false;
+        }
+
+        result.Normal = towards / length;
+        result.PointB = pointB;
+        result.Lambda = 0f;
+        return true;
     }
 
     /// <summary>Pushes the capsule out of anything it was left overlapping (a resize, a spawn, a mover

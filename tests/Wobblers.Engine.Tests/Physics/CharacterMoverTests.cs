@@ -90,6 +90,45 @@ public class CharacterMoverTests
         Assert.True(character.GetComponent<CharacterMover>()!.IsGrounded);
     }
 
+    /// <summary>Placed with its foot exactly on a top face (no gap at all), the capsule walks off at once:
+    /// touching the ground it stands on is not a wall. Heights: the floor's top, a crate's top, a hair under
+    /// the floor's top (left overlapping), a hair above it.</summary>
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(0f, 0f, false)]
+    [InlineData(1f, 1f, true)]
+    [InlineData(1f, 1f, false)]
+    [InlineData(0f, -0.001f, true)]
+    [InlineData(0f, 0.001f, false)]
+    public void A_character_placed_exactly_on_a_face_walks_off_sideways(float top, float placed, bool withGravity)
+    {
+        using var host = TestScene.Host(_ =>
+        {
+            PhysicsFixture.Floor();
+            Block("Crate", new Vector3(0f, 0.5f, 0f), new Vector3(6f, 1f, 6f));
+            Character(new Vector3(top > 0f ? 0f : 7f, placed, 0f), Vector3.Zero).GetComponent<Stroller>()!.Enabled = false;
+        });
+
+        host.Step();
+        GameObject character = host.FindObject("Character")!;
+        var mover = character.GetComponent<CharacterMover>()!;
+        Vector3 start = character.Transform.Position;
+        float dt = 1f / 50f;
+        for (int i = 0; i < 50; i++)
+        {
+            mover.Move(new Vector3(0f, withGravity ? -0.05f : 0f, 2f * dt));
+        }
+
+        Vector3 end = character.Transform.Position;
+        Assert.InRange(end.Z - start.Z, 1.9f, 2.01f);
+        Assert.InRange(end.Y, top - 0.01f, top + 0.05f);
+        Assert.Equal(MoverCollisionFlags.None, mover.CollisionFlags & MoverCollisionFlags.Sides);
+        if (withGravity)
+        {
+            Assert.True(mover.IsGrounded);
+        }
+    }
+
     [Theory]
     [InlineData(0.2f, true)]
     [InlineData(0.28f, true)]

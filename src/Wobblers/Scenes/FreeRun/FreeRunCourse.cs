@@ -449,7 +449,7 @@ public static class FreeRunCourse
     private static Route BotRoute(Transform root)
     {
         Transform route = Blocks.Group(root, "BotRoute").Transform;
-        Transform[] starts = RoutePoints.Grid(route, "StartPoint", new Vector3(0f, 0.05f, 4f), 5, 2, 2.1f, 2.4f);
+        Transform[] starts = RoutePoints.Grid(route, "StartPoint", new Vector3(0f, 0f, 4f), 5, 2, 2.1f, 2.4f);
         Transform[] edge1 = RoutePoints.Across(route, "Gap1Edge", new Vector3(0f, 0.05f, Gap1From - 0.1f), 6f, 3);
         Transform[] land1 = RoutePoints.Across(route, "Gap1Landing", new Vector3(0f, 0.05f, Gap1To + 5f), 6f, 3);
         Transform[] edge2 = RoutePoints.Across(route, "SliderEdge", new Vector3(0f, 0.05f, SliderFrom - 0.1f), 6f, 3);
@@ -488,7 +488,7 @@ public static class FreeRunCourse
     /// <summary>The volume at a gap's bottom that sets fallen runners back before the gap.</summary>
     private static void Pit(Transform parent, string name, float z0, float z1, Transform[] retry)
     {
-        GameObject takeOff = Blocks.Group(parent, $"{name}Return", new Vector3(0f, 0.05f, z0 - 3f));
+        GameObject takeOff = Blocks.Group(parent, $"{name}Return", new Vector3(0f, 0f, z0 - 3f));
         GameObject volume = Blocks.Group(parent, $"{name}Pit", new Vector3(0f, -2f, (z0 + z1) * 0.5f));
         volume.AddComponent<BoxCollider>(b =>
         {
