@@ -342,7 +342,7 @@ public sealed class CharacterMover : Collider
         }
 
         if (!_hasNearest || result.Lambda < _nearest.Lambda
-            || (result.Lambda == _nearest.Lambda && ((Shape)result.Entity).ShapeId < ((Shape)_nearest.Entity).ShapeId))
+            || (result.Lambda == _nearest.Lambda && ShapeOrder(result.Entity) < ShapeOrder(_nearest.Entity)))
         {
             _nearest = result;
             _hasNearest = true;
@@ -350,6 +350,8 @@ public sealed class CharacterMover : Collider
 
         return false;
     }
+
+    private static ulong ShapeOrder(IDynamicTreeProxy? proxy) => proxy is Shape shape ? shape.ShapeId : ulong.MaxValue;
 
     /// <summary>A sweep that starts touching or overlapping a shape reports it at distance 0 with no normal.
     /// The contact's own normal decides: what the move heads away from or along (the floor under a sideways
@@ -401,7 +403,7 @@ public sealed class CharacterMover : Collider
             system.World.DynamicTree.Query(_candidates, in box);
             // Each push moves the capsule before the next test, so the order counts: fixed by shape, not by
             // the tree's layout, which its worker threads leave different from run to run.
-            _candidates.Sort(static (a, b) => ((Shape)a).ShapeId.CompareTo(((Shape)b).ShapeId));
+            _candidates.Sort(static (a, b) => ShapeOrder(a).CompareTo(ShapeOrder(b)));
             bool moved = false;
             foreach (IDynamicTreeProxy proxy in _candidates)
             {
