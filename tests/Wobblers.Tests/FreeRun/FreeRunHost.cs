@@ -2,8 +2,7 @@ using Wobblers.Characters.ThirdPerson;
 using Wobblers.Engine.Hosting;
 using Wobblers.Match;
 using Wobblers.Scenes;
-using Wobblers.Services;
-using Wobblers.Engine.Platform;
+using Wobblers.Tests.Support;
 
 namespace Wobblers.Tests.FreeRun;
 
@@ -12,10 +11,7 @@ public static class FreeRunHost
 {
     public static HeadlessHost Loaded(int seed)
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
-        var host = new HeadlessHost(frameSeconds: 1f / 30f, seed: seed);
-        GameScenes.RegisterAll(host.Runtime.Scenes);
+        HeadlessHost host = GameHost.Online(seed, frameSeconds: 1f / 30f);
         host.LoadScene(SceneNames.FreeRun);
         host.Step();
         return host;

@@ -6,6 +6,7 @@ using Wobblers.Engine.Hosting;
 using Wobblers.Match;
 using Wobblers.Scenes;
 using Wobblers.Scenes.FreeRun;
+using Wobblers.TestSupport;
 using Wobblers.Tests.Support;
 
 namespace Wobblers.Tests.FreeRun;
@@ -14,16 +15,13 @@ namespace Wobblers.Tests.FreeRun;
 /// the finish, each looked at in a screenshot.</summary>
 public sealed class FreeRunWindowTests
 {
-    private static readonly string ShotFolder = Environment.GetEnvironmentVariable("WOBBLERS_SHOTS") ?? "/tmp/wobblers-shots";
-
     [WindowFact]
     public void TheRaceIsSeenFromMenuToFinish()
     {
         using HeadlessHost headless = FreeRunHost.Loaded(seed: 3);
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 1f / 30f });
-        window.Open();
-        window.RunFrames(3);
-        Shoot("free-run-menu");
+        using TestWindow window = TestWindow.Open(headless);
+        window.Draw();
+        window.Shoot("free-run-menu");
 
         FreeRunRace race = FreeRunRace.Instance!;
         race.Choose(ragdoll: false);
@@ -34,14 +32,14 @@ public sealed class FreeRunWindowTests
         Assert.True(headless.StepUntil(() => race.Bots.Any(b => b.Transform.Position.Z > 40f), 40f));
         race.Player!.SetBack(new Vector3(0f, 0.05f, 38f));
         Assert.True(headless.StepUntil(() => race.Bots.Any(b => b.Transform.Position.Y > 1.2f && b.Transform.Position.Z is > 46f and < 48.5f), 40f));
-        window.RunFrames(2);
-        Shoot("free-run-gap");
+        window.Draw();
+        window.Shoot("free-run-gap");
 
         // The player is carried into the tunnel: its roof fades between camera and runner.
         race.Player!.SetBack(new Vector3(0f, 0.05f, 144f));
         headless.Step(45);
-        window.RunFrames(2);
-        Shoot("free-run-tunnel");
+        window.Draw();
+        window.Shoot("free-run-tunnel");
         Assert.NotEmpty(GameObject.FindObjectsOfType<AutoTransparent>());
 
         // Then carried to the line: the player wins.
@@ -49,8 +47,8 @@ public sealed class FreeRunWindowTests
         Assert.True(headless.StepUntil(() => race.Finish!.WinnerFound, 2f));
         Assert.Same(race.Player, race.Finish!.Winner);
         headless.StepSeconds(FreeRunRace.ResultDelay + 0.5f);
-        window.RunFrames(2);
-        Shoot("free-run-finish");
+        window.Draw();
+        window.Shoot("free-run-finish");
         Assert.True(race.ResultPanel!.ActiveInHierarchy);
     }
 
@@ -58,8 +56,7 @@ public sealed class FreeRunWindowTests
     public void TheRagdollRunnerGoesLimpUnderAPendulum()
     {
         using HeadlessHost headless = FreeRunHost.Loaded(seed: 4);
-        using var window = new WindowHost(headless.Runtime, new WindowHostOptions { VSync = false, FixedFrameSeconds = 1f / 30f });
-        window.Open();
+        using TestWindow window = TestWindow.Open(headless);
         FreeRunRace race = FreeRunRace.Instance!;
         race.Choose(ragdoll: true);
         Assert.True(headless.StepUntil(() => race.Started, 6f));
@@ -68,10 +65,8 @@ public sealed class FreeRunWindowTests
         Assert.True(headless.StepUntil(() => limbs.isRagdollActive(), 10f), "no pendulum ever hit the runner");
         // Long enough for the limp body to land, short of the two seconds it stays limp.
         headless.Step(30);
-        window.RunFrames(2);
-        Shoot("free-run-ragdoll");
+        window.Draw();
+        window.Shoot("free-run-ragdoll");
         Assert.True(limbs.isRagdollActive());
     }
-
-    private static void Shoot(string name) => WindowHost.SaveScreenshot(Path.Combine(ShotFolder, $"{name}.png"));
 }
