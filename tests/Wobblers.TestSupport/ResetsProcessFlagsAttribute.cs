@@ -33,5 +33,6 @@ public class ResetsProcessFlagsAttribute : BeforeAfterTestAttribute
         Screen.SetSize(Screen.DefaultWidth, Screen.DefaultHeight);
         Screen.DpiScale = 1f;
         Screen.IsFullScreen = false;
+        Screen.SetFocus(true);
     }
 }

@@ -98,7 +98,6 @@ public sealed class AdvertTests
         Assert.Equal(SwipeController.NoInternetMessage,
             GameObject.Find(SSTools.CopyName)!.Transform.GetChild(0).GetChild(0).GetChild(0).GetComponent<Label>()!.Text);
         Assert.Null(GameObject.Find("SearchingPanel"));
-        Reachability.Override = null;
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using Wobblers.Tests.Support;
 using Wobblers.Characters.Looks;
 using Wobblers.Content.Characters;
 using Wobblers.Engine.Core;
@@ -23,13 +24,10 @@ public sealed class WholeLoopTests
     [Fact]
     public void ANewPlayerEarnsCoinsInARoundBuysAPropAndWearsItInTheNextRound()
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
         using var store = KeyValueStore.InMemory();
         // Coins from rounds before; the round played here makes up the price.
         store.SetFloat(StoredKeys.TotalCoins, HeadProps.ShopPrice - 500f);
-        using var host = new HeadlessHost(0.02f, 7, store);
-        GameScenes.RegisterAll(host.Runtime.Scenes);
+        using HeadlessHost host = GameHost.Online(7, store);
         host.LoadScene(SceneNames.Home);
         host.StepSeconds(0.5f);
 
@@ -77,7 +75,6 @@ public sealed class WholeLoopTests
         Assert.Equal("JELLY JO", player.GameObject.Name);
         int entry = LevelCompleted.Instance!.TargetID.IndexOf(0);
         Assert.Equal(("JELLY JO", 5), (LevelCompleted.Instance.Names[entry], LevelCompleted.Instance.PropsID[entry]));
-        Reachability.Override = null;
     }
 
     /// <summary>PLAY, then START: the searching panel loads a round, kept on a crown arena.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Wobblers.Tests.Support;
 using Wobblers.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
@@ -20,11 +21,8 @@ public sealed class PauseMenuTests
 {
     private static HeadlessHost Round(KeyValueStore store, int seed = 3, bool focused = true)
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
-        var host = new HeadlessHost(0.02f, seed, store);
+        HeadlessHost host = GameHost.Online(seed, store);
         Screen.SetFocus(focused);
-        GameScenes.RegisterAll(host.Runtime.Scenes);
         host.LoadScene(SceneNames.Round);
         Assert.True(host.StepUntil(() => GameHandler.Instance!.StartGame, 10f), "the countdown never ended");
         host.Step(10);
@@ -62,7 +60,6 @@ public sealed class PauseMenuTests
         host.Step(20);
         Assert.Equal(frozen, Bodies());
         Assert.NotEmpty(before);
-        Reachability.Override = null;
     }
 
     [Fact]
@@ -105,7 +102,6 @@ public sealed class PauseMenuTests
         host.Step(2);
         Assert.False(Time.Paused);
         Assert.False(PanelShown);
-        Reachability.Override = null;
     }
 
     [Fact]
@@ -129,7 +125,6 @@ public sealed class PauseMenuTests
         }
 
         Assert.Equal(["settings", "pause", "round"], shown);
-        Reachability.Override = null;
     }
 
     [Fact]
@@ -162,7 +157,6 @@ public sealed class PauseMenuTests
         Assert.Equal(0, store.GetInt(StoredKeys.Level));
         Assert.Equal(coins, store.GetFloat(StoredKeys.TotalCoins));
         Assert.False(Time.Paused);
-        Reachability.Override = null;
     }
 
     [Fact]
@@ -176,7 +170,6 @@ public sealed class PauseMenuTests
         Menu.Quit();
 
         Assert.True(host.Runtime.QuitRequested);
-        Reachability.Override = null;
     }
 
     [Theory]
@@ -211,7 +204,6 @@ public sealed class PauseMenuTests
             }
         }
 
-        Reachability.Override = null;
     }
 
     [Fact]
@@ -230,7 +222,6 @@ public sealed class PauseMenuTests
         host.Step();
 
         Assert.Equal((before, !before), (afterSpace, player.IsJumping));
-        Reachability.Override = null;
     }
 
     private static Vector3[] Bodies() =>

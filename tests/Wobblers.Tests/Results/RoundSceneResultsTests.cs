@@ -71,12 +71,9 @@ public sealed class RoundSceneResultsTests
     [InlineData(11)]
     public void EveryCharacterWearsTheSamePropOnTheResultsStageAsInTheRound(int seed)
     {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
         using var store = KeyValueStore.InMemory();
         store.SetInt(StoredKeys.SelectedPropIndex, 7);
-        using var host = new HeadlessHost(0.02f, seed, store);
-        GameScenes.RegisterAll(host.Runtime.Scenes);
+        using HeadlessHost host = GameHost.Online(seed, store);
         host.LoadScene(SceneNames.Round);
         CrownDraw.Ensure(host, seed);
         Assert.True(host.StepUntil(() => GameHandler.Instance!.StartGame, 10f), "the countdown never ended");
@@ -93,7 +90,6 @@ public sealed class RoundSceneResultsTests
 
         List<string> onStage = results.AddCharacter.Concat(results.RemoveCharacter).Select(d => Worn(d.GameObject)).Order().ToList();
         Assert.Equal(inRound, onStage);
-        Reachability.Override = null;
     }
 
     /// <summary>The name of the one head prop showing on a character, or "bare" when none shows.</summary>
