@@ -43,6 +43,8 @@ public static class Program
             }
         }
 
+        // Synthesising every clip takes a moment; started first, the menu music is ready by the first frame.
+        _ = GameSounds.WarmUp();
         string dataFolder = StartupChecks.DataFolderFor(monkey);
         using KeyValueStore store = KeyValueStore.Open(dataFolder);
         Prefs.Use(store);
@@ -79,8 +81,6 @@ public static class Program
         }
 
         audio.OpenDevice();
-        // Synthesising every clip takes a moment; doing it in the background keeps the first click instant.
-        _ = GameSounds.WarmUp();
         runtime.Scenes.LoadSceneNow(SceneNames.Home);
         if (monkey != null)
         {

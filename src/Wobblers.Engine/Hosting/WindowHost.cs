@@ -30,6 +30,9 @@ public sealed class WindowHost : IDisposable, IDisplay
     private WindowMode _fullScreenMode = WindowMode.Borderless;
     private bool _vsync;
 
+    /// <summary>How the log line written when the first frame is drawn begins.</summary>
+    public const string FirstFrameLine = "First frame drawn";
+
     public WindowHost(Runtime runtime, WindowHostOptions? options = null)
     {
         Runtime = runtime;
@@ -243,6 +246,12 @@ public sealed class WindowHost : IDisposable, IDisplay
         }
 
         _framesDrawn++;
+        if (_framesDrawn == 1)
+        {
+            // The start-up figure times launches by this line.
+            Log.Info($"{FirstFrameLine} {StartupClock.SinceProcessStart().TotalMilliseconds:0} ms after the process started.");
+        }
+
         FrameDrawn?.Invoke();
 
         if (screenshotAsked)

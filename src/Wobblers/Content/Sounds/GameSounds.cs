@@ -108,6 +108,21 @@ public static class GameSounds
     /// <summary>The clip of that name, or null.</summary>
     public static AudioClip? Get(string name) => ByName.Value.GetValueOrDefault(name);
 
-    /// <summary>Makes every clip now, on a background thread, so the first play of each costs nothing.</summary>
-    public static Task WarmUp() => Task.Run(() => Parallel.ForEach(All, clip => clip.Synthesise()));
+    /// <summary>The clips the home screen plays as soon as it shows: its music loop and the button sounds.</summary>
+    public static IReadOnlyList<AudioClip> HomeScreen => [MenuMusic, ButtonClick, Pop, PopClose];
+
+    /// <summary>
+    /// Makes every clip now, on background threads, so the first play of each costs nothing. The home
+    /// screen's clips come first, so the menu music is ready when the first frame asks for it; the rest
+    /// run on a couple of threads only, so that they leave the cores to the start-up on a busy machine.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        foreach (AudioClip clip in HomeScreen)
+        {
+            clip.Synthesise();
+        }
+
+        Parallel.ForEach(All, new ParallelOptions { MaxDegreeOfParallelism = 2 }, clip => clip.Synthesise());
+    });
 }
