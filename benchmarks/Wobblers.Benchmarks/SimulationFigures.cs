@@ -91,11 +91,18 @@ public static class SimulationFigures
         using KeyValueStore store = KeyValueStore.InMemory();
         using HeadlessHost host = RoundOn(arena, store);
         host.Step(Warm);
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var frameBytes = new List<double>(frames);
         sampler.Recording = true;
-        host.Step(frames);
+        for (int i = 0; i < frames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
         sampler.Recording = false;
-        Console.WriteLine($"{ArenaList.All[arena].Name}: {(GC.GetAllocatedBytesForCurrentThread() - bytes) / frames} B/frame");
+        Console.WriteLine($"{ArenaList.All[arena].Name}: mean {frameBytes.Average():0} B/frame, median frame {Stats.Percentile(frameBytes, 0.5):0} B, " +
+            $"p95 frame {Stats.Percentile(frameBytes, 0.95):0} B, {frameBytes.Count(b => b == 0) * 100 / frames}% of frames 0 B");
         foreach ((string type, int samples) in sampler.ByType.Take(30))
         {
             Console.WriteLine($"  {samples,5}  {type}");

@@ -7,10 +7,10 @@ namespace Wobblers.Engine.Timing;
 public abstract class Wait
 {
     /// <summary>Waits this many seconds of game time; at time scale 0 it does not advance.</summary>
-    public static Wait Seconds(float seconds) => new SecondsWait(seconds, scaled: true);
+    public static Wait Seconds(float seconds) => new SecondsWait(scaled: true).For(seconds);
 
     /// <summary>Waits this many seconds of real time, whatever the time scale.</summary>
-    public static Wait RealSeconds(float seconds) => new SecondsWait(seconds, scaled: false);
+    public static Wait RealSeconds(float seconds) => new SecondsWait(scaled: false).For(seconds);
 
     /// <summary>Waits until the condition holds, tested once a frame.</summary>
     public static Wait Until(Func<bool> condition) => new ConditionWait(condition, expected: true);
@@ -24,15 +24,6 @@ public abstract class Wait
     internal abstract void Begin(Clock clock);
 
     internal abstract bool IsOver(Clock clock);
-
-    private sealed class SecondsWait(float seconds, bool scaled) : Wait
-    {
-        private float _endsAt;
-
-        internal override void Begin(Clock clock) => _endsAt = (scaled ? clock.FrameTime : clock.UnscaledTime) + seconds;
-
-        internal override bool IsOver(Clock clock) => (scaled ? clock.FrameTime : clock.UnscaledTime) >= _endsAt - 1e-5f;
-    }
 
     private sealed class ConditionWait(Func<bool> condition, bool expected) : Wait
     {

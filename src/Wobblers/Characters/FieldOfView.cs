@@ -75,9 +75,10 @@ public sealed class FieldOfView : Component
 
     private IEnumerator Scan()
     {
+        var pause = new SecondsWait();
         while (true)
         {
-            yield return Wait.Seconds(ScanInterval);
+            yield return pause.For(ScanInterval);
             FindVisibleTargets();
         }
     }

@@ -47,8 +47,7 @@ public sealed class CourseRespawn : Component
             return;
         }
 
-        _walkers.Clear();
-        _walkers.AddRange(GameObject.GetComponentsInChildren<AdvancedWalkerController>());
+        GameObject.GetComponentsInChildren(_walkers);
         foreach (AdvancedWalkerController walker in _walkers)
         {
             if (!_runners.TryGetValue(walker, out Runner? runner))

@@ -17,6 +17,15 @@ public class RoutineTests
             Marks.Add(mark);
         }
 
+        public IEnumerator PauseThrice(SecondsWait pause)
+        {
+            foreach (float seconds in new[] { 0.5f, 0.2f, 1f })
+            {
+                yield return pause.For(seconds);
+                Marks.Add($"after {seconds}");
+            }
+        }
+
         public IEnumerator Outer()
         {
             Marks.Add("outer start");
@@ -54,6 +63,24 @@ public class RoutineTests
             runner.StartRoutine(runner.WaitThenMark(scaled ? Wait.Seconds(1f) : Wait.RealSeconds(1f), "done"));
             host.StepSeconds(realSeconds);
             Assert.Equal(done, runner.Marks.Contains("done"));
+        }
+    }
+
+    [Fact]
+    public void A_kept_wait_yielded_again_counts_each_new_length_from_its_own_yield()
+    {
+        (var host, Runner runner) = Setup();
+        using (host)
+        {
+            runner.StartRoutine(runner.PauseThrice(new SecondsWait()));
+            (float At, int Marks)[] checks = [(0.4f, 0), (0.6f, 1), (0.8f, 2), (1.55f, 2), (1.9f, 3)];
+            float stepped = 0f;
+            foreach ((float at, int marks) in checks)
+            {
+                host.StepSeconds(at - stepped);
+                stepped = at;
+                Assert.True(runner.Marks.Count == marks, $"{marks} waits over at {at} s, but {string.Join(", ", runner.Marks)}");
+            }
         }
     }
 

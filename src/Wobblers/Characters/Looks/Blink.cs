@@ -68,6 +68,7 @@ public sealed class Blink : Component
     private IEnumerator DoBlinks(float duration, float blinkTime)
     {
         m_MeshRenderer ??= FindSecondRenderer();
+        var pause = new SecondsWait();
         while (duration > 0f)
         {
             duration -= Time.DeltaTime;
@@ -82,7 +83,7 @@ public sealed class Blink : Component
             }
 
             BlinkCount++;
-            yield return Wait.Seconds(blinkTime);
+            yield return pause.For(blinkTime);
         }
 
         SetRenderers(true);

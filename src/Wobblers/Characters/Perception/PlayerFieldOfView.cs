@@ -35,9 +35,10 @@ public sealed class PlayerFieldOfView : StaticInstance<PlayerFieldOfView>
 
     private IEnumerator FindTargetsWithDelay()
     {
+        var pause = new SecondsWait();
         while (true)
         {
-            yield return Wait.Seconds(ViewCone.ScanInterval);
+            yield return pause.For(ViewCone.ScanInterval);
             FindVisibleTargets();
         }
     }

@@ -34,9 +34,10 @@ public sealed class StackView : Component
 
     private IEnumerator FindTargetsWithDelay()
     {
+        var pause = new SecondsWait();
         while (true)
         {
-            yield return Wait.Seconds(ViewCone.ScanInterval);
+            yield return pause.For(ViewCone.ScanInterval);
             FindVisibleTargets();
         }
     }
