@@ -6,12 +6,15 @@ namespace Wobblers.Engine.Timing;
 /// <summary>A running timed routine: a C# iterator that yields <see cref="Wait"/>s, owned by a component.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> _stack = new();
+    // The iterator running now; the ones it was started from wait below it. Most routines never nest, so
+    // the stack is made only for those that do: a routine started by a hit then costs less.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _callers;
 
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
 
     public Component Owner { get; }
@@ -28,7 +31,8 @@ public sealed class Routine
     internal void Stop()
     {
         IsDone = true;
-        _stack.Clear();
+        _top = null;
+        _callers?.Clear();
         Waiting = null;
         WaitingFor = null;
     }
@@ -53,12 +57,11 @@ public sealed class Routine
     {
         Waiting = null;
         WaitingFor = null;
-        while (_stack.Count > 0 && !IsDone)
+        while (_top is { } top && !IsDone)
         {
-            IEnumerator top = _stack.Peek();
             if (!top.MoveNext())
             {
-                _stack.Pop();
+                _top = _callers is { Count: > 0 } ? _callers.Pop() : null;
                 continue;
             }
 
@@ -70,7 +73,8 @@ public sealed class Routine
                     Waiting = wait;
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_callers ??= new Stack<IEnumerator>()).Push(top);
+                    _top = nested;
                     continue;
                 case Routine other:
                     WaitingFor = other;

@@ -49,7 +49,16 @@ public sealed class RoutineScheduler
             }
         }
 
-        MarkSpent(c => c.Owner == owner);
+        // Cancelled calls are only marked here: a call may cancel others while the due calls are being made.
+        // Loops rather than predicates: objects are destroyed in a round all the time, and a capturing
+        // lambda is an allocation.
+        foreach (DelayedCall call in _calls)
+        {
+            if (call.Owner == owner)
+            {
+                call.Spent = true;
+            }
+        }
     }
 
     internal void StopAll(GameObject target, bool includeDelayedCalls)
@@ -64,7 +73,13 @@ public sealed class RoutineScheduler
 
         if (includeDelayedCalls)
         {
-            MarkSpent(c => c.Owner?.GameObject == target || c.Doomed == target);
+            foreach (DelayedCall call in _calls)
+            {
+                if (call.Owner?.GameObject == target || call.Doomed == target)
+                {
+                    call.Spent = true;
+                }
+            }
         }
     }
 
@@ -72,7 +87,7 @@ public sealed class RoutineScheduler
         _calls.Add(new DelayedCall(owner, null, action, _clock.FrameTime + MathF.Max(0f, delay), rate));
 
     internal void ScheduleDestroy(GameObject target, float delay) =>
-        _calls.Add(new DelayedCall(null, target, () => GameObject.Destroy(target), _clock.FrameTime + delay, 0f));
+        _calls.Add(new DelayedCall(null, target, null, _clock.FrameTime + delay, 0f));
 
     internal void Cancel(Component owner, Action? action)
     {
@@ -97,18 +112,6 @@ public sealed class RoutineScheduler
         }
 
         return false;
-    }
-
-    // Cancelled calls are only marked here: a call may cancel others while the due calls are being made.
-    private void MarkSpent(Predicate<DelayedCall> match)
-    {
-        foreach (DelayedCall call in _calls)
-        {
-            if (match(call))
-            {
-                call.Spent = true;
-            }
-        }
     }
 
     /// <summary>Resumes the routines whose wait is over and makes the delayed calls that are due.</summary>
@@ -179,7 +182,14 @@ public sealed class RoutineScheduler
 
             try
             {
-                call.Action();
+                if (call.Action != null)
+                {
+                    call.Action();
+                }
+                else
+                {
+                    GameObject.Destroy(call.Doomed!);
+                }
             }
             catch (Exception ex)
             {
@@ -190,13 +200,14 @@ public sealed class RoutineScheduler
         _calls.RemoveAll(static c => c.Spent);
     }
 
-    private sealed class DelayedCall(Component? owner, GameObject? doomed, Action action, float dueAt, float rate)
+    /// <summary>A call to make later: <see cref="Action"/>, or, when that is null, destroying <see cref="Doomed"/>.</summary>
+    private sealed class DelayedCall(Component? owner, GameObject? doomed, Action? action, float dueAt, float rate)
     {
         public Component? Owner { get; } = owner;
 
         public GameObject? Doomed { get; } = doomed;
 
-        public Action Action { get; } = action;
+        public Action? Action { get; } = action;
 
         public float DueAt { get; set; } = dueAt;
 
@@ -204,6 +215,6 @@ public sealed class RoutineScheduler
 
         public bool Spent { get; set; }
 
-        public bool Matches(Component owner, Action? action) => Owner == owner && (action == null || Action.Equals(action));
+        public bool Matches(Component owner, Action? action) => Owner == owner && (action == null || action.Equals(Action));
     }
 }
