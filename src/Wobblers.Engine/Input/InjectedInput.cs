@@ -56,9 +56,22 @@ public sealed class InjectedInput : IInputDevice
         frame.CopyFrom(_held);
         frame.TypedCharacters.AddRange(_typed);
         _typed.Clear();
-        _tappedKeys.ForEach(frame.MarkPressed);
-        _tappedButtons.ForEach(frame.MarkPressed);
-        _tappedPointer.ForEach(frame.MarkPointerPressed);
+        // Loops, not ForEach with a method group: that makes a new delegate every frame.
+        foreach (Key key in _tappedKeys)
+        {
+            frame.MarkPressed(key);
+        }
+
+        foreach (GamepadButton button in _tappedButtons)
+        {
+            frame.MarkPressed(button);
+        }
+
+        foreach (int pointer in _tappedPointer)
+        {
+            frame.MarkPointerPressed(pointer);
+        }
+
         _tappedKeys.Clear();
         _tappedButtons.Clear();
         _tappedPointer.Clear();

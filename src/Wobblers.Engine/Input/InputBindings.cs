@@ -10,6 +10,7 @@ namespace Wobblers.Engine.Input;
 public sealed class InputBindings
 {
     private readonly Dictionary<string, Binding> _changed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Binding> _defaults = new(StringComparer.Ordinal);
 
     /// <summary>Raised after any change, so the game can store the bindings.</summary>
     public event Action? Changed;
@@ -119,8 +120,22 @@ public sealed class InputBindings
         return (x.Button != GamepadButton.None && x.Button == y.Button) || x.Keys.Any(k => k != Key.None && Array.IndexOf(y.Keys, k) >= 0);
     }
 
-    internal Binding Of(InputAction action) =>
-        _changed.TryGetValue(action.Id, out Binding? binding) ? binding : new Binding([.. action.DefaultKeys], action.DefaultButton);
+    // Actions are asked after every frame; their defaults are made once, not at every question.
+    internal Binding Of(InputAction action)
+    {
+        if (_changed.TryGetValue(action.Id, out Binding? binding))
+        {
+            return binding;
+        }
+
+        if (!_defaults.TryGetValue(action.Id, out binding))
+        {
+            binding = new Binding([.. action.DefaultKeys], action.DefaultButton);
+            _defaults[action.Id] = binding;
+        }
+
+        return binding;
+    }
 
     private void Set(InputAction action, Binding binding)
     {
