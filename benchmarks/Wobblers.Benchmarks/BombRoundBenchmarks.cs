@@ -1,15 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
-using Wobblers.Engine.Platform;
-using Wobblers.Engine.Randomness;
-using Wobblers.Engine.Scenes;
 using Wobblers.Engine.Storage;
 using Wobblers.Match;
 using Wobblers.Rules;
 using Wobblers.Scenes.Arenas;
-using Wobblers.Scenes.Building;
-using Wobblers.Services;
 
 namespace Wobblers.Benchmarks;
 
@@ -24,7 +19,8 @@ namespace Wobblers.Benchmarks;
 [MedianColumn]
 public class BombRoundBenchmarks
 {
-    private const float Frame = 1f / 30f;
+    private const float Frame = FirstStageRound.Frame;
+    private static readonly int Plaza = ArenaList.All.ToList().FindIndex(a => a is BombPlazaArena);
     private const int RoundFrames = 960;
 
     private HeadlessHost? _host;
@@ -75,65 +71,7 @@ public class BombRoundBenchmarks
         }
     }
 
-    /// <summary>A first-stage round on Bomb Plaza, play started.</summary>
-    public static HeadlessHost RoundOn(KeyValueStore store, int seed)
-    {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
-        var host = new HeadlessHost(Frame, seed, store);
-        host.Register(new Round(DrawSeed()));
-        host.LoadScene("BombRoundBench");
-        host.Step();
-        if (GameHandler.Instance is not { ActiveArenaKind: ArenaKind.Bomb } round)
-        {
-            throw new InvalidOperationException("The round did not start on Bomb Plaza.");
-        }
-
-        Runtime.Current.Random.Reseed(seed);
-        round.StartGame = true;
-        host.Step();
-        return host;
-    }
-
-    // The handler draws the first-stage arena from list places 4 to 8 before anything else draws.
-    private static int DrawSeed()
-    {
-        for (int seed = 1; ; seed++)
-        {
-            if (ArenaDraw.Place(LevelState.Level01, ArenaList.All.Count, new GameRandomSource(seed)) == 4)
-            {
-                return seed;
-            }
-        }
-    }
-
-    /// <summary>The round's singletons and Bomb Plaza in the list place the draw lands on; the other places
-    /// hold empty stand-ins, which the round never wakes.</summary>
-    private sealed class Round(int drawSeed) : ISceneBuilder
-    {
-        private static readonly int Plaza = ArenaList.All.ToList().FindIndex(a => a is BombPlazaArena);
-
-        public string SceneName => "BombRoundBench";
-
-        public IEnumerable<float> Build(Scene scene)
-        {
-            Stage.Sun();
-            GameObject levels = Blocks.Group(null, "Levels");
-            List<GameObject> arenas = ArenaList.All.Select((a, i) => i == Plaza ? a.Build(levels.Transform) : Blocks.Group(levels.Transform, a.Name)).ToList();
-            (arenas[4], arenas[Plaza]) = (arenas[Plaza], arenas[4]);
-            List<ArenaRules> rules = [.. ArenaList.Rules];
-            (rules[4], rules[Plaza]) = (rules[Plaza], rules[4]);
-            new GameObject("SpectatorHandler").AddComponent<SpectatorHandler>();
-            new GameObject("LevelCompleted").AddComponent<LevelCompleted>();
-            new GameObject("CountHandler").AddComponent<CountHandler>();
-            Runtime.Current.Random.Reseed(drawSeed);
-            new GameObject("GameHandler").AddComponent<GameHandler>(g =>
-            {
-                g.Levels = arenas;
-                g.AllArenaRules = rules;
-                g.LevelID = 0;
-            });
-            yield return 1f;
-        }
-    }
+    /// <summary>A first-stage round on Bomb Plaza, play started; the other arenas are empty stand-ins.</summary>
+    public static HeadlessHost RoundOn(KeyValueStore store, int seed) =>
+        FirstStageRound.Start(Plaza, store, seed, buildOthers: false);
 }

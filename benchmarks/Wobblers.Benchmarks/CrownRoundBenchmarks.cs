@@ -1,15 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
-using Wobblers.Engine.Platform;
-using Wobblers.Engine.Randomness;
-using Wobblers.Engine.Scenes;
 using Wobblers.Engine.Storage;
 using Wobblers.Match;
 using Wobblers.Rules;
 using Wobblers.Scenes.Arenas;
-using Wobblers.Scenes.Building;
-using Wobblers.Services;
 
 namespace Wobblers.Benchmarks;
 
@@ -24,7 +19,7 @@ namespace Wobblers.Benchmarks;
 [MedianColumn]
 public class CrownRoundBenchmarks
 {
-    private const float Frame = 1f / 30f;
+    private const float Frame = FirstStageRound.Frame;
     private const int FramesPerRun = 300;
 
     private HeadlessHost? _host;
@@ -85,63 +80,5 @@ public class CrownRoundBenchmarks
     }
 
     /// <summary>A first-stage round on arena <paramref name="arena"/>, play started.</summary>
-    public static HeadlessHost RoundOn(int arena, KeyValueStore store, int seed)
-    {
-        Reachability.Override = true;
-        ADManager.NoInternet = false;
-        var host = new HeadlessHost(Frame, seed, store);
-        host.Register(new Round(arena, DrawSeed()));
-        host.LoadScene("CrownRoundBench");
-        host.Step();
-        if (GameHandler.Instance is not { ActiveArenaIndex: 4 } round || round.Levels[round.LevelID].Name != ArenaList.All[arena].Name)
-        {
-            throw new InvalidOperationException($"The round did not start on {ArenaList.All[arena].Name}.");
-        }
-
-        Runtime.Current.Random.Reseed(seed);
-        round.StartGame = true;
-        host.Step();
-        return host;
-    }
-
-    // The handler draws the first-stage arena from list places 4 to 8 before anything else draws.
-    private static int DrawSeed()
-    {
-        for (int seed = 1; ; seed++)
-        {
-            if (ArenaDraw.Place(LevelState.Level01, ArenaList.All.Count, new GameRandomSource(seed)) == 4)
-            {
-                return seed;
-            }
-        }
-    }
-
-    /// <summary>The round's singletons and all nine arenas, the benchmarked one put in the list place
-    /// the draw lands on, so that it is the one activated and the round reads it as a crown course.</summary>
-    private sealed class Round(int arena, int drawSeed) : ISceneBuilder
-    {
-        public string SceneName => "CrownRoundBench";
-
-        public IEnumerable<float> Build(Scene scene)
-        {
-            Stage.Sun();
-            GameObject levels = Blocks.Group(null, "Levels");
-            List<GameObject> arenas = ArenaList.All.Select(a => a.Build(levels.Transform)).ToList();
-            (arenas[4], arenas[arena]) = (arenas[arena], arenas[4]);
-            List<ArenaRules> rules = [.. ArenaList.Rules];
-            (rules[4], rules[arena]) = (rules[arena], rules[4]);
-            new GameObject("SpectatorHandler").AddComponent<SpectatorHandler>();
-            new GameObject("LevelCompleted").AddComponent<LevelCompleted>();
-            new GameObject("CountHandler").AddComponent<CountHandler>();
-            // Building the courses may draw numbers of its own; the handler's draw must come from the seed.
-            Runtime.Current.Random.Reseed(drawSeed);
-            new GameObject("GameHandler").AddComponent<GameHandler>(g =>
-            {
-                g.Levels = arenas;
-                g.AllArenaRules = rules;
-                g.LevelID = 0;
-            });
-            yield return 1f;
-        }
-    }
+    public static HeadlessHost RoundOn(int arena, KeyValueStore store, int seed) => FirstStageRound.Start(arena, store, seed);
 }

@@ -18,7 +18,7 @@ namespace Wobblers.Benchmarks;
 [MedianColumn]
 public class WaterRoundBenchmarks
 {
-    private const float Frame = 1f / 30f;
+    private const float Frame = FirstStageRound.Frame;
     private const int FramesPerRun = 300;
 
     private HeadlessHost? _host;
@@ -34,7 +34,7 @@ public class WaterRoundBenchmarks
     public void StartRound()
     {
         _store = KeyValueStore.InMemory();
-        _host = CrownRoundBenchmarks.RoundOn(Arena, _store, seed: 11);
+        _host = FirstStageRound.Start(Arena, _store, seed: 11);
     }
 
     [IterationCleanup]
