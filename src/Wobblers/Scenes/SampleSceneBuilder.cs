@@ -48,19 +48,11 @@ public sealed class SampleSceneBuilder : ISceneBuilder
         });
         new GameObject("UIHandler").AddComponent<UIHandler>(u =>
         {
-            u.MainPanel = main;
-            u.ControlPanel = main.Transform.FindDeep("ControlPanel")?.GameObject;
-            u.StatePlayers = main.Transform.FindDeep("StatePlayers")?.GameObject;
-            u.StateTime = main.Transform.FindDeep("StateTime")?.GameObject;
-            u.GameCompleted = end.GameCompleted;
-            u.RoundOVER = end.RoundOver;
-            u.ELIMINATED = end.Eliminated;
+            Round.RoundScreenWiring.Wire(u, main, end);
             u.PassedLevel = end.PassedLevel;
-            u.LoadingData = end.LoadingData;
             u.ResultPanel = end.ResultPanel;
             u.TitleText = end.TitleText;
             u.ActionBtn = end.ActionButton;
-            u.CoinText = end.CoinText;
             u.RatingRequest = end.RatingRequest;
             u.Winnertext = end.WinnerText;
             u.WatchScreen = end.WatchScreen;

@@ -130,17 +130,6 @@ public sealed class BombFixture : IDisposable
         GameObject play = RoundUiBuilder.Build(canvas.Transform, main);
         play.SetActive(true);
         RoundEndUi end = RoundEndUiBuilder.Build(canvas.Transform);
-        new GameObject("UIHandler").AddComponent<UIHandler>(u =>
-        {
-            u.MainPanel = main;
-            u.ControlPanel = main.Transform.FindDeep("ControlPanel")?.GameObject;
-            u.StatePlayers = main.Transform.FindDeep("StatePlayers")?.GameObject;
-            u.StateTime = main.Transform.FindDeep("StateTime")?.GameObject;
-            u.GameCompleted = end.GameCompleted;
-            u.RoundOVER = end.RoundOver;
-            u.ELIMINATED = end.Eliminated;
-            u.LoadingData = end.LoadingData;
-            u.CoinText = end.CoinText;
-        });
+        new GameObject("UIHandler").AddComponent<UIHandler>(u => RoundScreenWiring.Wire(u, main, end));
     }
 }
