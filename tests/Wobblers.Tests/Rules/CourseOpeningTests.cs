@@ -30,21 +30,7 @@ public sealed class CourseOpeningTests(ITestOutputHelper output)
     public void HoldingForwardFromTheStartNobodyIsKnockedOffHammerRunsOpening(float setOffAfter)
     {
         using var store = KeyValueStore.InMemory();
-        GameObject arena = null!;
-        using HeadlessHost host = RoundFixture.Host(store, round =>
-        {
-            arena = ArenaList.All[HammerRunIndex].Build(round);
-            arena.SetActive(true);
-        });
-        host.Step();
-        foreach (AIInput bot in host.FindAll<AIInput>())
-        {
-            GameObject.Destroy(bot.GameObject);
-        }
-
-        RoundFixture.StartPlay(host);
-        GameObject player = arena.GetComponentInChildren<CharacterKeyboardInput>(includeInactive: true)!.GameObject;
-        player.GetComponent<AdvancedWalkerController>()!.cameraTransform = null;
+        using HeadlessHost host = SoloCourse.Start(store, HammerRunIndex, out _, out GameObject player);
         host.StepSeconds(setOffAfter);
         host.Input.Hold(Key.W);
 

@@ -30,22 +30,8 @@ public sealed class CoursePlayerRunTests(ITestOutputHelper output)
     public void APlayerRunningTheWayReachesTheCrownWellWithinARound(int arenaIndex)
     {
         using var store = KeyValueStore.InMemory();
-        GameObject arena = null!;
-        using HeadlessHost host = RoundFixture.Host(store, round =>
-        {
-            arena = ArenaList.All[arenaIndex].Build(round);
-            arena.SetActive(true);
-        });
-        host.Step();
-        foreach (AIInput bot in host.FindAll<AIInput>())
-        {
-            GameObject.Destroy(bot.GameObject);
-        }
-
-        RoundFixture.StartPlay(host);
+        using HeadlessHost host = SoloCourse.Start(store, arenaIndex, out GameObject arena, out GameObject player);
         RaceRoute route = arena.GetComponent<RaceCourse>()!.Route!;
-        GameObject player = arena.GetComponentInChildren<CharacterKeyboardInput>(includeInactive: true)!.GameObject;
-        player.GetComponent<AdvancedWalkerController>()!.cameraTransform = null;
         Vector3[] waypoints =
         {
             route.Target01[0].Position, route.Target02[0].Position, route.Target03[0].Position, route.TargetCollection[1].Position,
