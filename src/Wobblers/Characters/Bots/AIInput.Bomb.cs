@@ -13,9 +13,6 @@ namespace Wobblers.Characters;
 // among the empty-handed, runs it down and passes the bomb on; when its bomb goes off it is blown apart.
 public sealed partial class AIInput
 {
-    /// <summary>How near a patrol point counts as reached, along the path.</summary>
-    private const float PatrolReach = 1.25f;
-
     /// <summary>Bomb arena: the bot's bomb anchor.</summary>
     public ExplosionAt? SetExplostion;
 
@@ -105,25 +102,7 @@ public sealed partial class AIInput
 
     private void Patrol()
     {
-        if (!SetPatrol || Target == null)
-        {
-            SetPatrolAI();
-            Stop();
-            return;
-        }
-
-        if (Agent == null)
-        {
-            return;
-        }
-
-        Agent.SetDestination(Target.Position);
-        if (Agent.RemainingDistance <= PatrolReach)
-        {
-            SetPatrol = false;
-            Stop();
-        }
-        else
+        if (WalksOnPatrol())
         {
             MoveAIBomb();
         }

@@ -198,29 +198,41 @@ public sealed partial class AIInput : CharacterInput
             return;
         }
 
+        if (WalksOnPatrol())
+        {
+            MoveAI();
+        }
+    }
+
+    /// <summary>How near a patrol point counts as reached, along the path.</summary>
+    private const float PatrolReach = 1.25f;
+
+    /// <summary>Heads the agent for the patrol point, standing the bot still to draw a new point when it has
+    /// none or has reached it; true while the bot should walk on toward the point.</summary>
+    private bool WalksOnPatrol()
+    {
         // A patrol flag set with no point yet (say, in the template) draws one as a cleared flag does.
         if (!SetPatrol || Target == null)
         {
             SetPatrolAI();
             Stop();
-            return;
+            return false;
         }
 
         if (Agent == null)
         {
-            return;
+            return false;
         }
 
         Agent.SetDestination(Target.Position);
-        if (Agent.RemainingDistance <= 1.25f)
+        if (Agent.RemainingDistance <= PatrolReach)
         {
             SetPatrol = false;
             Stop();
+            return false;
         }
-        else
-        {
-            MoveAI();
-        }
+
+        return true;
     }
 
     /// <summary>Stands the bot still and takes the agent's hands off it.</summary>
