@@ -26,12 +26,8 @@ public sealed class RoundSceneResultsTests
     {
         using var store = KeyValueStore.InMemory();
         store.SetInt(StoredKeys.MaxCountPlayer, 9);
-        using HeadlessHost host = GameHost.Online(seed, store);
-        host.LoadScene(SceneNames.Round);
-        CrownDraw.Ensure(host, seed);
+        using HeadlessHost host = PlayingRound(store, seed);
         GameHandler round = GameHandler.Instance!;
-        Assert.True(host.StepUntil(() => round.StartGame, 10f), "the countdown never ended");
-        host.Step();
 
         LevelCompleted results = LevelCompleted.Instance!;
         int field = results.PlayerData.Count;
@@ -73,11 +69,7 @@ public sealed class RoundSceneResultsTests
     {
         using var store = KeyValueStore.InMemory();
         store.SetInt(StoredKeys.SelectedPropIndex, 7);
-        using HeadlessHost host = GameHost.Online(seed, store);
-        host.LoadScene(SceneNames.Round);
-        CrownDraw.Ensure(host, seed);
-        Assert.True(host.StepUntil(() => GameHandler.Instance!.StartGame, 10f), "the countdown never ended");
-        host.Step();
+        using HeadlessHost host = PlayingRound(store, seed);
 
         LevelCompleted results = LevelCompleted.Instance!;
         List<string> inRound = results.PlayerData.Select(record => Worn(record.GameObject)).Order().ToList();
@@ -90,6 +82,25 @@ public sealed class RoundSceneResultsTests
 
         List<string> onStage = results.AddCharacter.Concat(results.RemoveCharacter).Select(d => Worn(d.GameObject)).Order().ToList();
         Assert.Equal(inRound, onStage);
+    }
+
+    /// <summary>The online game's round scene on a crown course, its countdown over and play one frame in.</summary>
+    private static HeadlessHost PlayingRound(KeyValueStore store, int seed)
+    {
+        HeadlessHost host = GameHost.Online(seed, store);
+        try
+        {
+            host.LoadScene(SceneNames.Round);
+            CrownDraw.Ensure(host, seed);
+            Assert.True(host.StepUntil(() => GameHandler.Instance!.StartGame, 10f), "the countdown never ended");
+            host.Step();
+            return host;
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The name of the one head prop showing on a character, or "bare" when none shows.</summary>
