@@ -259,6 +259,10 @@ public sealed class TournamentRunner
         }
     }
 
+    /// <summary>Seconds of play after a decision before the round's marks are read: the bomb round blows its
+    /// holders up within them.</summary>
+    private const float MarksSettleSeconds = 2.5f;
+
     /// <summary>Plays the round the host has loaded with the autopilot on the player, until it is decided
     /// or <paramref name="limitSeconds"/> of play have passed.</summary>
     public static RoundRecord PlayRound(HeadlessHost host, int seed, float limitSeconds)
@@ -274,6 +278,13 @@ public sealed class TournamentRunner
             frames++;
             return round.IsWinner;
         }, limitSeconds);
+        if (decided)
+        {
+            // A rule still marks characters on the frames after its decision (bomb holders go off at zero, a
+            // water round marks the dry ones), so the record is read once those marks are in.
+            host.StepSeconds(MarksSettleSeconds);
+        }
+
         LevelCompleted? registry = LevelCompleted.Instance;
         return new RoundRecord(
             seed,

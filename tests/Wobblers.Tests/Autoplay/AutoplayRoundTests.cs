@@ -53,6 +53,12 @@ public sealed class AutoplayRoundTests
             Assert.Equal(quota.For(stage, 0), round.Qualifiers);
         }
 
+        if (stage != LevelState.Level03)
+        {
+            // What the runner reports is what the next stage is built from.
+            Assert.Equal(store.GetInt(StoredKeys.MaxCountPlayer), round.Qualifiers);
+        }
+
         Assert.NotEqual(PlayerStates.Neutral, round.Player);
         Assert.DoesNotContain(log.Entries, e => e.Level >= LogLevel.Error);
     }
