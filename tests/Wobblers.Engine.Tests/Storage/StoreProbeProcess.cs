@@ -23,7 +23,33 @@ internal static class StoreProbeProcess
         !OperatingSystem.IsLinux() ? "needs Linux to run a process as another user"
         : !Environment.IsPrivilegedProcess ? "needs root to give a file to another user (the tests run unprivileged)"
         : !File.Exists(SetprivPath) ? $"needs {SetprivPath} to run the probe as another user"
+        : OutOfOtherUsersReach() is string place ? $"the other user cannot reach {place}: the tests run from, or keep their files in, a folder only its owner may enter"
         : null;
+
+    /// <summary>The first folder on the way to the probe or to the temporary folder (where the stores and the
+    /// other user's dotnet home go) that others may not enter, or write to for the temporary folder itself.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private static string? OutOfOtherUsersReach()
+    {
+        string temp = Path.GetFullPath(Path.GetTempPath());
+        if (!File.GetUnixFileMode(temp).HasFlag(UnixFileMode.OtherWrite))
+        {
+            return temp;
+        }
+
+        foreach (string start in new[] { AppContext.BaseDirectory, temp })
+        {
+            for (DirectoryInfo? folder = new(start); folder != null; folder = folder.Parent)
+            {
+                if (!folder.UnixFileMode.HasFlag(UnixFileMode.OtherExecute))
+                {
+                    return folder.FullName;
+                }
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Starts the probe with <paramref name="command"/> on <paramref name="folder"/>,
     /// as the unprivileged user when <paramref name="asOtherUser"/> is set.</summary>
