@@ -13,6 +13,12 @@ public static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == "profile")
+        {
+            SimulationFigures.Profile(int.Parse(args[1]), int.Parse(args[2]), args.Length > 3 ? args[3] : null);
+            return;
+        }
+
         if (args.Length > 0 && args[0] == "allocations")
         {
             SimulationFigures.Allocations(int.Parse(args[1]), int.Parse(args[2]));

@@ -83,6 +83,32 @@ public static class SimulationFigures
         return GC.GetAllocatedBytesForCurrentThread() - bytes;
     }
 
+    /// <summary>Plays <paramref name="rounds"/> rounds of every arena (or of <paramref name="arena"/> alone
+    /// when it is not negative), physics on one thread, and nothing else: the run to hold under a profiler,
+    /// or to alternate with another build's. With <paramref name="framesFile"/> every frame's time goes
+    /// there too, one "arena milliseconds" line each.</summary>
+    public static void Profile(int arena, int rounds, string? framesFile)
+    {
+        Console.WriteLine($"// load {LoadAverage()}");
+        using StreamWriter? frames = framesFile == null ? null : new StreamWriter(framesFile, append: true);
+        // The process's first round compiles the code it meets; it is not counted.
+        Round(0, multiThreaded: false, new List<double>());
+        for (int a = arena < 0 ? 0 : arena; a < (arena < 0 ? ArenaList.All.Count : arena + 1); a++)
+        {
+            var times = new List<double>();
+            for (int r = 0; r < rounds; r++)
+            {
+                Round(a, multiThreaded: false, times);
+            }
+
+            Console.WriteLine($"{ArenaList.All[a].Name,-16} {Stats.Summary(times)}, mean {times.Average():0.000} ms");
+            foreach (double ms in times)
+            {
+                frames?.WriteLine($"{a} {ms:0.0000}");
+            }
+        }
+    }
+
     /// <summary>Plays <paramref name="frames"/> frames of a round on <paramref name="arena"/> and prints what
     /// was allocated, by type, from the allocation samples.</summary>
     public static void Allocations(int arena, int frames)

@@ -25,6 +25,7 @@ public abstract class Component
 {
     private GameObject? _gameObject;
     private bool _enabled = true;
+    private bool _destroyed;
 
     /// <summary>The object this component sits on.</summary>
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not on an object.");
@@ -56,7 +57,18 @@ public abstract class Component
     /// <summary>True while the component is enabled on an object that is active in a live scene.</summary>
     public bool IsActiveAndEnabled => IsLive;
 
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set
+        {
+            if (_destroyed != value)
+            {
+                _destroyed = value;
+                HierarchyVersion.Changed();
+            }
+        }
+    }
 
     internal long Sequence { get; set; }
 

@@ -12,6 +12,7 @@ public sealed class GameObject
     private readonly List<Component> _components = new(4);
     private bool _activeSelf = true;
     private int _layer;
+    private Scene _scene;
 
     /// <summary>Creates an object in the scene that is being built, or else the active scene, under
     /// <paramref name="parent"/> when one is given.</summary>
@@ -25,7 +26,7 @@ public sealed class GameObject
         Name = name;
         _activeSelf = active;
         ActiveInHierarchy = active;
-        Scene = scene;
+        _scene = scene;
         Transform = new Transform();
         Transform.Attach(this);
         _components.Add(Transform);
@@ -67,7 +68,15 @@ public sealed class GameObject
 
     public Transform Transform { get; }
 
-    public Scene Scene { get; internal set; }
+    public Scene Scene
+    {
+        get => _scene;
+        internal set
+        {
+            _scene = value;
+            HierarchyVersion.Changed();
+        }
+    }
 
     /// <summary>The object's own switch, regardless of its parents.</summary>
     public bool ActiveSelf => _activeSelf;
@@ -153,11 +162,16 @@ public sealed class GameObject
 
         component.Attach(this);
         _components.Add(component);
+        HierarchyVersion.Changed();
         Runtime.Current.Lifecycle.ComponentAdded(component);
         return component;
     }
 
-    internal void RemoveComponent(Component component) => _components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        _components.Remove(component);
+        HierarchyVersion.Changed();
+    }
 
     public T? GetComponent<T>() where T : class
     {

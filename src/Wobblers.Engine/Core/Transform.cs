@@ -256,6 +256,7 @@ public sealed class Transform : Component
 
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        HierarchyVersion.Changed();
     }
 
     /// <summary>Puts this transform under <paramref name="parent"/> (null: a root of its scene). With
@@ -308,6 +309,7 @@ public sealed class Transform : Component
         }
 
         MarkDirty();
+        HierarchyVersion.Changed();
         Runtime.Current.Lifecycle.RefreshActivation(GameObject);
     }
 
@@ -319,9 +321,14 @@ public sealed class Transform : Component
         }
 
         _children.Clear();
+        HierarchyVersion.Changed();
     }
 
-    internal void RemoveChildLink(Transform child) => _children.Remove(child);
+    internal void RemoveChildLink(Transform child)
+    {
+        _children.Remove(child);
+        HierarchyVersion.Changed();
+    }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
 

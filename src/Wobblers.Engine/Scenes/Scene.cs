@@ -9,6 +9,7 @@ namespace Wobblers.Engine.Scenes;
 public sealed class Scene
 {
     private readonly List<GameObject> _roots = new();
+    private bool _live;
 
     internal Scene(string name, bool persistent = false)
     {
@@ -22,7 +23,15 @@ public sealed class Scene
     public bool IsPersistent { get; }
 
     /// <summary>True while the scene runs: its active objects' components are created and called.</summary>
-    public bool IsLive { get; internal set; }
+    public bool IsLive
+    {
+        get => _live;
+        internal set
+        {
+            _live = value;
+            HierarchyVersion.Changed();
+        }
+    }
 
     public IReadOnlyList<GameObject> RootObjects => _roots;
 

@@ -320,6 +320,13 @@ public class AdvancedWalkerController : Controller
 
     private void CheckSliderUnderFeet()
     {
+        // Off a strip, only a strip under the feet changes anything; where the game holds none, the ray
+        // (one per walker per frame) would find none.
+        if (!OnSlide && !SliderMaterials.AnyInGame)
+        {
+            return;
+        }
+
         if (tr == null || !Physics.Raycast(tr.Position + (Vector3.UnitY * 0.2f), -Vector3.UnitY, out RaycastHit hit, 1f))
         {
             return;

@@ -30,7 +30,7 @@ public sealed class CourseRespawn : Component
     public List<Transform[]> Checkpoints = new();
 
     private readonly Dictionary<AdvancedWalkerController, Runner> _runners = new();
-    private readonly List<AdvancedWalkerController> _walkers = new();
+    private readonly ComponentsInChildren<AdvancedWalkerController> _walkers = new();
 
     /// <summary>Characters brought back so far this round.</summary>
     public int Respawns { get; private set; }
@@ -47,9 +47,10 @@ public sealed class CourseRespawn : Component
             return;
         }
 
-        GameObject.GetComponentsInChildren(_walkers);
-        foreach (AdvancedWalkerController walker in _walkers)
+        IReadOnlyList<AdvancedWalkerController> walkers = _walkers.Of(GameObject);
+        for (int i = 0; i < walkers.Count; i++)
         {
+            AdvancedWalkerController walker = walkers[i];
             if (!_runners.TryGetValue(walker, out Runner? runner))
             {
                 runner = new Runner(walker.Transform.Position.Y);

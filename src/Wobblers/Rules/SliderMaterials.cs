@@ -32,6 +32,28 @@ public sealed class SliderMaterials : Component, ITriggerListener
     /// <summary>The scroll moves every this many frames.</summary>
     public int interval = 3;
 
+    // The strips of the running game that exist and could be stood on: made once their object was first
+    // active in a live scene, until destroyed.
+    private static readonly RuntimeSlot<List<SliderMaterials>> Made = new();
+
+    /// <summary>True while the running game holds a strip a walker could stand on; without one, no ground
+    /// can be a strip and walkers need not look.</summary>
+    public static bool AnyInGame => Made.Value is { Count: > 0 };
+
+    protected override void OnCreate()
+    {
+        List<SliderMaterials>? made = Made.Value;
+        if (made == null)
+        {
+            made = new List<SliderMaterials>();
+            Made.Value = made;
+        }
+
+        made.Add(this);
+    }
+
+    protected override void OnDestroy() => Made.Value?.Remove(this);
+
     protected override void OnStart()
     {
         if (Meshrenderer != null)
