@@ -356,6 +356,12 @@ internal sealed class ComponentLifecycle
     public List<T> FindAll<T>(bool includeInactive) where T : class
     {
         var results = new List<T>();
+        FindAll(results, includeInactive);
+        return results;
+    }
+
+    public void FindAll<T>(List<T> results, bool includeInactive) where T : class
+    {
         foreach (Component? component in _all)
         {
             if (component is T match && Visible(component, includeInactive))
@@ -363,8 +369,6 @@ internal sealed class ComponentLifecycle
                 results.Add(match);
             }
         }
-
-        return results;
     }
 
     private static bool Visible(Component component, bool includeInactive) =>

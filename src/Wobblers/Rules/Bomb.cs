@@ -58,6 +58,8 @@ public sealed class Bomb : StaticInstance<Bomb>
     /// <summary>Raised for every bomb that changes hands, the deal included.</summary>
     public event Action<Transform>? BombReceived;
 
+    // Every frame the round reads which characters hold a bomb from the anchors in their hands.
+    private readonly ComponentsOfType<ExplosionAt> _anchors = new();
     private Label? _timerText;
     private UiImage? _timerDial;
     private ClockHandler? _clock;
@@ -186,8 +188,10 @@ public sealed class Bomb : StaticInstance<Bomb>
 
     private void UpdateHolders()
     {
-        foreach (ExplosionAt anchor in GameObject.FindObjectsOfType<ExplosionAt>())
+        IReadOnlyList<ExplosionAt> anchors = _anchors.Find();
+        for (int i = 0; i < anchors.Count; i++)
         {
+            ExplosionAt anchor = anchors[i];
             Transform? character = anchor.Character;
             if (character == null)
             {

@@ -3,7 +3,7 @@ using Wobblers.TestSupport;
 
 namespace Wobblers.Engine.Tests.Core;
 
-public class ComponentsInChildrenTests
+public class CachedLookupTests
 {
     private sealed class Marker : Component
     {
@@ -18,8 +18,9 @@ public class ComponentsInChildrenTests
         public Marker RunnerMarker = null!;
     }
 
-    // Each change is one a round makes while a rule keeps its list of runners; after each, the kept list
-    // must be what a fresh walk finds, active-only and with inactive objects alike, in the same order.
+    // Each change is one a round makes while a rule keeps its list of runners; after each, the kept lists
+    // must be what a fresh walk of the subtree and a fresh search of the scenes find, active-only and with
+    // inactive objects alike, in the same order.
     public static TheoryData<string> Changes => new()
     {
         "a component added later",
@@ -51,12 +52,13 @@ public class ComponentsInChildrenTests
         });
         host.Step();
         var kept = new ComponentsInChildren<Marker>();
-        AssertSameAsAWalk(kept, course.Root);
+        var everywhere = new ComponentsOfType<Marker>();
+        AssertSameAsAFreshLook(kept, everywhere, course.Root);
 
         Apply(change, course);
         host.Step();
 
-        AssertSameAsAWalk(kept, course.Root);
+        AssertSameAsAFreshLook(kept, everywhere, course.Root);
     }
 
     [Fact]
@@ -117,9 +119,11 @@ public class ComponentsInChildrenTests
         }
     }
 
-    private static void AssertSameAsAWalk(ComponentsInChildren<Marker> kept, GameObject root)
+    private static void AssertSameAsAFreshLook(ComponentsInChildren<Marker> kept, ComponentsOfType<Marker> everywhere, GameObject root)
     {
         Assert.Equal(root.GetComponentsInChildren<Marker>(), kept.Of(root));
         Assert.Equal(root.GetComponentsInChildren<Marker>(includeInactive: true), kept.Of(root, includeInactive: true));
+        Assert.Equal(GameObject.FindObjectsOfType<Marker>(), everywhere.Find());
+        Assert.Equal(GameObject.FindObjectsOfType<Marker>(includeInactive: true), everywhere.Find(includeInactive: true));
     }
 }

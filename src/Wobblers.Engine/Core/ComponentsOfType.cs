@@ -1,0 +1,46 @@
+namespace Wobblers.Engine.Core;
+
+/// <summary>
+/// The components of one type in the loaded scenes, for code that needs them every frame: the scenes are
+/// searched again only after <see cref="HierarchyVersion"/> moved (or another runtime became the current
+/// one), and each call only picks out those on objects active in the hierarchy, which is what
+/// <see cref="GameObject.FindObjectsOfType{T}"/> would have found, in the same order.
+/// </summary>
+public sealed class ComponentsOfType<T> where T : Component
+{
+    private readonly List<T> _all = new();
+    private readonly List<T> _active = new();
+    private Runtime? _runtime;
+    private int _version;
+
+    /// <summary>The components on active objects (or on any object, with <paramref name="includeInactive"/>).
+    /// The list is this cache's own and is refilled by the next call: read it, don't keep it.</summary>
+    public IReadOnlyList<T> Find(bool includeInactive = false)
+    {
+        Runtime runtime = Runtime.Current;
+        int version = HierarchyVersion.Current;
+        if (runtime != _runtime || version != _version)
+        {
+            _all.Clear();
+            runtime.Lifecycle.FindAll(_all, includeInactive: true);
+            _runtime = runtime;
+            _version = version;
+        }
+
+        if (includeInactive)
+        {
+            return _all;
+        }
+
+        _active.Clear();
+        for (int i = 0; i < _all.Count; i++)
+        {
+            if (_all[i].GameObject.ActiveInHierarchy)
+            {
+                _active.Add(_all[i]);
+            }
+        }
+
+        return _active;
+    }
+}
