@@ -64,7 +64,8 @@ public static class SimulationFigures
         }
     }
 
-    private static long Round(int arena, bool multiThreaded, List<double> times, List<double>? bytesPerFrame = null)
+    private static long Round(int arena, bool multiThreaded, List<double> times, List<double>? bytesPerFrame = null,
+        List<double>? processorTimes = null)
     {
         using KeyValueStore store = KeyValueStore.InMemory();
         using HeadlessHost host = RoundOn(arena, store);
@@ -74,9 +75,11 @@ public static class SimulationFigures
         for (int i = 0; i < Measured; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
+            double processor = processorTimes == null ? 0 : ThreadClock.Milliseconds();
             long start = Stopwatch.GetTimestamp();
             host.Step();
             times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            processorTimes?.Add(ThreadClock.Milliseconds() - processor);
             bytesPerFrame?.Add(GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
@@ -86,7 +89,8 @@ public static class SimulationFigures
     /// <summary>Plays <paramref name="rounds"/> rounds of every arena (or of <paramref name="arena"/> alone
     /// when it is not negative), physics on one thread, and nothing else: the run to hold under a profiler,
     /// or to alternate with another build's. With <paramref name="framesFile"/> every frame's time goes
-    /// there too, one "arena milliseconds" line each.</summary>
+    /// there too, one "arena wall-milliseconds processor-milliseconds" line each (the thread's processor
+    /// time, which a busy machine disturbs far less than the wall time).</summary>
     public static void Profile(int arena, int rounds, string? framesFile)
     {
         Console.WriteLine($"// load {LoadAverage()}");
@@ -96,15 +100,17 @@ public static class SimulationFigures
         for (int a = arena < 0 ? 0 : arena; a < (arena < 0 ? ArenaList.All.Count : arena + 1); a++)
         {
             var times = new List<double>();
+            var processor = new List<double>();
             for (int r = 0; r < rounds; r++)
             {
-                Round(a, multiThreaded: false, times);
+                Round(a, multiThreaded: false, times, processorTimes: processor);
             }
 
-            Console.WriteLine($"{ArenaList.All[a].Name,-16} {Stats.Summary(times)}, mean {times.Average():0.000} ms");
-            foreach (double ms in times)
+            Console.WriteLine($"{ArenaList.All[a].Name,-16} {Stats.Summary(times)}, mean {times.Average():0.000} ms | " +
+                $"processor {Stats.Summary(processor)}, mean {processor.Average():0.000} ms");
+            for (int i = 0; i < times.Count; i++)
             {
-                frames?.WriteLine($"{a} {ms:0.0000}");
+                frames?.WriteLine($"{a} {times[i]:0.0000} {processor[i]:0.0000}");
             }
         }
     }

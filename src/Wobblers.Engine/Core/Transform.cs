@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Wobblers.Engine.Mathematics;
 
 namespace Wobblers.Engine.Core;
@@ -41,13 +42,18 @@ public sealed class Transform : Component
         }
     }
 
+    // The setters leave the world values of the subtree alone when nothing changed: the physics writes
+    // every moving body back each step, resting ones with the pose they already have.
     public Vector3 LocalPosition
     {
         get => _localPosition;
         set
         {
-            _localPosition = value;
-            MarkDirty();
+            if (value != _localPosition)
+            {
+                _localPosition = value;
+                MarkDirty();
+            }
         }
     }
 
@@ -56,8 +62,12 @@ public sealed class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
-            MarkDirty();
+            Quaternion rotation = Quaternion.Normalize(value);
+            if (rotation != _localRotation)
+            {
+                _localRotation = rotation;
+                MarkDirty();
+            }
         }
     }
 
@@ -66,8 +76,11 @@ public sealed class Transform : Component
         get => _localScale;
         set
         {
-            _localScale = value;
-            MarkDirty();
+            if (value != _localScale)
+            {
+                _localScale = value;
+                MarkDirty();
+            }
         }
     }
 
@@ -350,7 +363,7 @@ public sealed class Transform : Component
         }
 
         _dirty = true;
-        foreach (Transform child in _children)
+        foreach (Transform child in CollectionsMarshal.AsSpan(_children))
         {
             child.MarkDirty();
         }
