@@ -318,16 +318,26 @@ public class AdvancedWalkerController : Controller
         }
     }
 
+    // The ray that knows a slider strip under the feet starts this far above them and reaches this far down.
+    private const float SliderProbeLift = 0.2f;
+    private const float SliderProbeLength = 1f;
+
     private void CheckSliderUnderFeet()
     {
-        // Off a strip, only a strip under the feet changes anything; where the game holds none, the ray
-        // (one per walker per frame) would find none.
-        if (!OnSlide && !SliderMaterials.AnyInGame)
+        if (tr == null)
         {
             return;
         }
 
-        if (tr == null || !Physics.Raycast(tr.Position + (Vector3.UnitY * 0.2f), -Vector3.UnitY, out RaycastHit hit, 1f))
+        // Off a strip, only a strip under the feet changes anything; where none reaches the ray (one per
+        // walker per frame), it would find none.
+        Vector3 from = tr.Position + (Vector3.UnitY * SliderProbeLift);
+        if (!OnSlide && !SliderMaterials.MayLieAlong(from, from - (Vector3.UnitY * SliderProbeLength)))
+        {
+            return;
+        }
+
+        if (!Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, SliderProbeLength))
         {
             return;
         }

@@ -36,9 +36,85 @@ public sealed class SliderMaterials : Component, ITriggerListener
     // active in a live scene, until destroyed.
     private static readonly RuntimeSlot<List<SliderMaterials>> Made = new();
 
-    /// <summary>True while the running game holds a strip a walker could stand on; without one, no ground
-    /// can be a strip and walkers need not look.</summary>
-    public static bool AnyInGame => Made.Value is { Count: > 0 };
+    // Room around a strip's boxes for the rounding of a point carried into the strip's own axes.
+    private const float BoundsMargin = 0.1f;
+
+    private readonly List<Collider> _colliders = new();
+
+    /// <summary>False when no strip of the running game reaches the segment from <paramref name="from"/> to
+    /// <paramref name="to"/>: a ray along it cannot hit one. True when one might.</summary>
+    public static bool MayLieAlong(Vector3 from, Vector3 to)
+    {
+        List<SliderMaterials>? made = Made.Value;
+        if (made == null)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < made.Count; i++)
+        {
+            if (made[i].Reaches(from, to))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Whether the segment comes near any of the strip's colliders, in the strip's own axes; a collider that
+    // is not a box counts as reached.
+    private bool Reaches(Vector3 from, Vector3 to)
+    {
+        Vector3 a = Transform.InverseTransformPoint(from);
+        Vector3 b = Transform.InverseTransformPoint(to);
+        _colliders.Clear();
+        GameObject.GetComponents(_colliders);
+        foreach (Collider collider in _colliders)
+        {
+            if (collider is not BoxCollider box)
+            {
+                return true;
+            }
+
+            Vector3 half = (box.Size * 0.5f) + new Vector3(BoundsMargin);
+            if (SegmentTouchesBox(a, b, box.Center - half, box.Center + half))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool SegmentTouchesBox(Vector3 a, Vector3 b, Vector3 min, Vector3 max)
+    {
+        float enter = 0f;
+        float exit = 1f;
+        return Slab(a.X, b.X, min.X, max.X, ref enter, ref exit)
+            && Slab(a.Y, b.Y, min.Y, max.Y, ref enter, ref exit)
+            && Slab(a.Z, b.Z, min.Z, max.Z, ref enter, ref exit);
+    }
+
+    private static bool Slab(float a, float b, float min, float max, ref float enter, ref float exit)
+    {
+        float d = b - a;
+        if (MathF.Abs(d) < 1e-9f)
+        {
+            return a >= min && a <= max;
+        }
+
+        float t0 = (min - a) / d;
+        float t1 = (max - a) / d;
+        if (t0 > t1)
+        {
+            (t0, t1) = (t1, t0);
+        }
+
+        enter = MathF.Max(enter, t0);
+        exit = MathF.Min(exit, t1);
+        return enter <= exit;
+    }
 
     protected override void OnCreate()
     {

@@ -162,6 +162,65 @@ public sealed class SliderTests
     }
 
     [Fact]
+    public void AWalkerThatWalksOntoATurnedAndPitchedStripFromTheFloorSlidesOnIt()
+    {
+        using HeadlessHost host = WalkerWorld.Host(_ =>
+        {
+            WalkerWorld.Floor();
+            var belts = new GameObject("Belts");
+            belts.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, 30f, 0f);
+            CoursePieces.SliderStrip(belts.Transform, "Belt", new Vector3(0f, 0.3f, 6f), 4f, 6f, pitchDegrees: 4f);
+            WalkerWorld.Walker(new Vector3(0f, 0.1f, 0f));
+        });
+        AdvancedWalkerController walker = host.Find<AdvancedWalkerController>()!;
+        host.Step(5);
+        Assert.False(walker.OnSlide);
+
+        // Straight at the strip, across the floor it stands on.
+        walker.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, 30f, 0f);
+        WalkerWorld.InputOf(walker).Vertical = 1f;
+        Assert.True(host.StepUntil(() => walker.OnSlide, 3f));
+    }
+
+    [Fact]
+    public void EveryRayThatHitsAStripLiesAlongItsReachAndRaysFarFromItDoNot()
+    {
+        SliderMaterials strip = null!;
+        using HeadlessHost host = WalkerWorld.Host(_ =>
+        {
+            var belts = new GameObject("Belts");
+            belts.Transform.Position = new Vector3(3f, 1f, -2f);
+            belts.Transform.Rotation = Engine.Mathematics.Rotation.Euler(0f, 30f, 0f);
+            strip = CoursePieces.SliderStrip(belts.Transform, "Belt", new Vector3(0f, 0.3f, 6f), 4f, 6f, pitchDegrees: 12f)
+                .GetComponent<SliderMaterials>()!;
+        });
+        host.Step(2);
+
+        int hits = 0;
+        for (float x = -6f; x <= 12f; x += 0.37f)
+        {
+            for (float z = -6f; z <= 14f; z += 0.37f)
+            {
+                for (float y = -1f; y <= 5f; y += 0.5f)
+                {
+                    var from = new Vector3(x, y, z);
+                    Vector3 to = from - Vector3.UnitY;
+                    bool lies = SliderMaterials.MayLieAlong(from, to);
+                    if (Physics.Raycast(from, -Vector3.UnitY, out RaycastHit hit, 1f) && hit.GameObject == strip.GameObject)
+                    {
+                        hits++;
+                        Assert.True(lies, $"a ray from {from} hits the strip");
+                    }
+                }
+            }
+        }
+
+        Assert.True(hits > 100);
+        Assert.False(SliderMaterials.MayLieAlong(new Vector3(-20f, 1f, 0f), new Vector3(-20f, 0f, 0f)));
+        Assert.False(SliderMaterials.MayLieAlong(new Vector3(3f, 12f, 3f), new Vector3(3f, 11f, 3f)));
+    }
+
+    [Fact]
     public void TheStripScrollsItsTextureEveryThirdFrameUntilTheRoundIsDecided()
     {
         var material = new Material(Color.White, "Strip");
