@@ -12,7 +12,9 @@ namespace Wobblers.Engine.Core;
 public sealed class Runtime
 {
     private static Runtime? _current;
+    private static int _slotPlaces;
     private readonly List<IFrameSystem> _systems = new();
+    private object?[] _slotValues = [];
 
     public Runtime(int seed = 0)
     {
@@ -28,6 +30,8 @@ public sealed class Runtime
     public static Runtime Current => _current ?? throw new InvalidOperationException("No game runtime is running.");
 
     public static bool HasCurrent => _current != null;
+
+    internal static Runtime? CurrentOrNull => _current;
 
     public Clock Clock { get; }
 
@@ -58,6 +62,29 @@ public sealed class Runtime
         }
 
         return null;
+    }
+
+    internal static int NewSlotPlace() => Interlocked.Increment(ref _slotPlaces) - 1;
+
+    internal object? SlotValue(int place)
+    {
+        object?[] values = _slotValues;
+        return (uint)place < (uint)values.Length ? values[place] : null;
+    }
+
+    internal void SetSlotValue(int place, object? value)
+    {
+        if (place >= _slotValues.Length)
+        {
+            if (value == null)
+            {
+                return;
+            }
+
+            Array.Resize(ref _slotValues, Math.Max(place + 1, _slotPlaces));
+        }
+
+        _slotValues[place] = value;
     }
 
     /// <summary>Makes this runtime the current one again (when a test or tool juggles several).</summary>
