@@ -11,7 +11,11 @@ namespace Wobblers.Engine.Core;
 /// again, which is never wrong.</remarks>
 public static class HierarchyVersion
 {
-    public static int Current { get; private set; }
+    private static int _current;
 
-    internal static void Changed() => Current++;
+    public static int Current => Volatile.Read(ref _current);
+
+    // Atomic, so that two games on two threads never lose a change between them and bring the number
+    // back to one a cache already holds.
+    internal static void Changed() => Interlocked.Increment(ref _current);
 }
