@@ -11,7 +11,9 @@ using Wobblers.Engine.Input;
 using Wobblers.Engine.Navigation;
 using Wobblers.Engine.Physics;
 using Wobblers.Engine.Platform;
+using Wobblers.Engine.Scenes;
 using Wobblers.Engine.Storage;
+using Wobblers.Engine.UI;
 using Wobblers.Menus;
 using Wobblers.Scenes;
 
@@ -21,6 +23,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        StartupTimeline.Mark("main");
         if (StartupChecks.Refuse(args, out MonkeyOptions? monkey) is int refused)
         {
             return refused;
@@ -43,12 +46,13 @@ public static class Program
             }
         }
 
-        // Synthesising every clip takes a moment; started first, the menu music is ready by the first frame.
+        // Everything the first frame needs that is plain CPU work starts at once on worker threads: the
+        // sounds (the menu music is ready by the first frame), the UI font's glyphs, the store, and then
+        // the home screen while this thread waits on the window.
         _ = GameSounds.WarmUp();
+        UiSystem.PrepareFont();
         string dataFolder = StartupChecks.DataFolderFor(monkey);
-        using KeyValueStore store = KeyValueStore.Open(dataFolder);
-        Prefs.Use(store);
-        PersistentData.Path = dataFolder;
+        Task<KeyValueStore> opening = Task.Run(() => KeyValueStore.Open(dataFolder));
 
         var runtime = new Runtime(monkey?.Seed ?? SeedFromEnvironment());
         PhysicsSystem.Of(runtime);
@@ -62,14 +66,22 @@ public static class Program
             runtime.Scenes.SceneLoaded += _ => Autopilot.Engage();
         }
 
+        using KeyValueStore store = opening.GetAwaiter().GetResult();
+        StartupTimeline.Mark("store");
+        Prefs.Use(store);
+        PersistentData.Path = dataFolder;
+
         WindowHostOptions options = WindowHostOptions.FromEnvironment();
         DesktopSettings.ApplyTo(options);
         options.ScreenshotFolder = Path.Combine(dataFolder, ScreenshotToast.FolderName);
         using var host = new WindowHost(runtime, options);
-        DesktopSettings.ApplyAtStart(runtime.GetSystem<InputSystem>()!.Bindings, host);
+        DesktopSettings.ApplyAtStart(runtime.GetSystem<InputSystem>()!.Bindings);
         ScreenshotToast.Attach(host);
-        // The store closes with the window, so nothing written in the last frame is left behind.
-        host.Exiting += store.Dispose;
+
+        // Opening the window is a third of a second of waiting on the display and the GL driver; the home
+        // screen is built meanwhile. Until the build is done this thread touches neither the runtime nor the
+        // store, and nothing of the new scene wakes before it is swapped in, after the sound device opened.
+        Task<PreparedScene> building = Task.Run(() => runtime.Scenes.Prepare(SceneNames.Home));
         try
         {
             host.Open();
@@ -77,11 +89,21 @@ public static class Program
         catch (InvalidOperationException e)
         {
             Log.Error(e.Message);
+            // The build reads the store; let it finish before the store closes.
+            Task.WhenAny(building).Wait();
             return 1;
         }
 
+        StartupTimeline.Mark("window");
         audio.OpenDevice();
-        runtime.Scenes.LoadSceneNow(SceneNames.Home);
+        PreparedScene home = building.GetAwaiter().GetResult();
+        StartupTimeline.Mark("home built");
+        runtime.Scenes.LoadPrepared(home);
+        StartupTimeline.Mark("home");
+        DesktopSettings.FollowDisplay(host);
+        // The store closes with the window, after the window's place is stored, so nothing written in the
+        // last frame is left behind.
+        host.Exiting += store.Dispose;
         if (monkey != null)
         {
             return new MonkeyRun(host, monkey, StartupChecks.WhereThePlayerIs, StartupChecks.IsARound).Run(Path.Combine(dataFolder, $"monkey-seed{monkey.Seed}.log"));

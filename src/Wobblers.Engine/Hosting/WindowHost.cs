@@ -230,6 +230,10 @@ public sealed class WindowHost : IDisposable, IDisplay
         ApplyFrameRate();
         // raylib's frame timer keeps running between hosts of a kept window; a new host starts from rest.
         Runtime.RunFrame(_framesRun++ == 0 ? 0f : Options.FixedFrameSeconds ?? Raylib.GetFrameTime());
+        if (_framesDrawn == 0 && draw)
+        {
+            StartupTimeline.Mark("first update");
+        }
         if (!draw)
         {
             Raylib.PollInputEvents();
@@ -250,6 +254,8 @@ public sealed class WindowHost : IDisposable, IDisplay
         {
             // The start-up figure times launches by this line.
             Log.Info($"{FirstFrameLine} {StartupClock.SinceProcessStart().TotalMilliseconds:0} ms after the process started.");
+            StartupTimeline.Mark("first frame");
+            Log.Info($"{StartupTimeline.Line}: {StartupTimeline.Describe()}");
         }
 
         FrameDrawn?.Invoke();

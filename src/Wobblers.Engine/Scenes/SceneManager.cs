@@ -58,7 +58,14 @@ public sealed class SceneManager
     }
 
     /// <summary>Replaces the active scene at once; for hosts and tests, outside the frame.</summary>
-    public void LoadSceneNow(string name)
+    public void LoadSceneNow(string name) => SwapIn(Prepare(name).Scene);
+
+    /// <summary>
+    /// Builds a scene whole without putting it on: nothing in it wakes until <see cref="LoadPrepared"/>. A host
+    /// may build its first scene on another thread while its own thread opens the window, as long as no
+    /// other code makes objects or runs frames until the build is done.
+    /// </summary>
+    public PreparedScene Prepare(string name)
     {
         ISceneBuilder builder = RequireScene(name);
         var scene = new Scene(name);
@@ -69,7 +76,25 @@ public sealed class SceneManager
             }
         }
 
-        SwapIn(scene);
+        return new PreparedScene(this, scene);
+    }
+
+    /// <summary>Replaces the active scene with one built by <see cref="Prepare"/>, once; outside the frame,
+    /// on the thread that runs the frames.</summary>
+    public void LoadPrepared(PreparedScene prepared)
+    {
+        if (prepared.Owner != this)
+        {
+            throw new ArgumentException($"Scene '{prepared.Scene.Name}' was prepared by another runtime.", nameof(prepared));
+        }
+
+        if (prepared.Used)
+        {
+            throw new InvalidOperationException($"Scene '{prepared.Scene.Name}' was already swapped in.");
+        }
+
+        prepared.Used = true;
+        SwapIn(prepared.Scene);
     }
 
     /// <summary>Runs the loads asked for; called at the end of every frame.</summary>

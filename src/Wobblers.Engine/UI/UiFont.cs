@@ -36,6 +36,7 @@ internal static class UiFont
     private static bool _loaded;
     private static bool _isDefault;
     private static IntPtr _window;
+    private static Task<FontAtlas?>? _prepared;
 
     /// <summary>The font file found on this machine, or null.</summary>
     public static string? FontPath => Candidates.FirstOrDefault(File.Exists);
@@ -50,6 +51,16 @@ internal static class UiFont
         {
             EnsureLoaded();
             return _font;
+        }
+    }
+
+    /// <summary>Starts rasterising the glyphs on a worker thread, so the first window's font needs only its
+    /// upload. Once per process; later windows rasterise their own.</summary>
+    public static void PrepareInBackground()
+    {
+        if (Volatile.Read(ref _prepared) == null && FontPath is { } path)
+        {
+            Interlocked.CompareExchange(ref _prepared, Task.Run(() => FontAtlas.Rasterise(path, LoadSize, Codepoints())), null);
         }
     }
 
@@ -93,21 +104,16 @@ internal static class UiFont
         string? path = FontPath;
         if (path != null)
         {
-            // Printable ASCII and the Latin-1 supplement: every accent a player's name is likely to use.
-            int[] codepoints = new int[95 + 96];
-            for (int i = 0; i < codepoints.Length; i++)
+            FontAtlas? atlas = TakePrepared() ?? FontAtlas.Rasterise(path, LoadSize, Codepoints());
+            if (atlas != null)
             {
-                codepoints[i] = i < 95 ? 32 + i : 160 + (i - 95);
-            }
-
-            Font font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                _font = font;
-                _isDefault = false;
-                return;
+                Font font = atlas.Upload();
+                if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
+                {
+                    _font = font;
+                    _isDefault = false;
+                    return;
+                }
             }
 
             Log.Warning($"The UI font {path} did not load; using raylib's own font.");
@@ -119,6 +125,22 @@ internal static class UiFont
 
         _font = Raylib.GetFontDefault();
         _isDefault = true;
+    }
+
+    /// <summary>The rasterisation started by <see cref="PrepareInBackground"/>, waited for; null when none
+    /// was started or its result was taken already.</summary>
+    private static FontAtlas? TakePrepared() => Interlocked.Exchange(ref _prepared, null)?.GetAwaiter().GetResult();
+
+    /// <summary>Printable ASCII and the Latin-1 supplement: every accent a player's name is likely to use.</summary>
+    private static int[] Codepoints()
+    {
+        int[] codepoints = new int[95 + 96];
+        for (int i = 0; i < codepoints.Length; i++)
+        {
+            codepoints[i] = i < 95 ? 32 + i : 160 + (i - 95);
+        }
+
+        return codepoints;
     }
 
     private static unsafe IntPtr WindowHandle() => (IntPtr)Raylib.GetWindowHandle();

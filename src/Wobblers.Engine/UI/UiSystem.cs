@@ -36,6 +36,10 @@ public sealed class UiSystem : IDrawSystem
     /// <summary>The UI system of the running game, or null before any canvas was enabled.</summary>
     public static UiSystem? Current => Runtime.HasCurrent ? Runtime.Current.GetSystem<UiSystem>() : null;
 
+    /// <summary>Starts rasterising the UI font's glyphs on a worker thread, so that the first window needs
+    /// only to upload them: call it early in a launch, before the window opens.</summary>
+    public static void PrepareFont() => UiFont.PrepareInBackground();
+
     /// <summary>The UI draws after the 3D scene.</summary>
     public int DrawOrder => 100;
 

@@ -133,19 +133,27 @@ public static class DesktopSettings
         }
     }
 
-    /// <summary>Brings back the settings that live in the running game (UI scale, controls) and keeps the
-    /// stored ones in step with the display: full screen switched by its keys is remembered, and the window's
-    /// place and size are stored when the game closes.</summary>
-    public static void ApplyAtStart(InputBindings bindings, WindowHost? host)
+    /// <summary>Brings back the settings that live in the running game: UI scale and controls (changed
+    /// controls are stored as they change).</summary>
+    public static void ApplyAtStart(InputBindings bindings)
     {
         UiScaling.Factor = UiScale / 100f;
         bindings.Load(Prefs.GetString(DesktopSettingKeys.Controls), GameControls.All);
         bindings.Changed += () => Prefs.SetString(DesktopSettingKeys.Controls, bindings.Save());
-        if (host != null)
+    }
+
+    /// <summary>Keeps the stored window settings in step with the open window: the mode it opened in and
+    /// full screen switched by its keys are remembered, and its place and size are stored when it closes
+    /// (subscribe the store's closing after this, so they are written before it closes).</summary>
+    public static void FollowDisplay(WindowHost host)
+    {
+        if (host.Mode != WindowMode)
         {
-            host.ModeChanged += mode => Prefs.SetString(DesktopSettingKeys.WindowMode, mode.ToString());
-            host.Exiting += () => WindowBounds = host.WindowedBounds;
+            Prefs.SetString(DesktopSettingKeys.WindowMode, host.Mode.ToString());
         }
+
+        host.ModeChanged += mode => Prefs.SetString(DesktopSettingKeys.WindowMode, mode.ToString());
+        host.Exiting += () => WindowBounds = host.WindowedBounds;
     }
 
     private static bool ReadSwitch(string key, bool fallback) => Prefs.GetString(key) switch

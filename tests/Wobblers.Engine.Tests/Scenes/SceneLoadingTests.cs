@@ -103,4 +103,33 @@ public class SceneLoadingTests
         Assert.Equal(5, counter.Updates);
         Assert.NotNull(host.FindObject("kept"));
     }
+    [Fact]
+    public void A_scene_prepared_on_another_thread_wakes_only_when_loaded_and_only_once()
+    {
+        using HeadlessHost host = TwoScenes(out _);
+        var journal = new List<string>();
+        host.Register(new TestScene("Built", _ =>
+        {
+            var part = new GameObject("part").AddComponent<Recorder>();
+            part.Journal = journal;
+            part.Label = "part";
+        }));
+
+        PreparedScene prepared = Task.Run(() => host.Runtime.Scenes.Prepare("Built")).GetAwaiter().GetResult();
+
+        Assert.Empty(journal);
+        Assert.NotNull(host.FindObject("old"));
+        host.Runtime.Scenes.LoadPrepared(prepared);
+        host.Step();
+        Assert.Equal("Built", host.ActiveScene.Name);
+        Assert.Same(prepared.Scene, host.ActiveScene);
+        Assert.Null(host.FindObject("old"));
+        Assert.Contains("part.start", journal);
+        Assert.Contains("part.update", journal);
+        Assert.Throws<InvalidOperationException>(() => host.Runtime.Scenes.LoadPrepared(prepared));
+
+        PreparedScene another = host.Runtime.Scenes.Prepare("Slow");
+        using HeadlessHost other = TwoScenes(out _);
+        Assert.Throws<ArgumentException>(() => other.Runtime.Scenes.LoadPrepared(another));
+    }
 }

@@ -18,7 +18,7 @@ public sealed class DesktopSettingsTests
             using (KeyValueStore store = KeyValueStore.Open(folder))
             using (var host = new HeadlessHost(store: store))
             {
-                DesktopSettings.ApplyAtStart(host.InputSystem.Bindings, null);
+                DesktopSettings.ApplyAtStart(host.InputSystem.Bindings);
                 DesktopSettings.WindowMode = WindowMode.Exclusive;
                 DesktopSettings.FrameCap = 144;
                 DesktopSettings.UiScale = 130;
@@ -34,7 +34,7 @@ public sealed class DesktopSettingsTests
             using var next = new HeadlessHost(store: reopened);
             var options = new WindowHostOptions();
             DesktopSettings.ApplyTo(options);
-            DesktopSettings.ApplyAtStart(next.InputSystem.Bindings, null);
+            DesktopSettings.ApplyAtStart(next.InputSystem.Bindings);
 
             Assert.Equal((WindowMode.Exclusive, 144, false, false), (options.Mode, options.FrameCap, options.VSync, options.Msaa));
             Assert.Equal((1600, 900, (120, 80)), (options.Width, options.Height, options.Position!.Value));
