@@ -39,7 +39,7 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "startup")
         {
-            StartupFigures.Run(args.Length > 1 ? int.Parse(args[1]) : 10, args.Length > 2 ? args[2] : null);
+            StartupFigures.Run(args.Length > 1 ? int.Parse(args[1]) : 10, args.Length > 2 ? args[2..] : []);
             return;
         }
 
