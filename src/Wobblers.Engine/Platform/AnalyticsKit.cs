@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Wobblers.Engine.Diagnostics;
 
@@ -46,12 +48,7 @@ public static class AnalyticsKit
             return;
         }
 
-        string line = JsonSerializer.Serialize(new
-        {
-            time = DateTime.UtcNow.ToString("o", CultureInfo.InvariantCulture),
-            @event = name,
-            parameters = parameters ?? new Dictionary<string, object>(),
-        });
+        string line = Line(DateTime.UtcNow, name, parameters);
         Written.Add(line);
         if (PersistentData.FileFor(FileName) is not { } path)
         {
@@ -65,6 +62,62 @@ public static class AnalyticsKit
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"Analytics: {path} could not be written ({e.Message}).");
+        }
+    }
+
+    /// <summary>{"time":…,"event":…,"parameters":{…}} written out directly: serialising an anonymous object
+    /// would build the serialiser's reflection metadata on the first event, some 50 ms of the game's first
+    /// frame.</summary>
+    private static string Line(DateTime utc, string name, IReadOnlyDictionary<string, object>? parameters)
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("time", utc.ToString("o", CultureInfo.InvariantCulture));
+            json.WriteString("event", name);
+            json.WriteStartObject("parameters");
+            foreach ((string key, object value) in parameters ?? new Dictionary<string, object>())
+            {
+                json.WritePropertyName(key);
+                WriteValue(json, value);
+            }
+
+            json.WriteEndObject();
+            json.WriteEndObject();
+        }
+
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+    }
+
+    private static void WriteValue(Utf8JsonWriter json, object? value)
+    {
+        switch (value)
+        {
+            case null:
+                json.WriteNullValue();
+                break;
+            case string text:
+                json.WriteStringValue(text);
+                break;
+            case bool flag:
+                json.WriteBooleanValue(flag);
+                break;
+            case int number:
+                json.WriteNumberValue(number);
+                break;
+            case long number:
+                json.WriteNumberValue(number);
+                break;
+            case float number:
+                json.WriteNumberValue(number);
+                break;
+            case double number:
+                json.WriteNumberValue(number);
+                break;
+            default:
+                JsonSerializer.Serialize(json, value, value.GetType());
+                break;
         }
     }
 }

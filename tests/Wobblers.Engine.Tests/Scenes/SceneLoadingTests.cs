@@ -115,7 +115,10 @@ public class SceneLoadingTests
             part.Label = "part";
         }));
 
-        PreparedScene prepared = Task.Run(() => host.Runtime.Scenes.Prepare("Built")).GetAwaiter().GetResult();
+        PreparedScene prepared = null!;
+        var worker = new Thread(() => prepared = host.Runtime.Scenes.Prepare("Built"));
+        worker.Start();
+        worker.Join();
 
         Assert.Empty(journal);
         Assert.NotNull(host.FindObject("old"));
