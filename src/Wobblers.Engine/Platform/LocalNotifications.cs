@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Wobblers.Engine.Diagnostics;
 
 namespace Wobblers.Engine.Platform;
@@ -9,7 +10,7 @@ namespace Wobblers.Engine.Platform;
 /// closed; notifications that came due meanwhile are handed over by <see cref="TakeDue"/> on the next start,
 /// for the game to show as a banner of its own. A repeating one is then moved on to its next time.
 /// </summary>
-public static class LocalNotifications
+public static partial class LocalNotifications
 {
     public const string FileName = "notifications.json";
 
@@ -33,7 +34,7 @@ public static class LocalNotifications
 
         try
         {
-            StoredSchedule? stored = JsonSerializer.Deserialize<StoredSchedule>(File.ReadAllText(path));
+            StoredSchedule? stored = JsonSerializer.Deserialize(File.ReadAllText(path), ScheduleJson.Default.StoredSchedule);
             foreach (StoredNotification n in stored?.Pending ?? [])
             {
                 Pending.Add(n.ToNotification());
@@ -144,7 +145,7 @@ public static class LocalNotifications
         {
             var stored = new StoredSchedule(_nextId, Pending.Select(StoredNotification.From).ToList());
             string temporary = path + ".tmp";
-            File.WriteAllText(temporary, JsonSerializer.Serialize(stored));
+            File.WriteAllText(temporary, JsonSerializer.Serialize(stored, ScheduleJson.Default.StoredSchedule));
             File.Move(temporary, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -153,13 +154,40 @@ public static class LocalNotifications
         }
     }
 
+    // Generated at build time: the serialiser's reflection would spend some 60 ms of the first home frame
+    // building what it needs to read and write the schedule.
+    [JsonSerializable(typeof(StoredSchedule))]
+    [JsonSerializable(typeof(Dictionary<string, object>))]
+    [JsonSerializable(typeof(string))]
+    [JsonSerializable(typeof(int))]
+    [JsonSerializable(typeof(long))]
+    [JsonSerializable(typeof(float))]
+    [JsonSerializable(typeof(double))]
+    [JsonSerializable(typeof(bool))]
+    [JsonSerializable(typeof(DateTime))]
+    [JsonSerializable(typeof(JsonElement))]
+    private sealed partial class ScheduleJson : JsonSerializerContext;
+
     private sealed record StoredSchedule(int NextId, List<StoredNotification> Pending);
 
     private sealed record StoredNotification(string Id, string Title, string Subtitle, string Body, int Badge, string UserInfo,
         string CategoryId, DateTime NextTriggerDate, RepeatInterval Repeat)
     {
         public static StoredNotification From(LocalNotification n) => new(n.Id, n.Title, n.Subtitle, n.Body, n.Badge,
-            JsonSerializer.Serialize(n.UserInfo), n.CategoryId, n.NextTriggerDate, n.Repeat);
+            UserInfoText(n.UserInfo), n.CategoryId, n.NextTriggerDate, n.Repeat);
+
+        /// <summary>The generated serialiser knows the usual value types; any other falls back to reflection.</summary>
+        private static string UserInfoText(Dictionary<string, object> info)
+        {
+            try
+            {
+                return JsonSerializer.Serialize(info, ScheduleJson.Default.DictionaryStringObject);
+            }
+            catch (NotSupportedException)
+            {
+                return JsonSerializer.Serialize(info);
+            }
+        }
 
         public LocalNotification ToNotification() => new()
         {
@@ -168,7 +196,7 @@ public static class LocalNotifications
             Subtitle = Subtitle,
             Body = Body,
             Badge = Badge,
-            UserInfo = JsonSerializer.Deserialize<Dictionary<string, object>>(UserInfo) ?? new(StringComparer.Ordinal),
+            UserInfo = JsonSerializer.Deserialize(UserInfo, ScheduleJson.Default.DictionaryStringObject) ?? new(StringComparer.Ordinal),
             CategoryId = CategoryId,
             NextTriggerDate = NextTriggerDate,
             Repeat = Repeat,

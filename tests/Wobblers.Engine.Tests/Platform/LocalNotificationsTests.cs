@@ -45,4 +45,28 @@ public sealed class LocalNotificationsTests : IDisposable
         LocalNotifications.Initialize();
         Assert.Single(LocalNotifications.PendingNotifications);
     }
+    [Fact]
+    public void A_notifications_extra_values_of_any_type_outlive_the_game()
+    {
+        PersistentData.Path = _folder;
+        var now = new DateTime(2026, 3, 1, 12, 0, 0);
+        LocalNotifications.Initialize();
+        var info = new Dictionary<string, object>(StringComparer.Ordinal)
+        {
+            ["string"] = "OK",
+            ["number"] = 3,
+            ["newUpdate"] = true,
+            ["size"] = new System.Numerics.Vector2(1f, 2f),
+        };
+        LocalNotifications.Schedule(new LocalNotification { Title = "Info", UserInfo = info }, TimeSpan.FromHours(1), now);
+
+        LocalNotifications.Initialize();
+
+        Dictionary<string, object> back = LocalNotifications.PendingNotifications.Single().UserInfo;
+        Assert.Equal(["newUpdate", "number", "size", "string"], back.Keys.Order());
+        Assert.Equal("OK", ((System.Text.Json.JsonElement)back["string"]).GetString());
+        Assert.Equal(3, ((System.Text.Json.JsonElement)back["number"]).GetInt32());
+        Assert.True(((System.Text.Json.JsonElement)back["newUpdate"]).GetBoolean());
+        Assert.Equal(System.Text.Json.JsonValueKind.Object, ((System.Text.Json.JsonElement)back["size"]).ValueKind);
+    }
 }
