@@ -47,10 +47,11 @@ public static class Program
         }
 
         // Everything the first frame needs that is plain CPU work starts at once on worker threads: the
-        // sounds (the menu music is ready by the first frame), the UI font's glyphs, the store, and then
-        // the home screen while this thread waits on the window.
+        // sounds (the menu music is ready by the first frame), the UI font's glyphs, the notification
+        // schedule's serialiser, the store, and then the home screen while this thread waits on the window.
         _ = GameSounds.WarmUp();
         UiSystem.PrepareFont();
+        _ = Task.Run(LocalNotifications.PrepareSerialiser);
         string dataFolder = StartupChecks.DataFolderFor(monkey);
         Task<KeyValueStore> opening = Task.Run(() => KeyValueStore.Open(dataFolder));
 

@@ -49,6 +49,15 @@ public static partial class LocalNotifications
         }
     }
 
+    /// <summary>Readies the schedule's serialiser on the calling thread, touching no schedule or file: run on
+    /// a worker early in a launch, it spares the main thread the serialiser's first use (some 40 ms).</summary>
+    public static void PrepareSerialiser()
+    {
+        var sample = new StoredSchedule(1, [StoredNotification.From(new LocalNotification())]);
+        string text = JsonSerializer.Serialize(sample, ScheduleJson.Default.StoredSchedule);
+        _ = JsonSerializer.Deserialize(text, ScheduleJson.Default.StoredSchedule)?.Pending[0].ToNotification();
+    }
+
     /// <summary>Forgets the schedule in memory and the service's start: a fresh run, before it initialises.</summary>
     public static void Reset()
     {
