@@ -128,13 +128,15 @@ public static class StartupFigures
             {
                 start.Environment[DataFolder.OverrideVariable] = dataFolder;
                 start.Environment[WindowHostOptions.ScreenshotVariable] = Path.Combine(dataFolder, "first.png");
-                start.Environment[WindowHostOptions.ScreenshotFramesVariable] = "1";
+                // A few frames, so that the home screen's showcase, shown after the first, is drawn too.
+                start.Environment[WindowHostOptions.ScreenshotFramesVariable] = "4";
             }
 
             long launched = Stopwatch.GetTimestamp();
             using Process process = Process.Start(start)!;
             process.StandardOutput.ReadToEndAsync();
             double? seen = null;
+            string? milestones = null;
             while (process.StandardError.ReadLine() is { } line)
             {
                 int at = line.IndexOf(WindowHost.FirstFrameLine, StringComparison.Ordinal);
@@ -149,8 +151,13 @@ public static class StartupFigures
                 int marks = line.IndexOf(StartupTimeline.Line + ":", StringComparison.Ordinal);
                 if (marks >= 0)
                 {
-                    ReadMilestones(line[(marks + StartupTimeline.Line.Length + 1)..]);
+                    milestones = line[(marks + StartupTimeline.Line.Length + 1)..];
                 }
+            }
+
+            if (milestones != null)
+            {
+                ReadMilestones(milestones);
             }
 
             process.WaitForExit();

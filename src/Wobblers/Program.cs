@@ -62,6 +62,9 @@ public static class Program
         using var audio = new AudioSystem();
         runtime.AddSystem(audio);
         GameScenes.RegisterAll(runtime.Scenes);
+        // The first frame shows the menus at once and the showcase fades in after: that frame then does not
+        // wait for the 3D scene's first draw.
+        runtime.Scenes.Register(new HomeSceneBuilder { RevealShowcaseOnce = true });
         if (autoplay.Autoplay)
         {
             runtime.Scenes.SceneLoaded += _ => Autopilot.Engage();

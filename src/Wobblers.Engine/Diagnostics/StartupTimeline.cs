@@ -27,6 +27,10 @@ public static class StartupTimeline
         }
     }
 
+    /// <summary>Logs every milestone so far on one line (<see cref="Line"/>); the last such line of a launch
+    /// is the whole story.</summary>
+    public static void Report() => Log.Info($"{Line}: {Describe()}");
+
     /// <summary>Milliseconds since the process started.</summary>
     public static double Now() => OriginSinceProcessStart + Stopwatch.GetElapsedTime(Origin).TotalMilliseconds;
 

@@ -255,7 +255,7 @@ public sealed class WindowHost : IDisposable, IDisplay
             // The start-up figure times launches by this line.
             Log.Info($"{FirstFrameLine} {StartupClock.SinceProcessStart().TotalMilliseconds:0} ms after the process started.");
             StartupTimeline.Mark("first frame");
-            Log.Info($"{StartupTimeline.Line}: {StartupTimeline.Describe()}");
+            StartupTimeline.Report();
         }
 
         FrameDrawn?.Invoke();

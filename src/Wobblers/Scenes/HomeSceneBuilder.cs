@@ -18,13 +18,24 @@ public sealed class HomeSceneBuilder : ISceneBuilder
 {
     public string SceneName => SceneNames.Home;
 
+    /// <summary>For the launch's home screen: its first frame shows the menus over a cover and the showcase
+    /// fades in over the next frames (<see cref="Home.ShowcaseReveal"/>). Only the next build does so.</summary>
+    public bool RevealShowcaseOnce { get; set; }
+
     public IEnumerable<float> Build(Scene scene)
     {
+        bool reveal = RevealShowcaseOnce;
+        RevealShowcaseOnce = false;
         AdvertsBuilder.Manager();
         new GameObject("FacebookAnalytics").AddComponent<Services.FacebookAnalytics>();
         Stage.Sun(new Vector3(40f, 150f, 0f));
         Stage.Camera("Main Camera", new Vector3(0f, 2.1f, -6.8f), new Vector3(0.9f, 1.2f, 0f), 50f);
         (Transform stand, GameObject display, MeshRenderer decor) = BuildShowcase();
+        if (reveal)
+        {
+            BuildReveal(stand.Parent!.GameObject);
+        }
+
         yield return 0.5f;
 
         GameObject canvas = Widgets.Canvas("HomeCanvas");
@@ -117,6 +128,21 @@ public sealed class HomeSceneBuilder : ISceneBuilder
 
         GameObject ball = Blocks.Sphere(t, "DecorBall", new Vector3(-4.2f, 0.7f, 3.5f), 0.7f, Color.White);
         return (stand.Transform, display, ball.GetComponentInChildren<MeshRenderer>()!);
+    }
+
+    private static void BuildReveal(GameObject showcase)
+    {
+        // Under the menus' canvas, over the 3D scene.
+        GameObject canvas = Widgets.Canvas("RevealCanvas", -1);
+        GameObject cover = Widgets.Cover(canvas.Transform, "RevealCover", Palette.Sky);
+        UiImage image = cover.GetComponent<UiImage>()!;
+        image.RaycastTarget = false;
+        showcase.SetActive(false);
+        canvas.AddComponent<Home.ShowcaseReveal>(r =>
+        {
+            r.Showcase = showcase;
+            r.Cover = image;
+        });
     }
 
     private static GameObject Showcased(Transform parent, string name, Vector3 position, float yaw, int colour, int prop)

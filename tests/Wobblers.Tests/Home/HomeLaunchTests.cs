@@ -1,4 +1,5 @@
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Diagnostics;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Scenes;
 using Wobblers.Engine.Storage;
@@ -50,6 +51,45 @@ public sealed class HomeLaunchTests : IDisposable
 
         using KeyValueStore reopened = KeyValueStore.Open(_folder);
         Assert.Equal("BOB", reopened.GetString(StoredKeys.PlayerName));
+    }
+
+    [Fact]
+    public void The_launchs_home_screen_shows_its_menus_first_fades_its_showcase_in_and_ends_as_the_plain_home_screen()
+    {
+        List<string> plainHome;
+        using (var memory = KeyValueStore.InMemory())
+        using (HeadlessHost plain = GameHost.Online(3, memory))
+        {
+            plain.LoadScene(SceneNames.Home);
+            plain.StepSeconds(0.5f);
+            plainHome = Paths(plain.Runtime.Scenes);
+        }
+
+        using var store = KeyValueStore.InMemory();
+        using HeadlessHost host = GameHost.Online(3, store);
+        var launchHome = new HomeSceneBuilder { RevealShowcaseOnce = true };
+        host.Register(launchHome);
+        using LogCapture log = Log.Capture();
+        host.LoadScene(SceneNames.Home);
+
+        host.Step();
+        Assert.Null(host.FindObject("Showcase"));
+        Assert.NotNull(host.FindObject("RevealCover"));
+        Assert.NotNull(host.FindObject("Play"));
+        host.Step();
+        Assert.NotNull(host.FindObject("DisplayCharacter"));
+        Assert.Equal(1f, host.FindObject("RevealCover")!.GetComponent<UiImage>()!.Color.A);
+        host.StepSeconds(0.5f - (2 * host.FrameSeconds));
+        Assert.Null(host.FindObject("RevealCover"));
+        Assert.Equal(plainHome, Paths(host.Runtime.Scenes));
+        Assert.True(GameObject.Find(ProfilePopups.LoginName)!.ActiveInHierarchy);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+
+        // Only the launch's home screen does so: the next visit shows the showcase at once.
+        host.LoadScene(SceneNames.Home);
+        host.Step();
+        Assert.NotNull(host.FindObject("DisplayCharacter"));
+        Assert.Null(host.FindObject("RevealCover"));
     }
 
     private static T OnAnotherThread<T>(Func<T> work)
