@@ -47,13 +47,14 @@ public static class Program
         }
 
         // Everything the first frame needs that is plain CPU work starts at once on worker threads: the
-        // sounds (the menu music is ready by the first frame), the UI font's glyphs, the notification
-        // schedule's serialiser, the store, and then the home screen while this thread waits on the window.
+        // store (the window's settings wait for it), the sounds (the menu music is ready by the first frame),
+        // the UI font's glyphs, the notification schedule's serialiser, and then the home screen while this
+        // thread waits on the window.
+        string dataFolder = StartupChecks.DataFolderFor(monkey);
+        Task<KeyValueStore> opening = Task.Run(() => KeyValueStore.Open(dataFolder));
         _ = GameSounds.WarmUp();
         UiSystem.PrepareFont();
         _ = Task.Run(LocalNotifications.PrepareSerialiser);
-        string dataFolder = StartupChecks.DataFolderFor(monkey);
-        Task<KeyValueStore> opening = Task.Run(() => KeyValueStore.Open(dataFolder));
 
         var runtime = new Runtime(monkey?.Seed ?? SeedFromEnvironment());
         PhysicsSystem.Of(runtime);
@@ -82,9 +83,10 @@ public static class Program
         DesktopSettings.ApplyAtStart(runtime.GetSystem<InputSystem>()!.Bindings);
         ScreenshotToast.Attach(host);
 
-        // Opening the window is a third of a second of waiting on the display and the GL driver; the home
-        // screen is built meanwhile. Until the build is done this thread touches neither the runtime nor the
-        // store, and nothing of the new scene wakes before it is swapped in, after the sound device opened.
+        // Opening the window is a third of a second of waiting on the display and the GL driver; the sound
+        // device opens and the home screen is built meanwhile. Until both are done this thread touches
+        // neither the runtime nor the store, and nothing of the new scene wakes before it is swapped in.
+        Task<bool> audioOpening = Task.Run(audio.OpenDevice);
         Task<PreparedScene> building = Task.Run(() => runtime.Scenes.Prepare(SceneNames.Home));
         try
         {
@@ -94,12 +96,12 @@ public static class Program
         {
             Log.Error(e.Message);
             // The build reads the store; let it finish before the store closes.
-            Task.WhenAny(building).Wait();
+            Task.WhenAll(building, audioOpening).ContinueWith(_ => { }).Wait();
             return 1;
         }
 
         StartupTimeline.Mark("window");
-        audio.OpenDevice();
+        audioOpening.GetAwaiter().GetResult();
         PreparedScene home = building.GetAwaiter().GetResult();
         StartupTimeline.Mark("home built");
         runtime.Scenes.LoadPrepared(home);
