@@ -25,8 +25,8 @@ public static class StartupFigures
     private static readonly string PlayerBuild = Path.Combine("src", "Wobblers", "bin", "play", "Wobblers.dll");
 
     /// <param name="runs">Launches of each program.</param>
-    /// <param name="gameDlls">The builds of the game to time (say, the one before a change and the one after);
-    /// by default the player's build, else the plain build beside this runner.</param>
+    /// <param name="gameDlls">The builds of the game to time, a Wobblers.dll or a release file each (say, the one
+    /// before a change and the one after); by default the player's build, else the plain build beside this runner.</param>
     public static void Run(int runs, IReadOnlyList<string> gameDlls)
     {
         Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
@@ -35,7 +35,7 @@ public static class StartupFigures
         var bare = new Launched(Path.Combine(folder, "Wobblers.Benchmarks.dll"));
         foreach (Launched game in games)
         {
-            Console.WriteLine($"// game build: {game.Dll} ({(IsReadyToRun(game.Dll) ? "ReadyToRun" : "compiled at launch")})");
+            Console.WriteLine($"// game build: {game.Dll} ({Kind(game.Dll)})");
         }
 
         for (int run = 0; run < runs; run++)
@@ -98,6 +98,11 @@ public static class StartupFigures
         return Path.Combine(folder, "Wobblers.dll");
     }
 
+    private static string Kind(string path) =>
+        !path.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? "a release file"
+        : IsReadyToRun(path) ? "ReadyToRun"
+        : "compiled at launch";
+
     private static bool IsReadyToRun(string dll)
     {
         using FileStream file = File.OpenRead(dll);
@@ -118,7 +123,9 @@ public static class StartupFigures
 
         public void Launch(string arguments, string? dataFolder)
         {
-            var start = new ProcessStartInfo("dotnet", arguments)
+            // A release file (a single executable) starts on its own; a build's Wobblers.dll through dotnet.
+            bool executable = dataFolder != null && !Dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+            var start = new ProcessStartInfo(executable ? Dll : "dotnet", executable ? "" : arguments)
             {
                 RedirectStandardError = true,
                 RedirectStandardOutput = true,
