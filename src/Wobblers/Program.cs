@@ -48,13 +48,14 @@ public static class Program
 
         // Everything the first frame needs that is plain CPU work starts at once on worker threads: the
         // store (the window's settings wait for it), the sounds (the menu music is ready by the first frame),
-        // the UI font's glyphs, the notification schedule's serialiser, and then the home screen while this
-        // thread waits on the window.
+        // the UI font's glyphs, the notification schedule's serialiser, the animators' accessor compiler, and
+        // then the home screen while this thread waits on the window.
         string dataFolder = StartupChecks.DataFolderFor(monkey);
         Task<KeyValueStore> opening = Task.Run(() => KeyValueStore.Open(dataFolder));
         _ = GameSounds.WarmUp();
         UiSystem.PrepareFont();
         _ = Task.Run(LocalNotifications.PrepareSerialiser);
+        _ = Task.Run(AnimationSystem.PrepareAccessors);
 
         var runtime = new Runtime(monkey?.Seed ?? SeedFromEnvironment());
         PhysicsSystem.Of(runtime);

@@ -29,6 +29,12 @@ public sealed class AnimationSystem : IFrameSystem
         return system;
     }
 
+    /// <summary>Readies, on the calling thread, the expression compiler that builds the accessors of animated
+    /// members: its first use costs an animated frame some 15 ms, so a launch runs this on a worker while the
+    /// window opens. Safe from any thread.</summary>
+    public static void PrepareAccessors() =>
+        MemberAccessor.For(typeof(Rendering.Camera), nameof(Rendering.Camera.FieldOfView), AnimatedProperty.Float, out _);
+
     /// <summary>Enabled animators on active objects.</summary>
     public int AnimatorCount
     {
