@@ -30,6 +30,8 @@ public sealed class WindowHost : IDisposable, IDisplay
     private WindowMode _fullScreenMode = WindowMode.Borderless;
     private bool _vsync;
 
+    private const string NoWindow = "No window could be opened (is there a display? run under xvfb-run on a server).";
+
     /// <summary>How the log line written when the first frame is drawn begins.</summary>
     public const string FirstFrameLine = "First frame drawn";
 
@@ -150,6 +152,12 @@ public sealed class WindowHost : IDisposable, IDisplay
             throw new InvalidOperationException("A window is already open in this process; raylib has one.");
         }
 
+        // Without a display raylib carries on after GLFW gives up and crashes the process inside InitWindow.
+        if (WindowAvailability.WhyNot() != null)
+        {
+            throw new InvalidOperationException(NoWindow);
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         _vsync = Options.VSync;
         FrameCap = Math.Max(0, Options.FrameCap);
@@ -164,7 +172,7 @@ public sealed class WindowHost : IDisposable, IDisplay
 
         if (!opened)
         {
-            throw new InvalidOperationException("No window could be opened (is there a display? run under xvfb-run on a server).");
+            throw new InvalidOperationException(NoWindow);
         }
 
         IsOpen = true;
