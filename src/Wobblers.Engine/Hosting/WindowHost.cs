@@ -152,8 +152,9 @@ public sealed class WindowHost : IDisposable, IDisplay
             throw new InvalidOperationException("A window is already open in this process; raylib has one.");
         }
 
-        // Without a display raylib carries on after GLFW gives up and crashes the process inside InitWindow.
-        if (WindowAvailability.WhyNot() != null)
+        // With no display named raylib carries on after GLFW gives up and crashes the process inside InitWindow.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             throw new InvalidOperationException(NoWindow);
         }

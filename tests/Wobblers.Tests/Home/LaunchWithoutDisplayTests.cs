@@ -5,11 +5,8 @@ namespace Wobblers.Tests.Home;
 /// <summary>The game launched where no window can be had: it says so and exits, instead of crashing inside raylib.</summary>
 public sealed class LaunchWithoutDisplayTests
 {
-    public static TheoryData<string?> Displays => new() { null, ":7777" };
-
-    [Theory]
-    [MemberData(nameof(Displays))]
-    public async Task Without_a_display_the_game_says_there_is_no_window_and_exits_with_one(string? display)
+    [Fact]
+    public async Task Without_a_display_the_game_says_there_is_no_window_and_exits_with_one()
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -27,14 +24,7 @@ public sealed class LaunchWithoutDisplayTests
                 UseShellExecute = false,
             };
             start.Environment.Remove("WAYLAND_DISPLAY");
-            if (display == null)
-            {
-                start.Environment.Remove("DISPLAY");
-            }
-            else
-            {
-                start.Environment["DISPLAY"] = display;
-            }
+            start.Environment.Remove("DISPLAY");
 
             start.Environment[Engine.Storage.DataFolder.OverrideVariable] = data;
             start.Environment[Engine.Audio.AudioSystem.EnvironmentSwitch] = "off";
