@@ -18,6 +18,7 @@ namespace Wobblers.Engine.Hosting;
 public sealed class WindowHost : IDisposable, IDisplay
 {
     private static WindowHost? _current;
+    private static bool _launchTimed;
     private readonly List<IDrawSystem> _drawSystems = new();
     private int _systemCount = -1;
     private int _appliedFrameRate = int.MinValue;
@@ -239,10 +240,11 @@ public sealed class WindowHost : IDisposable, IDisplay
         ApplyFrameRate();
         // raylib's frame timer keeps running between hosts of a kept window; a new host starts from rest.
         Runtime.RunFrame(_framesRun++ == 0 ? 0f : Options.FixedFrameSeconds ?? Raylib.GetFrameTime());
-        if (_framesDrawn == 0 && draw)
+        if (_framesDrawn == 0 && draw && !_launchTimed)
         {
             StartupTimeline.Mark("first update");
         }
+
         if (!draw)
         {
             Raylib.PollInputEvents();
@@ -263,8 +265,13 @@ public sealed class WindowHost : IDisposable, IDisplay
         {
             // The start-up figure times launches by this line.
             Log.Info($"{FirstFrameLine} {StartupClock.SinceProcessStart().TotalMilliseconds:0} ms after the process started.");
-            StartupTimeline.Mark("first frame");
-            StartupTimeline.Report();
+            if (!_launchTimed)
+            {
+                // The process's first window frame ends the launch's milestones (test runs open many hosts).
+                _launchTimed = true;
+                StartupTimeline.Mark("first frame");
+                StartupTimeline.Report();
+            }
         }
 
         FrameDrawn?.Invoke();
