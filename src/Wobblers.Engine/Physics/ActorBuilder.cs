@@ -27,6 +27,7 @@ internal sealed class ActorBuilder
     private readonly Dictionary<ulong, ShapeTag> _tags = new();
     private int _nextActorId;
     private bool _massDirty;
+    private bool _layerMatrixDirty;
     private bool _flushing;
 
     // beginCollide is handed to every body's rigid body, for the stepper to see each new contact.
@@ -80,12 +81,26 @@ internal sealed class ActorBuilder
                 {
                     ShapeTag.Of(shape)!.Layer = collider.GameObject.Layer;
                 }
+
+                PlaceInWorld(collider, fresh: false);
             }
 
             if (_layerQueue.Count > 0)
             {
                 _layerQueue.Clear();
                 _system.Stepper.FilterChanged();
+            }
+
+            if (_layerMatrixDirty)
+            {
+                _layerMatrixDirty = false;
+                foreach (PhysicsActor actor in _moving)
+                {
+                    foreach (Collider collider in actor.Colliders)
+                    {
+                        PlaceInWorld(collider, fresh: false);
+                    }
+                }
             }
 
             if (_massDirty)
@@ -326,9 +341,9 @@ internal sealed class ActorBuilder
         var tag = new ShapeTag(collider, actor) { Layer = collider.GameObject.Layer, IsTrigger = collider.IsTrigger };
         collider.Shapes.Clear();
         collider.BuildShapes(new ShapeBuilder(offset, rotation, own.LossyScale, tag, collider.Shapes));
+        PlaceInWorld(collider, fresh: true);
         foreach (RigidBodyShape shape in collider.Shapes)
         {
-            actor.Rigid.AddShape(shape, MassInertiaUpdateMode.Preserve);
             _tags[shape.ShapeId] = tag;
             if (tag.IsTrigger)
             {
@@ -354,12 +369,17 @@ internal sealed class ActorBuilder
         foreach (RigidBodyShape shape in collider.Shapes)
         {
             _tags.Remove(shape.ShapeId);
-            if (ShapeTag.Of(shape)!.IsTrigger)
+            ShapeTag tag = ShapeTag.Of(shape)!;
+            if (tag.IsTrigger)
             {
                 _system.Triggers.Remove(shape);
             }
 
-            if (actor.Body != null)
+            if (tag.Dormant)
+            {
+                _system.Queries.Dormant.Remove(shape);
+            }
+            else if (actor.Body != null)
             {
                 actor.Rigid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             }
@@ -382,6 +402,57 @@ internal sealed class ActorBuilder
             actor.WakeTouching();
         }
     }
+
+    /// <summary>Puts a collider's shapes in Jitter2's world, or keeps them out as dormant shapes while its
+    /// layer collides with no layer at all: then they can neither push nor be pushed nor touch a trigger, and
+    /// only queries need them, which find them among the dormant shapes. <paramref name="fresh"/> shapes were
+    /// just built and are in neither place yet.</summary>
+    private void PlaceInWorld(Collider collider, bool fresh)
+    {
+        if (collider.Shapes.Count == 0)
+        {
+            return;
+        }
+
+        ShapeTag tag = ShapeTag.Of(collider.Shapes[0])!;
+        bool dormant = !tag.IsTrigger && !tag.Actor.IsStatic && _system.Filter.CollidesWithNothing(tag.Layer);
+        if (!fresh && dormant == tag.Dormant)
+        {
+            if (dormant)
+            {
+                _system.Queries.Dormant.LayersChanged(tag.Layer);
+            }
+
+            return;
+        }
+
+        foreach (RigidBodyShape shape in collider.Shapes)
+        {
+            if (dormant)
+            {
+                if (!fresh)
+                {
+                    tag.Actor.Rigid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                }
+
+                _system.Queries.Dormant.Add(shape);
+            }
+            else
+            {
+                if (!fresh)
+                {
+                    _system.Queries.Dormant.Remove(shape);
+                }
+
+                tag.Actor.Rigid.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            }
+        }
+
+        tag.Dormant = dormant;
+    }
+
+    /// <summary>The layer matrix changed: a layer may have started or stopped colliding with anything.</summary>
+    public void LayerMatrixChanged() => _layerMatrixDirty = true;
 
     /// <summary>Spreads the body's mass over its solid shapes by volume.</summary>
     public void ApplyMass(PhysicsActor actor)

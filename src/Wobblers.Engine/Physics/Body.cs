@@ -167,7 +167,7 @@ public sealed class Body : Component
     /// <summary>Velocity in m/s.</summary>
     public Vector3 Velocity
     {
-        get => Rigid?.Velocity ?? _velocity;
+        get => Actor is { Resting: false } actor ? actor.Rigid.Velocity : _velocity;
         set
         {
             _velocity = value;
@@ -181,7 +181,7 @@ public sealed class Body : Component
     /// <summary>Angular velocity in radians per second about the world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Rigid?.AngularVelocity ?? _angularVelocity;
+        get => Actor is { Resting: false } actor ? actor.Rigid.AngularVelocity : _angularVelocity;
         set
         {
             _angularVelocity = value;
@@ -359,7 +359,7 @@ public sealed class Body : Component
 
     protected override void OnDisable()
     {
-        if (Rigid != null && Rigid.MotionType != MotionType.Static)
+        if (Actor is { Resting: false } && Rigid!.MotionType != MotionType.Static)
         {
             _velocity = Rigid.Velocity;
             _angularVelocity = Rigid.AngularVelocity;
@@ -451,28 +451,7 @@ public sealed class Body : Component
     private void DriveKinematic(PhysicsActor actor, float dt)
     {
         RigidBody rigid = actor.Rigid;
-        Vector3 targetPosition = _movePosition ?? actor.SyncedPosition;
-        Quaternion targetRotation = _moveRotation ?? actor.SyncedRotation;
-        bool moving = _movePosition.HasValue || _moveRotation.HasValue || actor.DrivenLastStep;
-        _movePosition = null;
-        _moveRotation = null;
-
-        Vector3 targetCenter = targetPosition + Vector3.Transform(_centerOfMass, targetRotation);
-        JVector velocity = (targetCenter - (Vector3)rigid.Position) * (1f / dt);
-        JQuaternion delta = (JQuaternion)targetRotation * JQuaternion.Conjugate(rigid.Orientation);
-        if (delta.W < 0f)
-        {
-            delta = -delta;
-        }
-
-        JQuaternion.ToAxisAngle(delta, out JVector axis, out float angle);
-        JVector angular = float.IsFinite(angle) && MathF.Abs(angle) > 1e-6f ? axis * (angle / dt) : JVector.Zero;
-        if (((Vector3)velocity).LengthSquared() * dt * dt < 1e-12f)
-        {
-            // Read-back rounding of the transform, not a move.
-            velocity = JVector.Zero;
-        }
-
+        bool moving = KinematicTarget(actor, dt, out _, out _, out JVector velocity, out JVector angular);
         bool driven = velocity != JVector.Zero || angular != JVector.Zero;
         if (driven || moving)
         {
@@ -481,5 +460,65 @@ public sealed class Body : Component
         }
 
         actor.DrivenLastStep = driven;
+    }
+
+    /// <summary>
+    /// Before a step, for a kinematic body that nothing can touch (<see cref="PhysicsActor.IsUntouchable"/>),
+    /// which sleeps out of Jitter2's step: its rigid body simply takes the pose it would have been driven to,
+    /// with the velocity that would have got it there, and a move target moves the object too.
+    /// </summary>
+    internal void FollowUntouchable(PhysicsActor actor, float dt)
+    {
+        _hasPending = false;
+        _linearImpulse = _velocityChange = _angularImpulse = _angularVelocityChange = Vector3.Zero;
+        bool targeted = _movePosition.HasValue || _moveRotation.HasValue;
+        KinematicTarget(actor, dt, out Vector3 position, out Quaternion rotation, out JVector velocity, out JVector angular);
+        // Written to the body's data, not through its setters, which would wake it; a moving body would not
+        // sleep, so the velocities are kept here for whoever asks.
+        ref RigidBodyData data = ref actor.Rigid.Data;
+        data.Position = position + Vector3.Transform(_centerOfMass, rotation);
+        data.Orientation = rotation;
+        data.Velocity = JVector.Zero;
+        data.AngularVelocity = JVector.Zero;
+        _velocity = velocity;
+        _angularVelocity = angular;
+        actor.DrivenLastStep = false;
+        if (targeted)
+        {
+            Transform.SetPositionAndRotation(position, rotation);
+            actor.SyncedPosition = Transform.Position;
+            actor.SyncedRotation = Transform.Rotation;
+        }
+    }
+
+    /// <summary>Where a kinematic body goes this step (its move target, or where code put its object) and the
+    /// velocities that take it there from the rigid body's pose; true while it is being moved.</summary>
+    private bool KinematicTarget(PhysicsActor actor, float dt, out Vector3 targetPosition, out Quaternion targetRotation,
+        out JVector velocity, out JVector angular)
+    {
+        RigidBody rigid = actor.Rigid;
+        targetPosition = _movePosition ?? actor.SyncedPosition;
+        targetRotation = _moveRotation ?? actor.SyncedRotation;
+        bool moving = _movePosition.HasValue || _moveRotation.HasValue || actor.DrivenLastStep;
+        _movePosition = null;
+        _moveRotation = null;
+
+        Vector3 targetCenter = targetPosition + Vector3.Transform(_centerOfMass, targetRotation);
+        velocity = (targetCenter - (Vector3)rigid.Position) * (1f / dt);
+        JQuaternion delta = (JQuaternion)targetRotation * JQuaternion.Conjugate(rigid.Orientation);
+        if (delta.W < 0f)
+        {
+            delta = -delta;
+        }
+
+        JQuaternion.ToAxisAngle(delta, out JVector axis, out float angle);
+        angular = float.IsFinite(angle) && MathF.Abs(angle) > 1e-6f ? axis * (angle / dt) : JVector.Zero;
+        if (((Vector3)velocity).LengthSquared() * dt * dt < 1e-12f)
+        {
+            // Read-back rounding of the transform, not a move.
+            velocity = JVector.Zero;
+        }
+
+        return moving;
     }
 }

@@ -1,4 +1,5 @@
 using Jitter2.Collision;
+using Jitter2.Dynamics;
 
 namespace Wobblers.Engine.Physics;
 
@@ -25,7 +26,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         }
 
         // Triggers never push: they are found by overlap tests after the step instead.
-        return !a.IsTrigger && !b.IsTrigger && Allows(a, b);
+        return !a.IsTrigger && !b.IsTrigger && (a.Actor.Rigid.MotionType == MotionType.Dynamic || b.Actor.Rigid.MotionType == MotionType.Dynamic) && Allows(a, b);
     }
 
     /// <summary>True when the two shapes' layers collide and nobody told them to ignore each other.</summary>
@@ -33,6 +34,8 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         (_layerMasks[a.Layer] & (1u << b.Layer)) != 0
         && (_ignoredColliders.Count == 0 || !_ignoredColliders.Contains(Key(a.ColliderId, b.ColliderId)))
         && (_ignoredActors.Count == 0 || !_ignoredActors.ContainsKey(Key(a.Actor.Id, b.Actor.Id)));
+
+    public bool CollidesWithNothing(int layer) => _layerMasks[layer] == 0;
 
     public bool LayersCollide(int layerA, int layerB) => (_layerMasks[layerA] & (1u << layerB)) != 0;
 

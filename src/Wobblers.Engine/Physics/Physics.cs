@@ -88,6 +88,7 @@ public static class Physics
         PhysicsSystem system = System;
         system.Filter.SetLayerCollision(layer1, layer2, !ignore);
         system.Stepper.FilterChanged();
+        system.Actors.LayerMatrixChanged();
         if (!ignore)
         {
             WakeAll(system);

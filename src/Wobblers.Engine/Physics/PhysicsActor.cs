@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using Wobblers.Engine.Core;
 
 namespace Wobblers.Engine.Physics;
@@ -36,6 +37,36 @@ internal sealed class PhysicsActor(int id, RigidBody rigid, Body? body, GameObje
 
     /// <summary>Set while a kinematic body is driven towards a pose for one step, so that it stops after.</summary>
     public bool DrivenLastStep;
+
+    /// <summary>Set while the rigid body sleeps out of the step because nothing can touch it.</summary>
+    public bool Resting;
+
+    /// <summary>
+    /// A kinematic body whose every shape is dormant (its layers collide with nothing) and that no joint ties
+    /// to a dynamic body: a ragdoll's limbs while the animation poses them. Stepping it would change nothing
+    /// anyone can feel, so it sleeps and just takes the pose it is driven to.
+    /// </summary>
+    public bool IsUntouchable
+    {
+        get
+        {
+            if (Rigid.MotionType != MotionType.Kinematic || Rigid.Shapes.Count != 0 || Colliders.Count == 0)
+            {
+                return false;
+            }
+
+            foreach (Constraint constraint in Rigid.Constraints)
+            {
+                RigidBody other = constraint.Body1 == Rigid ? constraint.Body2 : constraint.Body1;
+                if (other.MotionType == MotionType.Dynamic)
+                {
+                    return false;
+                }
+            }
+
+            return true;
+        }
+    }
 
     /// <summary>Wakes the sleeping bodies this one touches, so that they notice it moving or going.</summary>
     public void WakeTouching()

@@ -22,6 +22,7 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.RayCastFilterPost _rayCollect;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepFirst;
+    private readonly Func<IDynamicTreeProxy, bool> _accepts;
     private readonly List<DynamicTree.RayCastResult> _rayHits = new();
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private int _mask;
@@ -44,7 +45,11 @@ internal sealed class PhysicsQueries
         };
         _sweepPre = Accepts;
         _sweepFirst = static r => r.Lambda > 0f;
+        _accepts = Accepts;
     }
+
+    /// <summary>Shapes out of the broad phase that queries must still find.</summary>
+    public DormantShapes Dormant { get; } = new();
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask,
         QueryTriggerInteraction triggers)
@@ -55,8 +60,23 @@ internal sealed class PhysicsQueries
             return false;
         }
 
-        if (!_system.World.DynamicTree.RayCast(origin, direction, Bound(maxDistance), _rayPre, _rayFirst,
+        float bound = Bound(maxDistance);
+        if (!_system.World.DynamicTree.RayCast(origin, direction, bound, _rayPre, _rayFirst,
                 out IDynamicTreeProxy? proxy, out JVector normal, out float lambda))
+        {
+            proxy = null;
+            lambda = bound;
+        }
+
+        if (Dormant.MayMatch(mask) && Dormant.RayCast(origin, direction, lambda, _accepts,
+                out RigidBodyShape? dormant, out JVector dormantNormal, out float dormantLambda))
+        {
+            proxy = dormant;
+            normal = dormantNormal;
+            lambda = dormantLambda;
+        }
+
+        if (proxy == null)
         {
             return false;
         }
@@ -76,6 +96,11 @@ internal sealed class PhysicsQueries
         _rayHits.Clear();
         _system.World.DynamicTree.RayCast(origin, direction, Bound(maxDistance), _rayPre, _rayCollect,
             out _, out _, out _);
+        if (Dormant.MayMatch(mask))
+        {
+            Dormant.RayCastAll(origin, direction, Bound(maxDistance), _accepts, _rayHits);
+        }
+
         if (_rayHits.Count == 0)
         {
             // The shared empty array: a probe that finds nothing, every frame, costs nothing.
@@ -105,8 +130,24 @@ internal sealed class PhysicsQueries
 
         JVector position = origin;
         JVector sweep = direction;
-        if (!_system.World.DynamicTree.SweepCastSphere(radius, in position, in sweep, Bound(maxDistance), _sweepPre,
+        float bound = Bound(maxDistance);
+        if (!_system.World.DynamicTree.SweepCastSphere(radius, in position, in sweep, bound, _sweepPre,
                 _sweepFirst, out IDynamicTreeProxy? proxy, out _, out JVector pointB, out JVector normal, out float lambda))
+        {
+            proxy = null;
+            lambda = bound;
+        }
+
+        if (Dormant.MayMatch(mask) && Dormant.SweepSphere(radius, position, sweep, lambda, _accepts,
+                out RigidBodyShape? dormant, out JVector dormantPoint, out JVector dormantNormal, out float dormantLambda))
+        {
+            proxy = dormant;
+            pointB = dormantPoint;
+            normal = dormantNormal;
+            lambda = dormantLambda;
+        }
+
+        if (proxy == null)
         {
             return false;
         }
@@ -145,6 +186,11 @@ internal sealed class PhysicsQueries
         _hitTriggers = HitsTriggers(triggers);
         _candidates.Clear();
         _system.World.DynamicTree.Query(_candidates, in bounds);
+        if (Dormant.MayMatch(mask))
+        {
+            Dormant.Query(_candidates, in bounds);
+        }
+
         JQuaternion identity = rotation;
         JVector position = center;
         var found = new List<Collider>();
@@ -162,7 +208,7 @@ internal sealed class PhysicsQueries
             }
 
             var shape = (RigidBodyShape)proxy;
-            RigidBody body = shape.RigidBody;
+            RigidBody body = ShapeTag.Of(proxy)!.Actor.Rigid;
             JQuaternion orientation = body.Orientation;
             JVector bodyPosition = body.Position;
             if (NarrowPhase.Overlap(in probe, in shape, in identity, in orientation, in position, in bodyPosition))

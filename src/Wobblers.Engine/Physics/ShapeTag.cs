@@ -19,6 +19,9 @@ internal sealed class ShapeTag(Collider collider, PhysicsActor actor)
 
     public bool IsTrigger;
 
+    /// <summary>Kept out of Jitter2's world: its layer collides with nothing (see <see cref="DormantShapes"/>).</summary>
+    public bool Dormant;
+
     public static ShapeTag? Of(IDynamicTreeProxy? proxy) => proxy switch
     {
         ColliderShape shape => shape.Tag,

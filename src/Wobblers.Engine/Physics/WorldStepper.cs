@@ -49,6 +49,7 @@ internal sealed class WorldStepper
         }
 
         WriteBack();
+        _system.Queries.Dormant.PosesChanged();
         _system.Contacts.Update();
         _system.Triggers.Update();
         _system.Contacts.Deliver();
@@ -71,6 +72,7 @@ internal sealed class WorldStepper
         actor.SyncedPosition = transform.Position;
         actor.SyncedRotation = transform.Rotation;
         PlaceRigid(actor, actor.SyncedPosition, actor.SyncedRotation);
+        _system.Queries.Dormant.PosesChanged();
     }
 
     /// <summary>Jitter2 combines friction by the larger value; the game's surfaces combine by their
@@ -139,6 +141,31 @@ internal sealed class WorldStepper
             Transform transform = actor.Owner.Transform;
             Vector3 position = transform.Position;
             Quaternion rotation = transform.Rotation;
+            if (actor.IsUntouchable)
+            {
+                actor.SyncedPosition = position;
+                actor.SyncedRotation = rotation;
+                body.FollowUntouchable(actor, dt);
+                // Asked again every step: waking everything (a layer pair switched back on) wakes these too.
+                if (actor.Rigid.IsActive)
+                {
+                    actor.Rigid.SetActivationState(false);
+                }
+
+                actor.Resting = true;
+                continue;
+            }
+
+            if (actor.Resting)
+            {
+                // Touchable again (a limb gone limp): back into the step, from where its object is.
+                actor.Resting = false;
+                actor.SyncedPosition = position;
+                actor.SyncedRotation = rotation;
+                PlaceRigid(actor, position, rotation);
+                actor.Rigid.SetActivationState(true);
+            }
+
             if (position != actor.SyncedPosition || rotation != actor.SyncedRotation)
             {
                 bool sweep = body.IsKinematic && Vector3.Distance(position, actor.SyncedPosition) <= PhysicsSystem.KinematicTeleportDistance;
@@ -178,7 +205,7 @@ internal sealed class WorldStepper
         foreach (PhysicsActor actor in _system.Actors.Moving)
         {
             RigidBody rigid = actor.Rigid;
-            if (!rigid.IsActive && rigid.MotionType == MotionType.Dynamic)
+            if (actor.Resting || (!rigid.IsActive && rigid.MotionType == MotionType.Dynamic))
             {
                 continue;
             }

@@ -68,6 +68,8 @@ public sealed class ObstacleTests
         });
         Vector3 expected = Vector3.Zero;
         world.Controller.OnJump += _ => expected = obstacle.PushDirection(world.Walker.Transform.Position);
+        // The posed limbs sleep out of the broad phase; the capsule alone takes the hit.
+        Assert.All(world.Walker.GetComponentInChildren<RagdollRig>()!.Bones, b => Assert.True(b.IsSleeping));
 
         Assert.True(world.Host.StepUntil(() => world.Hits.Count > 0, 2f), "the bumper never reached the walker");
 

@@ -186,6 +186,45 @@ public sealed class RagdollTests
             Assert.True(model.GetComponent<CharacterRig>()!.Body!.Enabled);
         }
     }
+    [Fact]
+    public void PosedLimbsStayOutOfTheBroadPhaseUntilAKnockDownAndThenLandOnTheFloor()
+    {
+        (HeadlessHost host, GameObject root) = OneCharacter();
+        using (host)
+        {
+            GameObject model = LooksFixture.Model(root);
+            var rig = model.GetComponent<RagdollRig>()!;
+            var tree = PhysicsSystem.Of(host.Runtime).World.DynamicTree;
+            bool InTree(Body bone) => bone.GetComponentsInChildren<Collider>().SelectMany(c => c.Shapes).All(tree.Proxies.Contains);
+            bool OutOfTree(Body bone) => !bone.GetComponentsInChildren<Collider>().SelectMany(c => c.Shapes).Any(tree.Proxies.Contains);
+            Assert.All(rig.Bones, b => Assert.True(OutOfTree(b) && b.IsSleeping));
+
+            // Rays that ask for the posed limbs' layer still meet them, where the animation put them.
+            Transform hips = rig.Bones[0].Transform;
+            Assert.True(Physics.Raycast(hips.Position + new Vector3(0f, 0f, -2f), Vector3.UnitZ, out RaycastHit hit, 4f,
+                1 << RagdollRig.AnimatedLimbLayer));
+            Assert.Contains(hit.Collider.AttachedBody!, rig.Bones);
+
+            // Knocked down, the limbs go limp, back in the world, and the floor holds them.
+            LooksFixture.KnockDown(root, new Vector3(0f, 3f, 2f));
+            host.Step(2);
+            Assert.All(rig.Bones, b => Assert.True(InTree(b) && !b.IsSleeping));
+            bool touched = false;
+            for (int frame = 0; frame < 50 && !touched; frame++)
+            {
+                host.Step(1);
+                touched = rig.Bones.Any(b => b.Rigid!.Contacts.Count > 0);
+            }
+
+            Assert.True(touched, "no limb ever met the floor");
+            Assert.All(rig.Bones, b => Assert.InRange(b.WorldCenterOfMass.Y, 0f, 3f));
+
+            // Up again and posed: out of the world once more.
+            Assert.True(host.StepUntil(() => root.Layer == 9, maxSeconds: 5f));
+            host.Step(2);
+            Assert.All(rig.Bones, b => Assert.True(OutOfTree(b) && b.IsSleeping));
+        }
+    }
 }
 
 /// <summary>Holds its object's rotation every frame, after physics and before the timed routines.</summary>
