@@ -25,6 +25,12 @@ public static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == "physics")
+        {
+            PhysicsStageFigures.Run(int.Parse(args[1]), int.Parse(args[2]));
+            return;
+        }
+
         if (args.Length > 0 && args[0] == "crowd")
         {
             CrowdFigures.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 3);
