@@ -68,7 +68,7 @@ internal sealed class PhysicsQueries
             lambda = bound;
         }
 
-        if (Dormant.MayMatch(mask) && Dormant.RayCast(origin, direction, lambda, _accepts,
+        if (Dormant.MayMatch(mask) && Dormant.RayCast(origin, direction, lambda, mask, _accepts,
                 out RigidBodyShape? dormant, out JVector dormantNormal, out float dormantLambda))
         {
             proxy = dormant;
@@ -98,7 +98,7 @@ internal sealed class PhysicsQueries
             out _, out _, out _);
         if (Dormant.MayMatch(mask))
         {
-            Dormant.RayCastAll(origin, direction, Bound(maxDistance), _accepts, _rayHits);
+            Dormant.RayCastAll(origin, direction, Bound(maxDistance), mask, _accepts, _rayHits);
         }
 
         if (_rayHits.Count == 0)
@@ -138,7 +138,7 @@ internal sealed class PhysicsQueries
             lambda = bound;
         }
 
-        if (Dormant.MayMatch(mask) && Dormant.SweepSphere(radius, position, sweep, lambda, _accepts,
+        if (Dormant.MayMatch(mask) && Dormant.SweepSphere(radius, position, sweep, lambda, mask, _accepts,
                 out RigidBodyShape? dormant, out JVector dormantPoint, out JVector dormantNormal, out float dormantLambda))
         {
             proxy = dormant;
@@ -188,7 +188,7 @@ internal sealed class PhysicsQueries
         _system.World.DynamicTree.Query(_candidates, in bounds);
         if (Dormant.MayMatch(mask))
         {
-            Dormant.Query(_candidates, in bounds);
+            Dormant.Query(_candidates, in bounds, mask);
         }
 
         JQuaternion identity = rotation;
