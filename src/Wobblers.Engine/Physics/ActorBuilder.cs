@@ -54,7 +54,10 @@ internal sealed class ActorBuilder
     /// <summary>Applies the queued structural changes now (outside a step only).</summary>
     public void Flush()
     {
-        if (_system.Stepper.InStep || _flushing)
+        // Every query flushes first, so the common case (nothing queued) must cost next to nothing.
+        if (_system.Stepper.InStep || _flushing
+            || (_bodyQueue.Count == 0 && _colliderQueue.Count == 0 && _layerQueue.Count == 0 && _jointQueue.Count == 0
+                && !_massDirty && !_layerMatrixDirty))
         {
             return;
         }

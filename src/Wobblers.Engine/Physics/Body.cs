@@ -32,6 +32,9 @@ public sealed class Body : Component
     private bool _hasPending;
     private Vector3? _movePosition;
     private Quaternion? _moveRotation;
+    private Vector3 _restedFromCenter;
+    private Quaternion _restedFromRotation;
+    private float _restedStep;
 
     internal PhysicsSystem? System { get; private set; }
 
@@ -167,7 +170,7 @@ public sealed class Body : Component
     /// <summary>Velocity in m/s.</summary>
     public Vector3 Velocity
     {
-        get => Actor is { Resting: false } actor ? actor.Rigid.Velocity : _velocity;
+        get => Actor is not { } actor ? _velocity : actor.Resting ? RestedVelocities(actor.Rigid).Linear : actor.Rigid.Velocity;
         set
         {
             _velocity = value;
@@ -181,7 +184,7 @@ public sealed class Body : Component
     /// <summary>Angular velocity in radians per second about the world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Actor is { Resting: false } actor ? actor.Rigid.AngularVelocity : _angularVelocity;
+        get => Actor is not { } actor ? _angularVelocity : actor.Resting ? RestedVelocities(actor.Rigid).Angular : actor.Rigid.AngularVelocity;
         set
         {
             _angularVelocity = value;
@@ -359,10 +362,11 @@ public sealed class Body : Component
 
     protected override void OnDisable()
     {
-        if (Actor is { Resting: false } && Rigid!.MotionType != MotionType.Static)
+        if (Actor != null && Actor.Rigid.MotionType != MotionType.Static)
         {
-            _velocity = Rigid.Velocity;
-            _angularVelocity = Rigid.AngularVelocity;
+            // Kept for when it comes back: Velocity reads these while the body is out of the world.
+            _velocity = Velocity;
+            _angularVelocity = AngularVelocity;
         }
 
         System?.Actors.QueueBody(this);
@@ -451,8 +455,11 @@ public sealed class Body : Component
     private void DriveKinematic(PhysicsActor actor, float dt)
     {
         RigidBody rigid = actor.Rigid;
-        bool moving = KinematicTarget(actor, dt, out _, out _, out JVector velocity, out JVector angular);
-        bool driven = velocity != JVector.Zero || angular != JVector.Zero;
+        bool moving = _movePosition.HasValue || _moveRotation.HasValue || actor.DrivenLastStep;
+        (Vector3 position, Quaternion rotation) = TakeKinematicTarget(actor);
+        StepVelocities(rigid.Position, rigid.Orientation, position + Vector3.Transform(_centerOfMass, rotation), rotation, dt,
+            out Vector3 velocity, out Vector3 angular);
+        bool driven = velocity != Vector3.Zero || angular != Vector3.Zero;
         if (driven || moving)
         {
             rigid.Velocity = velocity;
@@ -465,23 +472,25 @@ public sealed class Body : Component
     /// <summary>
     /// Before a step, for a kinematic body that nothing can touch (<see cref="PhysicsActor.IsUntouchable"/>),
     /// which sleeps out of Jitter2's step: its rigid body simply takes the pose it would have been driven to,
-    /// with the velocity that would have got it there, and a move target moves the object too.
+    /// and a move target moves the object too. The velocity that would have got it there is worked out only
+    /// if someone asks (<see cref="Velocity"/>), from the pose it came from.
     /// </summary>
     internal void FollowUntouchable(PhysicsActor actor, float dt)
     {
         _hasPending = false;
         _linearImpulse = _velocityChange = _angularImpulse = _angularVelocityChange = Vector3.Zero;
         bool targeted = _movePosition.HasValue || _moveRotation.HasValue;
-        KinematicTarget(actor, dt, out Vector3 position, out Quaternion rotation, out JVector velocity, out JVector angular);
+        (Vector3 position, Quaternion rotation) = TakeKinematicTarget(actor);
         // Written to the body's data, not through its setters, which would wake it; a moving body would not
-        // sleep, so the velocities are kept here for whoever asks.
+        // sleep, so its data keeps no velocity.
         ref RigidBodyData data = ref actor.Rigid.Data;
+        _restedFromCenter = data.Position;
+        _restedFromRotation = data.Orientation;
+        _restedStep = dt;
         data.Position = position + Vector3.Transform(_centerOfMass, rotation);
         data.Orientation = rotation;
         data.Velocity = JVector.Zero;
         data.AngularVelocity = JVector.Zero;
-        _velocity = velocity;
-        _angularVelocity = angular;
         actor.DrivenLastStep = false;
         if (targeted)
         {
@@ -491,34 +500,46 @@ public sealed class Body : Component
         }
     }
 
-    /// <summary>Where a kinematic body goes this step (its move target, or where code put its object) and the
-    /// velocities that take it there from the rigid body's pose; true while it is being moved.</summary>
-    private bool KinematicTarget(PhysicsActor actor, float dt, out Vector3 targetPosition, out Quaternion targetRotation,
-        out JVector velocity, out JVector angular)
+    // The velocities of a resting body's last step, from where it came from to where it is.
+    private (Vector3 Linear, Vector3 Angular) RestedVelocities(RigidBody rigid)
     {
-        RigidBody rigid = actor.Rigid;
-        targetPosition = _movePosition ?? actor.SyncedPosition;
-        targetRotation = _moveRotation ?? actor.SyncedRotation;
-        bool moving = _movePosition.HasValue || _moveRotation.HasValue || actor.DrivenLastStep;
+        if (!(_restedStep > 0f))
+        {
+            return (Vector3.Zero, Vector3.Zero);
+        }
+
+        StepVelocities(_restedFromCenter, _restedFromRotation, rigid.Position, rigid.Orientation, _restedStep,
+            out Vector3 velocity, out Vector3 angular);
+        return (velocity, angular);
+    }
+
+    /// <summary>Where a kinematic body goes this step: its move target, or where code put its object.</summary>
+    private (Vector3 Position, Quaternion Rotation) TakeKinematicTarget(PhysicsActor actor)
+    {
+        Vector3 position = _movePosition ?? actor.SyncedPosition;
+        Quaternion rotation = _moveRotation ?? actor.SyncedRotation;
         _movePosition = null;
         _moveRotation = null;
+        return (position, rotation);
+    }
 
-        Vector3 targetCenter = targetPosition + Vector3.Transform(_centerOfMass, targetRotation);
-        velocity = (targetCenter - (Vector3)rigid.Position) * (1f / dt);
-        JQuaternion delta = (JQuaternion)targetRotation * JQuaternion.Conjugate(rigid.Orientation);
+    /// <summary>The velocities that take a body's centre and rotation from one pose to another in one step.</summary>
+    private static void StepVelocities(Vector3 fromCenter, Quaternion fromRotation, Vector3 toCenter, Quaternion toRotation, float dt,
+        out Vector3 velocity, out Vector3 angular)
+    {
+        velocity = (toCenter - fromCenter) * (1f / dt);
+        JQuaternion delta = (JQuaternion)toRotation * JQuaternion.Conjugate(fromRotation);
         if (delta.W < 0f)
         {
             delta = -delta;
         }
 
         JQuaternion.ToAxisAngle(delta, out JVector axis, out float angle);
-        angular = float.IsFinite(angle) && MathF.Abs(angle) > 1e-6f ? axis * (angle / dt) : JVector.Zero;
-        if (((Vector3)velocity).LengthSquared() * dt * dt < 1e-12f)
+        angular = float.IsFinite(angle) && MathF.Abs(angle) > 1e-6f ? (Vector3)axis * (angle / dt) : Vector3.Zero;
+        if (velocity.LengthSquared() * dt * dt < 1e-12f)
         {
             // Read-back rounding of the transform, not a move.
-            velocity = JVector.Zero;
+            velocity = Vector3.Zero;
         }
-
-        return moving;
     }
 }

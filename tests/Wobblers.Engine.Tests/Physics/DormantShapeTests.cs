@@ -142,6 +142,21 @@ public class DormantShapeTests
     }
 
     [Theory]
+    [InlineData(Untouchable)]
+    [InlineData(Solid)]
+    public void A_kinematic_body_moved_by_its_transform_reports_the_speed_it_is_moved_at_asleep_or_not(int layer)
+    {
+        using HeadlessHost host = World(layer, out Body limb);
+        limb.GameObject.AddComponent<Slide>();
+        host.StepSeconds(0.5f);
+
+        Assert.Equal(layer == Untouchable, limb.IsSleeping);
+        Assert.Equal(0.6f, limb.Velocity.X, 3);
+        Assert.Equal(0f, limb.Velocity.Y, 3);
+        Assert.Equal(0f, limb.AngularVelocity.Length(), 3);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_limb_let_go_on_a_layer_that_collides_falls_and_lands_on_the_floor(bool byLayerMatrix)
