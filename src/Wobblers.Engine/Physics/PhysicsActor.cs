@@ -38,6 +38,9 @@ internal sealed class PhysicsActor(int id, RigidBody rigid, Body? body, GameObje
     /// <summary>Set while a kinematic body is driven towards a pose for one step, so that it stops after.</summary>
     public bool DrivenLastStep;
 
+    private int _jointsCheckedAt = -1;
+    private bool _jointedToDynamic;
+
     /// <summary>Set while the rigid body sleeps out of the step because nothing can touch it.</summary>
     public bool Resting;
 
@@ -46,26 +49,26 @@ internal sealed class PhysicsActor(int id, RigidBody rigid, Body? body, GameObje
     /// to a dynamic body: a ragdoll's limbs while the animation poses them. Stepping it would change nothing
     /// anyone can feel, so it sleeps and just takes the pose it is driven to.
     /// </summary>
-    public bool IsUntouchable
+    public bool IsUntouchable(int motionVersion)
     {
-        get
+        if (Rigid.MotionType != MotionType.Kinematic || Rigid.Shapes.Count != 0 || Colliders.Count == 0)
         {
-            if (Rigid.MotionType != MotionType.Kinematic || Rigid.Shapes.Count != 0 || Colliders.Count == 0)
-            {
-                return false;
-            }
+            return false;
+        }
 
+        // The joints change rarely; looked at again only when a body's motion or a joint changed.
+        if (_jointsCheckedAt != motionVersion)
+        {
+            _jointsCheckedAt = motionVersion;
+            _jointedToDynamic = false;
             foreach (Constraint constraint in Rigid.Constraints)
             {
                 RigidBody other = constraint.Body1 == Rigid ? constraint.Body2 : constraint.Body1;
-                if (other.MotionType == MotionType.Dynamic)
-                {
-                    return false;
-                }
+                _jointedToDynamic |= other.MotionType == MotionType.Dynamic;
             }
-
-            return true;
         }
+
+        return !_jointedToDynamic;
     }
 
     /// <summary>Wakes the sleeping bodies this one touches, so that they notice it moving or going.</summary>

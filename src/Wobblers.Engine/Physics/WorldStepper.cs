@@ -135,13 +135,14 @@ internal sealed class WorldStepper
             }
         }
 
+        int motionVersion = _system.Actors.MotionVersion;
         foreach (PhysicsActor actor in _system.Actors.Moving)
         {
             Body body = actor.Body!;
             Transform transform = actor.Owner.Transform;
             Vector3 position = transform.Position;
             Quaternion rotation = transform.Rotation;
-            if (actor.IsUntouchable)
+            if (actor.IsUntouchable(motionVersion))
             {
                 actor.SyncedPosition = position;
                 actor.SyncedRotation = rotation;
