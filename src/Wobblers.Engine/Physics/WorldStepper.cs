@@ -170,6 +170,7 @@ internal sealed class WorldStepper
             if (position != actor.SyncedPosition || rotation != actor.SyncedRotation)
             {
                 bool sweep = body.IsKinematic && Vector3.Distance(position, actor.SyncedPosition) <= PhysicsSystem.KinematicTeleportDistance;
+                bool turned = rotation != actor.SyncedRotation;
                 actor.SyncedPosition = position;
                 actor.SyncedRotation = rotation;
                 if (sweep)
@@ -178,7 +179,7 @@ internal sealed class WorldStepper
                 }
                 else
                 {
-                    PlaceRigid(actor, position, rotation);
+                    PlaceRigid(actor, position, rotation, turned);
                 }
             }
 
@@ -195,10 +196,17 @@ internal sealed class WorldStepper
         }
     }
 
-    private static void PlaceRigid(PhysicsActor actor, Vector3 position, Quaternion rotation)
+    // Each of the two setters moves the body's shapes through the broad phase, so a body that code moved
+    // without turning it (limp hips held at their root) keeps the orientation it has.
+    private static void PlaceRigid(PhysicsActor actor, Vector3 position, Quaternion rotation, bool turned = true)
     {
-        actor.Rigid.Position = position + Vector3.Transform(actor.Body!.CenterOfMass, rotation);
-        actor.Rigid.Orientation = rotation;
+        RigidBody rigid = actor.Rigid;
+        if (turned)
+        {
+            rigid.Orientation = rotation;
+        }
+
+        rigid.Position = position + Vector3.Transform(actor.Body!.CenterOfMass, turned ? rotation : (Quaternion)rigid.Orientation);
     }
 
     private void WriteBack()
