@@ -48,7 +48,8 @@ internal sealed class DormantShapes
         }
 
         group.Shapes.Remove(shape);
-        if (group.Shapes.Count == 0)
+        // An emptied group is kept for when its limbs come back (a ragdoll getting up), unless its object is gone.
+        if (group.Shapes.Count == 0 && group.Top.IsDestroyed)
         {
             _byTop.Remove(group.Top);
             _groups.Remove(group);
@@ -247,8 +248,16 @@ internal sealed class DormantShapes
 
         _boxesStale = false;
         _layers = 0;
-        foreach (Group group in _groups)
+        for (int i = _groups.Count - 1; i >= 0; i--)
         {
+            Group group = _groups[i];
+            if (group.Shapes.Count == 0 && group.Top.IsDestroyed)
+            {
+                _byTop.Remove(group.Top);
+                _groups.RemoveAt(i);
+                continue;
+            }
+
             group.Refresh();
             _layers |= group.Layers;
         }
