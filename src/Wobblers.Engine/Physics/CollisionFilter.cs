@@ -25,8 +25,12 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
             return true;
         }
 
-        // Triggers never push: they are found by overlap tests after the step instead.
-        return !a.IsTrigger && !b.IsTrigger && (a.Actor.Rigid.MotionType == MotionType.Dynamic || b.Actor.Rigid.MotionType == MotionType.Dynamic) && Allows(a, b);
+        // Triggers never push: they are found by overlap tests after the step instead. Jitter2 makes no contact
+        // between two bodies neither of which is dynamic, so such a pair (a kinematic bumper over the static
+        // floor) skips the narrow phase too.
+        return !a.IsTrigger && !b.IsTrigger
+            && (a.Actor.Rigid.MotionType == MotionType.Dynamic || b.Actor.Rigid.MotionType == MotionType.Dynamic)
+            && Allows(a, b);
     }
 
     /// <summary>True when the two shapes' layers collide and nobody told them to ignore each other.</summary>

@@ -34,6 +34,29 @@ public class CollisionFilterTests
     }
 
     [Fact]
+    public void Bodies_that_are_not_dynamic_pass_through_each_other_without_a_contact_while_a_dynamic_one_still_lands()
+    {
+        using var host = TestScene.Host(_ =>
+        {
+            PhysicsFixture.Floor();
+            GameObject bumper = PhysicsFixture.DynamicBox("Bumper", new Vector3(-3f, 0.2f, 0f));
+            bumper.GetComponent<Body>()!.IsKinematic = true;
+            bumper.AddComponent<EventLog>();
+            PhysicsFixture.DynamicBox("Crate", new Vector3(3f, 1f, 0f)).AddComponent<EventLog>();
+        });
+        var bumper = host.FindObject("Bumper")!.GetComponent<Body>()!;
+        for (int i = 0; i < 30; i++)
+        {
+            bumper.MovePosition(bumper.Transform.Position + new Vector3(0.1f, 0f, 0f));
+            host.Step();
+        }
+
+        Assert.DoesNotContain(host.FindObject("Bumper")!.GetComponent<EventLog>()!.Calls, c => c.Contains("Floor"));
+        Assert.Contains("collision enter Floor", host.FindObject("Crate")!.GetComponent<EventLog>()!.Calls);
+        Assert.InRange(host.FindObject("Crate")!.Transform.Position.Y, 0.45f, 0.51f);
+    }
+
+    [Fact]
     public void Ignoring_a_resting_pair_drops_it_through_and_switching_back_catches_the_next_one()
     {
         using var host = TestScene.Host(_ =>
