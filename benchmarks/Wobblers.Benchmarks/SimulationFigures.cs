@@ -20,12 +20,7 @@ public static class SimulationFigures
     public static void Run(int repeats)
     {
         Console.WriteLine($"// load {LoadAverage()}");
-        // The process's first round pays for its start (code compiled on first use, the walkable-area bake,
-        // sounds made on first play); it is timed on its own and not counted below.
-        var first = new List<double>();
-        Round(0, multiThreaded: false, first);
-        Console.WriteLine($"first round in the process ({ArenaList.All[0].Name}): {Stats.Summary(first)}, " +
-            $"{1000.0 / 30.0 / first.Average():0} times real time");
+        FirstRound();
         if (repeats <= 0)
         {
             return;
@@ -62,6 +57,50 @@ public static class SimulationFigures
                 $"(median frame {Stats.Percentile(frameBytes, 0.5):0} B, {frameBytes.Count(b => b == 0) * 100 / frameBytes.Count}% of frames 0 B) | " +
                 $"workers {Stats.Summary(multi)}, {multiBytes / Measured} B/frame");
         }
+    }
+
+    private const int FirstRoundFrames = Warm + Measured;
+
+    /// <summary>
+    /// The process's first round against a later one on the same arena, both timed from their first frame of
+    /// play: the first pays for its start (code compiled on first use, the walkable-area bake, sounds made on
+    /// first play) unless the round's warm-up did that before play. The round's start (scene build, bake,
+    /// warm-up) is timed apart; the later round's frames show what the first should cost.
+    /// </summary>
+    public static void FirstRound()
+    {
+        (double firstStart, List<double> first) = TimedRound(0);
+        (double laterStart, List<double> later) = TimedRound(0);
+        Console.WriteLine($"first round in the process ({ArenaList.All[0].Name}): {Stats.Summary(first)}, " +
+            $"{1000.0 / 30.0 / first.Average():0} times real time; its start {firstStart:0} ms");
+        Console.WriteLine($"a later round, same arena:        {Stats.Summary(later)}, " +
+            $"{1000.0 / 30.0 / later.Average():0} times real time; its start {laterStart:0} ms");
+        if (Environment.GetEnvironmentVariable("WOBBLERS_BENCH_BUCKETS") == "1")
+        {
+            Console.WriteLine("mean ms per second of play, first: " + Buckets(first));
+            Console.WriteLine("mean ms per second of play, later: " + Buckets(later));
+        }
+    }
+
+    private static string Buckets(List<double> frames) =>
+        string.Join(" ", frames.Chunk(30).Select(c => c.Average().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
+
+    private static (double StartMs, List<double> Frames) TimedRound(int arena)
+    {
+        using KeyValueStore store = KeyValueStore.InMemory();
+        long begin = Stopwatch.GetTimestamp();
+        using HeadlessHost host = RoundOn(arena, store);
+        double startMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+        PhysicsSystem.Of(host.Runtime).MultiThreaded = false;
+        var times = new List<double>(FirstRoundFrames);
+        for (int i = 0; i < FirstRoundFrames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            host.Step();
+            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        return (startMs, times);
     }
 
     private static long Round(int arena, bool multiThreaded, List<double> times, List<double>? bytesPerFrame = null,

@@ -104,8 +104,9 @@ public sealed class TournamentRunner
                 int seed = firstSeed + t;
                 host.Runtime.Random.Reseed(seed);
                 store.DeleteKey(StoredKeys.Level);
+                long loading = Stopwatch.GetTimestamp();
                 host.LoadScene(SceneNames.Round);
-                PlayTournament(host, seed);
+                PlayTournament(host, seed, Stopwatch.GetElapsedTime(loading).TotalSeconds);
                 CollectErrors(log);
             }
         }
@@ -219,21 +220,24 @@ public sealed class TournamentRunner
         }
     }
 
-    private void PlayTournament(HeadlessHost host, int seed)
+    private void PlayTournament(HeadlessHost host, int seed, double loadWallSeconds)
     {
         for (int stage = 0; stage < 3; stage++)
         {
             GameHandler round = GameHandler.Instance!;
-            RoundRecord record = PlayRound(host, seed, _options.RoundLimitSeconds);
-            Report(record);
+            RoundRecord record = PlayRound(host, seed, _options.RoundLimitSeconds) with { LoadWallSeconds = stage == 0 ? loadWallSeconds : 0 };
             if (!record.Decided || record.Player != PlayerStates.Qualified || round.Level == LevelState.Level03)
             {
+                Report(record);
                 return;
             }
 
             // On to the next stage as a player would: the results' action button, as soon as it takes a press.
-            if (!host.StepUntil(() => PressAction(host), LeaveLimitSeconds)
-                || !host.StepUntil(() => GameHandler.Instance is { } next && next != round, LeaveLimitSeconds))
+            long leaving = Stopwatch.GetTimestamp();
+            bool onToNext = host.StepUntil(() => PressAction(host), LeaveLimitSeconds)
+                && host.StepUntil(() => GameHandler.Instance is { } next && next != round, LeaveLimitSeconds);
+            Report(record with { AfterWallSeconds = record.AfterWallSeconds + Stopwatch.GetElapsedTime(leaving).TotalSeconds });
+            if (!onToNext)
             {
                 Log.Error($"seed {seed}: the results of stage {stage + 1} never led on to the next stage.");
                 return;
@@ -272,12 +276,14 @@ public sealed class TournamentRunner
         Autopilot.Engage();
         string arena = round.LevelID >= 0 && round.LevelID < round.Levels.Count ? round.Levels[round.LevelID].Name : "?";
         bool started = host.StepUntil(() => round.StartGame, CountdownLimitSeconds);
+        TimeSpan countdown = wall.Elapsed;
         int frames = 0;
         bool decided = started && host.StepUntil(() =>
         {
             frames++;
             return round.IsWinner;
         }, limitSeconds);
+        TimeSpan played = wall.Elapsed;
         if (decided)
         {
             // A rule still marks characters on the frames after its decision (bomb holders go off at zero, a
@@ -296,7 +302,12 @@ public sealed class TournamentRunner
             decided,
             Math.Max(0, frames - 1) * FrameSeconds,
             wall.Elapsed.TotalSeconds,
-            decided ? null : Stragglers());
+            decided ? null : Stragglers())
+        {
+            CountdownWallSeconds = countdown.TotalSeconds,
+            PlayWallSeconds = (played - countdown).TotalSeconds,
+            AfterWallSeconds = (wall.Elapsed - played).TotalSeconds,
+        };
     }
 
     /// <summary>Where everyone still in an undecided round is, and what they are doing.</summary>
@@ -337,6 +348,10 @@ public sealed class TournamentRunner
             $"the player reached {finals} finals and won {won}; out at stage 1: {Out(LevelState.Level01)}, at stage 2: {Out(LevelState.Level02)}"));
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"game time {gameSeconds:0} s in {wallSeconds:0.0} s of wall time: {(wallSeconds > 0 ? gameSeconds / wallSeconds : 0):0.0}x real time"));
+        double play = _rounds.Sum(r => r.PlayWallSeconds);
+        _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"wall time in rounds' play {play:0.0} s ({(play > 0 ? gameSeconds / play : 0):0.0}x real time), countdowns {_rounds.Sum(r => r.CountdownWallSeconds):0.0} s, " +
+            $"first scene loads {_rounds.Sum(r => r.LoadWallSeconds):0.0} s, after the decisions (last marks, results, next stage's load) {_rounds.Sum(r => r.AfterWallSeconds):0.0} s"));
         _output.WriteLine("arenas drawn:");
         foreach (IGrouping<string, RoundRecord> arena in _rounds.GroupBy(r => r.Arena).OrderBy(g => g.Key, StringComparer.Ordinal))
         {
