@@ -40,6 +40,8 @@ public static class FirstStageRound
         }
 
         Runtime.Current.Random.Reseed(seed);
+        // As the round's countdown does at "GO !".
+        RoundWarmup.FinishSounds();
         round.StartGame = true;
         host.Step();
         return host;
@@ -64,6 +66,7 @@ public static class FirstStageRound
 
         public IEnumerable<float> Build(Scene scene)
         {
+            RoundWarmup.Start();
             Stage.Sun();
             GameObject levels = Blocks.Group(null, "Levels");
             List<GameObject> arenas = ArenaList.All

@@ -43,6 +43,16 @@ public static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == "tournament")
+        {
+            TournamentFigures.Run(
+                args.Length > 1 ? int.Parse(args[1]) : 3,
+                args.Length > 2 ? int.Parse(args[2]) : 3,
+                args.Length > 3 ? int.Parse(args[3]) : 1,
+                args.Length > 4 ? args[4] : null);
+            return;
+        }
+
         if (args.Length > 0 && args[0] == "startup")
         {
             StartupFigures.Run(args.Length > 1 ? int.Parse(args[1]) : 10, args.Length > 2 ? args[2..] : []);

@@ -72,9 +72,9 @@ public static class SimulationFigures
         (double firstStart, List<double> first) = TimedRound(0);
         (double laterStart, List<double> later) = TimedRound(0);
         Console.WriteLine($"first round in the process ({ArenaList.All[0].Name}): {Stats.Summary(first)}, " +
-            $"{1000.0 / 30.0 / first.Average():0} times real time; its start {firstStart:0} ms");
+            $"worst {first.Max():0.0} ms, {1000.0 / 30.0 / first.Average():0} times real time; its start {firstStart:0} ms");
         Console.WriteLine($"a later round, same arena:        {Stats.Summary(later)}, " +
-            $"{1000.0 / 30.0 / later.Average():0} times real time; its start {laterStart:0} ms");
+            $"worst {later.Max():0.0} ms, {1000.0 / 30.0 / later.Average():0} times real time; its start {laterStart:0} ms");
         if (Environment.GetEnvironmentVariable("WOBBLERS_BENCH_BUCKETS") == "1")
         {
             Console.WriteLine("mean ms per second of play, first: " + Buckets(first));

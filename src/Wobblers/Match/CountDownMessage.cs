@@ -85,6 +85,7 @@ public sealed class CountDownMessage : StaticInstance<CountDownMessage>
 
         // Ended: a stray call from the overlay's animation cannot start the round twice.
         CountIndex = 0;
+        RoundWarmup.FinishSounds();
         Speaker?.PlayOneShot(_StartClip, StartVolume);
         CountdownPopup?.SetActive(false);
         MainPanels?.SetActive(true);

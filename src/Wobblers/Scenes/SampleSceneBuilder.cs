@@ -17,6 +17,7 @@ public sealed class SampleSceneBuilder : ISceneBuilder
 
     public IEnumerable<float> Build(Scene scene)
     {
+        RoundWarmup.Start();
         Stage.Sun();
         GameObject levels = Blocks.Group(null, "Levels");
         var arenas = new List<GameObject>();

@@ -111,10 +111,13 @@ public static class GameSounds
     /// <summary>The clips the home screen plays as soon as it shows: its music loop and the button sounds.</summary>
     public static IReadOnlyList<AudioClip> HomeScreen => [MenuMusic, ButtonClick, Pop, PopClose];
 
+    /// <summary>The clips a round can play, the countdown's first: every clip but the menu's music.</summary>
+    public static IReadOnlyList<AudioClip> RoundClips =>
+        [CountdownTick, StartHorn, .. All.Where(c => c != CountdownTick && c != StartHorn && c != MenuMusic)];
+
     /// <summary>
     /// Makes every clip now, on background threads, so the first play of each costs nothing. The home
-    /// screen's clips come first, so the menu music is ready when the first frame asks for it; the rest
-    /// run on a couple of threads only, so that they leave the cores to the start-up on a busy machine.
+    /// screen's clips come first, so the menu music is ready when the first frame asks for it.
     /// </summary>
     public static Task WarmUp() => Task.Run(() =>
     {
@@ -123,6 +126,15 @@ public static class GameSounds
             clip.Synthesise();
         }
 
-        Parallel.ForEach(All, new ParallelOptions { MaxDegreeOfParallelism = 2 }, clip => clip.Synthesise());
+        MakeAll(All);
     });
+
+    /// <summary>Makes those of <paramref name="clips"/> not made yet, on background threads; done at once
+    /// when all are made.</summary>
+    public static Task Make(IReadOnlyList<AudioClip> clips) =>
+        clips.All(c => c.IsSynthesised) ? Task.CompletedTask : Task.Run(() => MakeAll(clips));
+
+    // A couple of threads only, so that they leave the cores to the start-up or the scene build on a busy machine.
+    private static void MakeAll(IReadOnlyList<AudioClip> clips) =>
+        Parallel.ForEach(clips, new ParallelOptions { MaxDegreeOfParallelism = 2 }, clip => clip.Synthesise());
 }

@@ -1,0 +1,67 @@
+using Wobblers.Content.Sounds;
+using Wobblers.Engine.Diagnostics;
+using Wobblers.Engine.Scenes;
+
+namespace Wobblers.Match;
+
+/// <summary>
+/// Readies, while the round's scene is built and its countdown runs, what the round's play would otherwise
+/// meet for the first time inside its frames: the sounds it plays, made on background threads, and the code
+/// its play runs every frame (physics contacts and the solver, the characters, the rules), compiled ahead.
+/// Play does not start before the sounds are made; the code only gets a head start. Neither touches the
+/// round: no object, no random number, no stored value. Both are kept for the process, so only its first
+/// round pays, and pays before its first frame of play.
+/// </summary>
+public static class RoundWarmup
+{
+    private static readonly object Gate = new();
+    private static Task _sounds = Task.CompletedTask;
+
+    /// <summary>Starts readying the round; called as its scene's build begins. A round already readied in this
+    /// process costs nothing here.</summary>
+    public static void Start()
+    {
+        lock (Gate)
+        {
+            if (_sounds.IsCompleted)
+            {
+                _sounds = GameSounds.Make(GameSounds.RoundClips);
+            }
+        }
+
+        _ = CodeWarmup.Start(PlayCode());
+    }
+
+    /// <summary>Waits until the round's sounds are made; called just before play starts. On a player's
+    /// machine the countdown took long enough that nothing is left to wait for.</summary>
+    public static void FinishSounds()
+    {
+        Task sounds;
+        lock (Gate)
+        {
+            sounds = _sounds;
+        }
+
+        try
+        {
+            sounds.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            // A clip that cannot be made fails where it is played, as it would have without the warm-up; the
+            // round itself must still start.
+            Log.Error($"The round's sounds could not all be made ahead: {e.Message}");
+        }
+    }
+
+    /// <summary>The code a round's play runs every frame that its build and countdown barely run: the engine's
+    /// physics, animation and navigation, the characters, and the rules of the arenas.</summary>
+    public static IEnumerable<Type> PlayCode()
+    {
+        System.Reflection.Assembly game = typeof(RoundWarmup).Assembly;
+        return CodeWarmup.EngineFrameCode()
+            .Concat(CodeWarmup.InNamespace(game, "Wobblers.Characters"))
+            .Concat(CodeWarmup.InNamespace(game, "Wobblers.Rules"))
+            .Concat(CodeWarmup.InNamespace(game, "Wobblers.Match"));
+    }
+}
