@@ -16,6 +16,19 @@ public static class RoundWarmup
 {
     private static readonly object Gate = new();
     private static Task _sounds = Task.CompletedTask;
+    private static Task _code = Task.CompletedTask;
+
+    /// <summary>What the warm-ups started so far still have to do.</summary>
+    internal static Task Pending
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return Task.WhenAll(_sounds, _code);
+            }
+        }
+    }
 
     /// <summary>Starts readying the round; called as its scene's build begins. A round already readied in this
     /// process costs nothing here.</summary>
@@ -27,9 +40,12 @@ public static class RoundWarmup
             {
                 _sounds = GameSounds.Make(GameSounds.RoundClips);
             }
-        }
 
-        _ = CodeWarmup.Start(PlayCode());
+            if (_code.IsCompleted)
+            {
+                _code = CodeWarmup.Start(PlayCode());
+            }
+        }
     }
 
     /// <summary>Waits until the round's sounds are made; called just before play starts. On a player's
