@@ -9,7 +9,7 @@ namespace Wobblers.Benchmarks;
 /// (`--autoplay --headless --workers 1`) for the same seeds again and again, and reads its summary: the
 /// game time of the rounds' play over the run's wall time, the scene loads, countdowns, results and the
 /// process's first round included. With another build of the game given, its runs alternate with this
-/// build's, so that a busy machine weighs on both alike.
+/// build's, so that a busy machine weighs on both alike. Each build is launched once, untimed, before.
 /// </summary>
 public static partial class TournamentFigures
 {
@@ -26,6 +26,12 @@ public static partial class TournamentFigures
         if (otherGameDll != null)
         {
             builds.Add(("other build", Path.GetFullPath(otherGameDll), new List<Summary>()));
+        }
+
+        // One launch of each first, not timed: the first launch after a build also reads its files from disk.
+        foreach (var (_, dll, _) in builds)
+        {
+            Launch(dll, tournaments, seed);
         }
 
         for (int run = 0; run < runs; run++)
@@ -48,7 +54,7 @@ public static partial class TournamentFigures
                 : "";
             Console.WriteLine($"{name} ({dll}):");
             Console.WriteLine($"  {tournaments} tournaments, {summaries[0].GameSeconds:0} s of play: median {Median(whole):0.0}x real time " +
-                $"(slowest run {whole.Min():0.0}x), {Median(launched):0.0}x with the process's own start{play}");
+                $"(runs {string.Join(", ", whole.Select(x => x.ToString("0.0", CultureInfo.InvariantCulture)))}), {Median(launched):0.0}x with the process's own start{play}");
             if (summaries[^1].Breakdown is { } breakdown)
             {
                 Console.WriteLine($"  last run's {breakdown}");
