@@ -350,8 +350,8 @@ public sealed class TournamentRunner
             $"game time {gameSeconds:0} s in {wallSeconds:0.0} s of wall time: {(wallSeconds > 0 ? gameSeconds / wallSeconds : 0):0.0}x real time"));
         double play = _rounds.Sum(r => r.PlayWallSeconds);
         _output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"wall time in rounds' play {play:0.0} s ({(play > 0 ? gameSeconds / play : 0):0.0}x real time), countdowns {_rounds.Sum(r => r.CountdownWallSeconds):0.0} s, " +
-            $"first scene loads {_rounds.Sum(r => r.LoadWallSeconds):0.0} s, after the decisions (last marks, results, next stage's load) {_rounds.Sum(r => r.AfterWallSeconds):0.0} s"));
+            $"wall time in rounds' play {play:0.0} s ({(play > 0 ? gameSeconds / play : 0):0.0}x real time), countdowns {_rounds.Sum(r => r.CountdownWallSeconds):0.00} s, " +
+            $"first scene loads {_rounds.Sum(r => r.LoadWallSeconds):0.00} s, after the decisions (last marks, results, next stage's load) {_rounds.Sum(r => r.AfterWallSeconds):0.00} s"));
         _output.WriteLine("arenas drawn:");
         foreach (IGrouping<string, RoundRecord> arena in _rounds.GroupBy(r => r.Arena).OrderBy(g => g.Key, StringComparer.Ordinal))
         {

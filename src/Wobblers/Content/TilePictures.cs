@@ -14,8 +14,6 @@ public static class TilePictures
 
     private static readonly Color Background = Color.FromHex("#FFF8EC");
 
-    private static Picture[]? _all;
-
     private static readonly Vector2[] ArrowUp =
     [
         new(0f, 0.82f), new(0.66f, 0.12f), new(0.26f, 0.12f), new(0.26f, -0.78f),
@@ -37,8 +35,11 @@ public static class TilePictures
         ("Arrow", Color.FromHex("#5A6B8C"), p => Polygon(p, ArrowUp)),
     ];
 
+    // Safe to draw from the round's warm-up thread while the round scene's build reads them.
+    private static readonly Lazy<Picture[]> Drawn = new(() => Shapes.Select(s => Draw(s.Name, s.Colour, s.Shape)).ToArray());
+
     /// <summary>Every picture, by index; drawn on first use.</summary>
-    public static Picture[] All => _all ??= Shapes.Select(s => Draw(s.Name, s.Colour, s.Shape)).ToArray();
+    public static Picture[] All => Drawn.Value;
 
     private static Picture Draw(string name, Color colour, Func<Vector2, float> shape)
     {

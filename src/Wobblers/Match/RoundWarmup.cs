@@ -1,3 +1,4 @@
+using Wobblers.Content;
 using Wobblers.Content.Sounds;
 using Wobblers.Engine.Diagnostics;
 using Wobblers.Engine.Scenes;
@@ -7,16 +8,18 @@ namespace Wobblers.Match;
 /// <summary>
 /// Readies, while the round's scene is built and its countdown runs, what the round's play would otherwise
 /// meet for the first time inside its frames: the sounds it plays, made on background threads, and the code
-/// its play runs every frame (physics contacts and the solver, the characters, the rules), compiled ahead.
-/// Play does not start before the sounds are made; the code only gets a head start. Neither touches the
-/// round: no object, no random number, no stored value. Both are kept for the process, so only its first
-/// round pays, and pays before its first frame of play.
+/// its play runs every frame (physics contacts and the solver, the characters, the rules), compiled ahead;
+/// and, beside the build, the tile pictures it paints. Play does not start before the sounds are made; the
+/// rest only gets a head start. None of it touches the round: no object, no random number, no stored value.
+/// All is kept for the process, so only its first round pays, and pays before its first frame of play.
 /// </summary>
 public static class RoundWarmup
 {
     private static readonly object Gate = new();
     private static Task _sounds = Task.CompletedTask;
     private static Task _code = Task.CompletedTask;
+    private static Task _pictures = Task.CompletedTask;
+    private static bool _onceStarted;
 
     /// <summary>What the warm-ups started so far still have to do.</summary>
     internal static Task Pending
@@ -25,7 +28,7 @@ public static class RoundWarmup
         {
             lock (Gate)
             {
-                return Task.WhenAll(_sounds, _code);
+                return Task.WhenAll(_sounds, _code, _pictures);
             }
         }
     }
@@ -41,9 +44,12 @@ public static class RoundWarmup
                 _sounds = GameSounds.Make(GameSounds.RoundClips);
             }
 
-            if (_code.IsCompleted)
+            if (!_onceStarted)
             {
+                _onceStarted = true;
                 _code = CodeWarmup.Start(PlayCode());
+                // The tile pictures are painted pixel by pixel: most of the tile arena's first build.
+                _pictures = Task.Run(() => TilePictures.All);
             }
         }
     }
