@@ -8,7 +8,8 @@ namespace Wobblers.Engine.Scenes;
 /// Compiles, on a background thread, code that a scene is about to run for the first time, so that its first
 /// frames do not stop to compile it. A scene's build and opening run little of the code its play runs every
 /// frame (physics contacts, the solver, character movement): that code is otherwise compiled inside the
-/// first second of play. Compiling runs none of the code, so nothing of the game is touched, and each type is
+/// first second of play. Compiling calls none of the methods (the runtime may run a type's static
+/// initialiser, which is why those hold no game state), so nothing of the game is touched; each type is
 /// compiled once per process.
 /// </summary>
 public static class CodeWarmup
@@ -24,8 +25,7 @@ public static class CodeWarmup
     {
         Assembly engine = typeof(CodeWarmup).Assembly;
         string[] namespaces = ["Wobblers.Engine.Physics", "Wobblers.Engine.Animation", "Wobblers.Engine.Navigation"];
-        IEnumerable<Type> own = Types(engine).Where(t => namespaces.Any(n => t.Namespace?.StartsWith(n, StringComparison.Ordinal) == true));
-        return own.Concat(Types(typeof(Jitter2.World).Assembly));
+        return namespaces.SelectMany(n => InNamespace(engine, n)).Concat(Types(typeof(Jitter2.World).Assembly));
     }
 
     /// <summary>The types of <paramref name="assembly"/> in the namespace <paramref name="ns"/> or under it.</summary>
