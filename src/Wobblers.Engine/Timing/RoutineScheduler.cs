@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.InteropServices;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Diagnostics;
 
@@ -52,11 +53,12 @@ public sealed class RoutineScheduler
         // Cancelled calls are only marked here: a call may cancel others while the due calls are being made.
         // Loops rather than predicates: objects are destroyed in a round all the time, and a capturing
         // lambda is an allocation.
-        foreach (DelayedCall call in _calls)
+        Span<DelayedCall> calls = CollectionsMarshal.AsSpan(_calls);
+        for (int i = 0; i < calls.Length; i++)
         {
-            if (call.Owner == owner)
+            if (calls[i].Owner == owner)
             {
-                call.Spent = true;
+                calls[i].Spent = true;
             }
         }
     }
@@ -73,11 +75,12 @@ public sealed class RoutineScheduler
 
         if (includeDelayedCalls)
         {
-            foreach (DelayedCall call in _calls)
+            Span<DelayedCall> calls = CollectionsMarshal.AsSpan(_calls);
+            for (int i = 0; i < calls.Length; i++)
             {
-                if (call.Owner?.GameObject == target || call.Doomed == target)
+                if (calls[i].Owner?.GameObject == target || calls[i].Doomed == target)
                 {
-                    call.Spent = true;
+                    calls[i].Spent = true;
                 }
             }
         }
@@ -91,11 +94,12 @@ public sealed class RoutineScheduler
 
     internal void Cancel(Component owner, Action? action)
     {
-        foreach (DelayedCall call in _calls)
+        Span<DelayedCall> calls = CollectionsMarshal.AsSpan(_calls);
+        for (int i = 0; i < calls.Length; i++)
         {
-            if (call.Matches(owner, action))
+            if (calls[i].Matches(owner, action))
             {
-                call.Spent = true;
+                calls[i].Spent = true;
             }
         }
     }
@@ -180,6 +184,10 @@ public sealed class RoutineScheduler
                 call.Spent = true;
             }
 
+            // Written back before the call is made: the call may cancel others, itself included, or add
+            // more, which moves the list.
+            _calls[i] = call;
+
             try
             {
                 if (call.Action != null)
@@ -200,21 +208,22 @@ public sealed class RoutineScheduler
         _calls.RemoveAll(static c => c.Spent);
     }
 
-    /// <summary>A call to make later: <see cref="Action"/>, or, when that is null, destroying <see cref="Doomed"/>.</summary>
-    private sealed class DelayedCall(Component? owner, GameObject? doomed, Action? action, float dueAt, float rate)
+    /// <summary>A call to make later: <see cref="Action"/>, or, when that is null, destroying <see cref="Doomed"/>.
+    /// A value kept in the scheduler's list, so that a component invoking a cached delegate allocates nothing.</summary>
+    private struct DelayedCall(Component? owner, GameObject? doomed, Action? action, float dueAt, float rate)
     {
-        public Component? Owner { get; } = owner;
+        public readonly Component? Owner = owner;
 
-        public GameObject? Doomed { get; } = doomed;
+        public readonly GameObject? Doomed = doomed;
 
-        public Action? Action { get; } = action;
+        public readonly Action? Action = action;
 
-        public float DueAt { get; set; } = dueAt;
+        public float DueAt = dueAt;
 
-        public float Rate { get; } = rate;
+        public readonly float Rate = rate;
 
-        public bool Spent { get; set; }
+        public bool Spent;
 
-        public bool Matches(Component owner, Action? action) => Owner == owner && (action == null || action.Equals(Action));
+        public readonly bool Matches(Component owner, Action? action) => Owner == owner && (action == null || action.Equals(Action));
     }
 }

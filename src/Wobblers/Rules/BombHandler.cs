@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Wobblers.Characters;
 using Wobblers.Engine.Core;
@@ -34,6 +33,9 @@ public sealed class BombHandler : Component
     public bool IsStunned;
 
     private bool _dead;
+
+    // A timestamp rather than a routine: the bomb changes hands all round, and each routine allocates.
+    private float _stunEndsAt = -1f;
     private AIInput? _bot;
     private CharacterKeyboardInput? _player;
 
@@ -45,7 +47,7 @@ public sealed class BombHandler : Component
     {
         StunnedStarEffect?.SetActive(true);
         IsStunned = true;
-        StartRoutine(StunnnedRestoreAI());
+        _stunEndsAt = Time.UnscaledNow + Bomb.StunSeconds;
     }
 
     /// <summary>The bomb in hand went off: the player is out, in pieces, and the camera watches the head fly.</summary>
@@ -95,6 +97,8 @@ public sealed class BombHandler : Component
         _player = GetComponent<CharacterKeyboardInput>();
     }
 
+    protected override void OnDisable() => _stunEndsAt = -1f;
+
     protected override void OnUpdate()
     {
         if (!IsStunned && !_dead && SetExplostion is { ExplosionInHand: true } hand)
@@ -109,18 +113,24 @@ public sealed class BombHandler : Component
             }
         }
 
-        if (Bomb.Instance is { RoundOver: true })
+        if (Bomb.Instance is not { RoundOver: true })
         {
-            return;
+            if (_bot is { IsDestroyed: false })
+            {
+                _bot.IsStunned = IsStunned;
+            }
+            else if (_player is { IsDestroyed: false })
+            {
+                _player.IsStunned = IsStunned;
+            }
         }
 
-        if (_bot is { IsDestroyed: false })
+        // Last in the frame, where a routine's end would have come: the hands stay shut for this frame.
+        if (_stunEndsAt >= 0f && Time.UnscaledNow >= _stunEndsAt - 1e-5f)
         {
-            _bot.IsStunned = IsStunned;
-        }
-        else if (_player is { IsDestroyed: false })
-        {
-            _player.IsStunned = IsStunned;
+            _stunEndsAt = -1f;
+            StunnedStarEffect?.SetActive(false);
+            IsStunned = false;
         }
     }
 
@@ -152,12 +162,5 @@ public sealed class BombHandler : Component
         }
 
         Bomb.Instance?.SwitchHolder(Transform, Targets, hand.Explosion);
-    }
-
-    private IEnumerator StunnnedRestoreAI()
-    {
-        yield return Wait.RealSeconds(Bomb.StunSeconds);
-        StunnedStarEffect?.SetActive(false);
-        IsStunned = false;
     }
 }

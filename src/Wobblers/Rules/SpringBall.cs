@@ -1,8 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Physics;
-using Wobblers.Engine.Timing;
 
 namespace Wobblers.Rules;
 
@@ -20,8 +18,18 @@ public sealed class SpringBall : Component, ICollisionListener
     /// <summary>Where the ball hangs: its position before its first frame.</summary>
     public Vector3 StartPosition;
 
+    /// <summary>How long after a bump the ball is held still.</summary>
+    public const float HoldAfterSeconds = 3f;
+
+    /// <summary>How long it is held before it is put back.</summary>
+    public const float HeldSeconds = 1f;
+
     private Body? _body;
     private SpringJoint? _spring;
+
+    // Delayed calls of cached delegates rather than a routine per bump: balls are bumped all round long.
+    private Action? _hold;
+    private Action? _putBack;
 
     protected override void OnStart()
     {
@@ -37,12 +45,14 @@ public sealed class SpringBall : Component, ICollisionListener
     {
         GameObject other = collision.GameObject;
         KnockDown.Hit(other, PushDirection(other.Transform.Position), Strength, liftHips: false);
-        StartRoutine(SpringBack());
+        Invoke(_hold ??= Hold, HoldAfterSeconds);
     }
 
-    private IEnumerator SpringBack()
+    // A routine would stop with the object: so do the delayed calls.
+    protected override void OnDisable() => CancelInvoke();
+
+    private void Hold()
     {
-        yield return Wait.Seconds(3f);
         if (_spring != null)
         {
             _spring.Spring = HeldSpring;
@@ -53,7 +63,11 @@ public sealed class SpringBall : Component, ICollisionListener
             _body.IsKinematic = true;
         }
 
-        yield return Wait.Seconds(1f);
+        Invoke(_putBack ??= PutBack, HeldSeconds);
+    }
+
+    private void PutBack()
+    {
         if (_body != null)
         {
             _body.Position = StartPosition;

@@ -144,6 +144,40 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_call_can_cancel_itself_or_call_itself_again_from_inside_its_call()
+    {
+        (var host, Runner runner) = Setup();
+        using (host)
+        {
+            // A repeated call that cancels itself the first time it runs runs once; a one-off call that
+            // schedules itself again chains on, each link counted from its own call.
+            Action? once = null;
+            once = () =>
+            {
+                runner.Marks.Add("once");
+                runner.CancelInvoke(once);
+            };
+            int links = 0;
+            Action? chain = null;
+            chain = () =>
+            {
+                runner.Marks.Add($"link {++links}");
+                if (links < 3)
+                {
+                    runner.Invoke(chain!, 0.2f);
+                }
+            };
+            runner.InvokeRepeating(once, 0.1f, 0.1f);
+            runner.Invoke(chain, 0.2f);
+            host.StepSeconds(0.5f);
+            Assert.Equal(["once", "link 1", "link 2"], runner.Marks);
+            host.StepSeconds(0.5f);
+            Assert.Equal(["once", "link 1", "link 2", "link 3"], runner.Marks);
+            Assert.False(runner.IsInvoking());
+        }
+    }
+
+    [Fact]
     public void A_delayed_destroy_waits_in_game_time()
     {
         (var host, Runner runner) = Setup();

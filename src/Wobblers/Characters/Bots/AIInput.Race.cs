@@ -94,7 +94,7 @@ public sealed partial class AIInput
                 if (IsGrounded && !IsJumping)
                 {
                     IsJumping = true;
-                    StartRoutine(ResetJump());
+                    ReleaseJumpSoon();
                 }
 
                 break;
@@ -143,7 +143,7 @@ public sealed partial class AIInput
         }
 
         IsJumping = !IsJumping;
-        StartRoutine(ResetJump());
+        ReleaseJumpSoon();
         if (firstStage)
         {
             OnSlideState = GameRandom.Range(0, 3);

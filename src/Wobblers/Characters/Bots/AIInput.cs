@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Navigation;
@@ -6,6 +5,7 @@ using Wobblers.Engine.Randomness;
 using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Timing;
 using Wobblers.Match;
+using Wobblers.Rules;
 
 namespace Wobblers.Characters;
 
@@ -90,6 +90,18 @@ public sealed partial class AIInput : CharacterInput
 
     private static readonly Vector3 Zero = Vector3.Zero;
 
+    /// <summary>How long after a hop a bot on the ring waits, once landed, to find its way again.</summary>
+    private const float AgentRestSeconds = 1f;
+
+    /// <summary>How long a hop holds the jump key.</summary>
+    private const float JumpHoldSeconds = 0.1f;
+
+    // Per-event waits are timestamps and a cached delegate rather than routines: hops and stuns come
+    // all round long, and each routine is an allocation.
+    private Action? _resetJump;
+    private float _agentOffSince = -1f;
+    private float _stunEndsAt = -1f;
+
     /// <summary>The walker this brain steers; found on the bot when not given.</summary>
     public IBotBody? Body { get; set; }
 
@@ -114,7 +126,7 @@ public sealed partial class AIInput : CharacterInput
         }
 
         IsJumping = !IsJumping;
-        StartRoutine(ResetJump());
+        ReleaseJumpSoon();
     }
 
     /// <summary>A bomb landed in this bot's hands: stars, and no moving for a moment.</summary>
@@ -122,7 +134,7 @@ public sealed partial class AIInput : CharacterInput
     {
         StunnedStarEffect?.SetActive(true);
         IsStunned = true;
-        StartRoutine(StunnnedRestoreAI());
+        _stunEndsAt = Time.UnscaledNow + Bomb.StunSeconds;
     }
 
     public void Jump() => IsJumping = !IsJumping;
@@ -154,7 +166,28 @@ public sealed partial class AIInput : CharacterInput
         Target01Clear = true;
     }
 
+    protected override void OnDisable()
+    {
+        // A routine would have stopped with the object: so do the waits.
+        CancelInvoke(_resetJump);
+        _agentOffSince = -1f;
+        _stunEndsAt = -1f;
+    }
+
     protected override void OnUpdate()
+    {
+        Think();
+
+        // After the frame's thinking, where a routine's end would have come.
+        if (_stunEndsAt >= 0f && Time.UnscaledNow >= _stunEndsAt - 1e-5f)
+        {
+            _stunEndsAt = -1f;
+            StunnedStarEffect?.SetActive(false);
+            IsStunned = false;
+        }
+    }
+
+    private void Think()
     {
         GameHandler? round = GameHandler.Instance;
         bool started = round?.StartGame ?? false;
@@ -188,15 +221,18 @@ public sealed partial class AIInput : CharacterInput
     {
         if (!started || decided)
         {
+            _agentOffSince = -1f;
             Stop();
             return;
         }
 
         if (Agent != null && !Agent.Enabled)
         {
-            StartRoutine(StartAgent());
+            WakeAgentOnceLanded(Agent);
             return;
         }
+
+        _agentOffSince = -1f;
 
         if (WalksOnPatrol())
         {
@@ -306,26 +342,30 @@ public sealed partial class AIInput : CharacterInput
         }
     }
 
-    private IEnumerator ResetJump()
+    /// <summary>Lets go of the jump key a moment after a hop; hops that overlap each let go in turn.</summary>
+    private void ReleaseJumpSoon() => Invoke(_resetJump ??= ResetJump, JumpHoldSeconds);
+
+    private void ResetJump()
     {
-        yield return Wait.Seconds(0.1f);
         IsJumping = !IsJumping;
         MoveDirection = Zero;
     }
 
-    private IEnumerator StartAgent()
+    /// <summary>The agent switched off by a hop comes back on the first frame the bot stands on the ground
+    /// a second or more after it was first seen off.</summary>
+    private void WakeAgentOnceLanded(NavMeshAgent agent)
     {
-        yield return Wait.Seconds(1f);
-        if (IsGrounded && Agent != null)
+        float now = Time.Now;
+        if (_agentOffSince < 0f)
         {
-            Agent.Enabled = true;
+            _agentOffSince = now;
+            return;
         }
-    }
 
-    private IEnumerator StunnnedRestoreAI()
-    {
-        yield return Wait.RealSeconds(1.5f);
-        StunnedStarEffect?.SetActive(false);
-        IsStunned = false;
+        if (now >= _agentOffSince + AgentRestSeconds - 1e-5f && IsGrounded)
+        {
+            agent.Enabled = true;
+            _agentOffSince = -1f;
+        }
     }
 }

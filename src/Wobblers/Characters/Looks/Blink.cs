@@ -1,4 +1,3 @@
-using System.Collections;
 using Wobblers.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Navigation;
@@ -30,6 +29,12 @@ public sealed class Blink : Component
 
     private Ragdoll? _ragdoll;
     private AIInput? _bot;
+    private bool _lookedForSecondRenderer;
+
+    // The blinking is a delayed call that calls itself again, with a cached delegate: every stand-up
+    // blinks, and a routine each time would allocate.
+    private Action? _blink;
+    private float _blinkLeft;
 
     /// <summary>Blinks started and finished so far; a blink is one toggle of the renderers.</summary>
     public int BlinkCount { get; private set; }
@@ -62,16 +67,26 @@ public sealed class Blink : Component
             agent.ResetPath();
         }
 
-        StartRoutine(DoBlinks(BlinkTime, BlinkInterval));
+        if (m_MeshRenderer == null && !_lookedForSecondRenderer)
+        {
+            _lookedForSecondRenderer = true;
+            m_MeshRenderer = FindSecondRenderer(Transform);
+        }
+
+        // A stand-up while still blinking starts the blinking over rather than running a second one
+        // against it, which would toggle the renderers back each time.
+        CancelInvoke(_blink);
+        _blinkLeft = BlinkTime;
+        BlinkOnce();
     }
 
-    private IEnumerator DoBlinks(float duration, float blinkTime)
+    protected override void OnDisable() => CancelInvoke(_blink);
+
+    private void BlinkOnce()
     {
-        m_MeshRenderer ??= FindSecondRenderer();
-        var pause = new SecondsWait();
-        while (duration > 0f)
+        if (_blinkLeft > 0f)
         {
-            duration -= Time.DeltaTime;
+            _blinkLeft -= Time.DeltaTime;
             if (MeshRenderer != null)
             {
                 MeshRenderer.Enabled = !MeshRenderer.Enabled;
@@ -83,7 +98,8 @@ public sealed class Blink : Component
             }
 
             BlinkCount++;
-            yield return pause.For(blinkTime);
+            Invoke(_blink ??= BlinkOnce, BlinkInterval);
+            return;
         }
 
         SetRenderers(true);
@@ -91,13 +107,19 @@ public sealed class Blink : Component
         HideStars();
     }
 
-    private MeshRenderer? FindSecondRenderer()
+    /// <summary>The first renderer under <paramref name="root"/>, depth first, that is not the body's.</summary>
+    private MeshRenderer? FindSecondRenderer(Transform root)
     {
-        foreach (MeshRenderer renderer in GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        if (root.GameObject.GetComponent<MeshRenderer>() is { } own && !ReferenceEquals(own, MeshRenderer))
         {
-            if (!ReferenceEquals(renderer, MeshRenderer))
+            return own;
+        }
+
+        for (int i = 0; i < root.ChildCount; i++)
+        {
+            if (FindSecondRenderer(root.GetChild(i)) is { } found)
             {
-                return renderer;
+                return found;
             }
         }
 

@@ -19,7 +19,8 @@ public sealed class BodySkin : Component
     /// <summary>Pieces with their own look that vanish with the body (face, props).</summary>
     public List<Transform> Extras = new();
 
-    private readonly List<MeshRenderer> _extraRenderers = new();
+    // Sized for a dressed character from the start, so a blink never grows it mid-round.
+    private readonly List<MeshRenderer> _extraRenderers = new(32);
     private bool _shown = true;
 
     protected override void OnLateUpdate() => Sync();
