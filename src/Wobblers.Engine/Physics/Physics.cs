@@ -63,6 +63,12 @@ public static class Physics
         QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         System.Queries.OverlapSphere(position, radius, layerMask, queryTriggerInteraction);
 
+    /// <summary>Fills <paramref name="results"/> (cleared first) with the colliders touching or inside a
+    /// sphere, allocating nothing once the list is big enough.</summary>
+    public static void OverlapSphere(Vector3 position, float radius, List<Collider> results, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
+        System.Queries.OverlapSphere(position, radius, results, layerMask, queryTriggerInteraction);
+
     /// <summary>The colliders touching or inside a box of <paramref name="halfExtents"/> turned by
     /// <paramref name="orientation"/>.</summary>
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask = AllLayers,

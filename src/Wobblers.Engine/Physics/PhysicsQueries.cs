@@ -159,9 +159,19 @@ internal sealed class PhysicsQueries
 
     public Collider[] OverlapSphere(Vector3 center, float radius, int mask, QueryTriggerInteraction triggers)
     {
+        var found = new List<Collider>();
+        OverlapSphere(center, radius, found, mask, triggers);
+        return found.ToArray();
+    }
+
+    /// <summary>Fills <paramref name="found"/> (cleared first) with the colliders touching the sphere: for
+    /// callers that look often and keep one list.</summary>
+    public void OverlapSphere(Vector3 center, float radius, List<Collider> found, int mask, QueryTriggerInteraction triggers)
+    {
         var sphere = SupportPrimitives.CreateSphere(radius);
         var bounds = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
-        return Overlap(ref sphere, center, Quaternion.Identity, bounds, mask, triggers);
+        found.Clear();
+        Overlap(ref sphere, center, Quaternion.Identity, bounds, mask, triggers, found);
     }
 
     public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int mask,
@@ -175,11 +185,13 @@ internal sealed class PhysicsQueries
             reach = Vector3.Max(reach, Vector3.Abs(Vector3.Transform(corner, orientation)));
         }
 
-        return Overlap(ref box, center, orientation, new JBoundingBox(center - reach, center + reach), mask, triggers);
+        var found = new List<Collider>();
+        Overlap(ref box, center, orientation, new JBoundingBox(center - reach, center + reach), mask, triggers, found);
+        return found.ToArray();
     }
 
-    private Collider[] Overlap<T>(ref T probe, Vector3 center, Quaternion rotation, JBoundingBox bounds, int mask,
-        QueryTriggerInteraction triggers) where T : ISupportMappable
+    private void Overlap<T>(ref T probe, Vector3 center, Quaternion rotation, JBoundingBox bounds, int mask,
+        QueryTriggerInteraction triggers, List<Collider> found) where T : ISupportMappable
     {
         _system.Flush();
         _mask = mask;
@@ -193,7 +205,6 @@ internal sealed class PhysicsQueries
 
         JQuaternion identity = rotation;
         JVector position = center;
-        var found = new List<Collider>();
         foreach (IDynamicTreeProxy proxy in _candidates)
         {
             if (!Accepts(proxy))
@@ -218,7 +229,6 @@ internal sealed class PhysicsQueries
         }
 
         _candidates.Clear();
-        return found.ToArray();
     }
 
     private bool Prepare(ref Vector3 direction, int mask, QueryTriggerInteraction triggers)

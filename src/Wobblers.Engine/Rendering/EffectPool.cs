@@ -7,7 +7,8 @@ namespace Wobblers.Engine.Rendering;
 /// Copies of effect templates kept for reuse by one owner (a character, say): a spawn wakes a copy that
 /// has finished and restarts its particle systems, and makes a new copy only when every copy of that
 /// template is still playing. A finished copy is handed back through its <see cref="PooledEffect"/>
-/// rather than destroyed, so a round of hits allocates nothing once each owner has its copies.
+/// rather than destroyed, so a round of hits allocates nothing once each owner has its copies; an owner
+/// that makes its first copies before play (<see cref="Prewarm"/>) allocates nothing at its first hit either.
 /// </summary>
 public sealed class EffectPool
 {
@@ -42,5 +43,18 @@ public sealed class EffectPool
         effect.SetActive(true);
         _copies.Add(pooled);
         return effect;
+    }
+
+    /// <summary>Makes a free copy of <paramref name="template"/> under <paramref name="parent"/> now, with room
+    /// for its particles, so that the first spawn of it only wakes the copy. The copy stays switched off
+    /// (an inactive template's copy is never woken before its spawn).</summary>
+    public void Prewarm(GameObject template, Transform? parent)
+    {
+        GameObject effect = GameObject.Instantiate(template, parent);
+        PooledEffect pooled = effect.AddComponent<PooledEffect>();
+        pooled.Template = template;
+        pooled.Prepare();
+        pooled.Release();
+        _copies.Add(pooled);
     }
 }

@@ -83,6 +83,7 @@ public sealed class ParticleSystem : Component
     private float _time;
     private float _emitDebt;
     private Random _random = new(1);
+    private int _randomSeed = 1;
 
     /// <summary>The look of the particles, shared like any material; by default unlit soft white discs
     /// coloured by each particle.</summary>
@@ -213,7 +214,38 @@ public sealed class ParticleSystem : Component
         return (Color.Lerp(p.Color, p.Color * EndColor, t), p.Size * (1f + ((EndSizeFactor - 1f) * t)));
     }
 
-    protected override void OnCreate() => _random = new Random(Seed);
+    protected override void OnCreate() => Reseed();
+
+    /// <summary>Makes room now for as many particles as the system can have alive at once, and its random
+    /// numbers, so that a copy kept for later plays without allocating.</summary>
+    internal void Reserve()
+    {
+        Reseed();
+        EnsureCapacity(ExpectedPeak);
+    }
+
+    // A system made from a seed it already has keeps its numbers: a reserved copy starts them fresh anyway.
+    private void Reseed()
+    {
+        if (_randomSeed != Seed)
+        {
+            _random = new Random(Seed);
+            _randomSeed = Seed;
+        }
+    }
+
+    /// <summary>The most particles alive at once that the settings allow: a burst, what the rate emits over
+    /// the longest lifetime, and for a looping system the bursts of the loops a particle outlives.</summary>
+    private int ExpectedPeak
+    {
+        get
+        {
+            float life = MathF.Max(StartLifetime.X, StartLifetime.Y);
+            int loops = Looping && Duration > 0f ? (int)MathF.Ceiling(life / Duration) : 0;
+            float peak = BurstCount * (1 + loops) + (MathF.Max(0f, RateOverTime) * life) + 1f;
+            return peak < int.MaxValue ? (int)MathF.Ceiling(peak) : int.MaxValue;
+        }
+    }
 
     protected override void OnEnable() => Registry.Add(this);
 
@@ -231,8 +263,8 @@ public sealed class ParticleSystem : Component
 
     protected override void OnDestroy() => Registry.Remove(this);
 
-    // Grown to what the system has used so far, not to its maximum: a burst of a dozen stars need not
-    // carry room for hundreds.
+    // Grown to what the system can have alive (see ExpectedPeak), not to its maximum: a burst of a dozen
+    // stars need not carry room for hundreds, and a steady emitter does not grow again and again mid-round.
     private void EnsureCapacity(int wanted)
     {
         int cap = Math.Clamp(MaxParticles, 0, ParticleBatch.MaxQuads);
@@ -244,7 +276,7 @@ public sealed class ParticleSystem : Component
 
         if (wanted > _particles.Length && _particles.Length < cap)
         {
-            Array.Resize(ref _particles, Math.Min(cap, Math.Max(wanted, Math.Max(16, _particles.Length * 2))));
+            Array.Resize(ref _particles, Math.Min(cap, Math.Max(wanted, Math.Max(ExpectedPeak, _particles.Length * 2))));
         }
     }
 

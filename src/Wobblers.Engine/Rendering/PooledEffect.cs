@@ -44,18 +44,33 @@ public sealed class PooledEffect : Component
 
         Transform.SetPositionAndRotation(position, rotation);
         GameObject.SetActive(true);
-        if (_systems.Count == 0)
-        {
-            _systems.AddRange(GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true));
-        }
-
+        FindSystems();
         foreach (ParticleSystem system in _systems)
         {
             system.Stop(clear: true);
-            if (system.PlayOnStart)
+            // A copy made ahead and never woken plays on its first start, once.
+            if (system.PlayOnStart && system.IsStarted)
             {
                 system.Play();
             }
+        }
+    }
+
+    /// <summary>Finds the copy's particle systems and makes their room before play.</summary>
+    internal void Prepare()
+    {
+        FindSystems();
+        foreach (ParticleSystem system in _systems)
+        {
+            system.Reserve();
+        }
+    }
+
+    private void FindSystems()
+    {
+        if (_systems.Count == 0)
+        {
+            GameObject.GetComponentsInChildren(_systems, includeInactive: true);
         }
     }
 }

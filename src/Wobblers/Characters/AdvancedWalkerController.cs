@@ -123,6 +123,23 @@ public class AdvancedWalkerController : Controller
         Setup();
     }
 
+    // One copy of each hit effect is made before play: a character's first hit then only wakes it.
+    protected override void OnStart()
+    {
+        if (ParticleParent == null)
+        {
+            return;
+        }
+
+        foreach (GameObject template in ParticleSystems)
+        {
+            if (template != null)
+            {
+                _hitEffects.Prewarm(template, ParticleParent);
+            }
+        }
+    }
+
     /// <summary>Room for variants to prepare themselves; the walker needs nothing more.</summary>
     protected virtual void Setup()
     {

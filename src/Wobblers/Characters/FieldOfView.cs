@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Physics;
 using Wobblers.Engine.Timing;
 using Wobblers.Match;
 using Wobblers.Rules;
@@ -38,6 +39,10 @@ public sealed class FieldOfView : Component
 
     private AIInput? _bot;
 
+    // Kept between scans: five scans a second on every character.
+    private readonly List<Collider> _hits = new();
+    private Action<Transform>? _keep;
+
     /// <summary>The horizontal unit vector of a heading in degrees; the scanner's own heading is added
     /// unless <paramref name="angleIsGlobal"/>.</summary>
     public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal) => ViewCone.DirFromAngle(Transform, angleInDegrees, angleIsGlobal);
@@ -46,21 +51,24 @@ public sealed class FieldOfView : Component
     public void FindVisibleTargets()
     {
         visibleTargets.Clear();
-        ViewCone.Scan(Transform, viewRadius, viewAngle, targetMask, obstacleMask, target =>
+        ViewCone.Scan(Transform, viewRadius, viewAngle, targetMask, obstacleMask, _hits, _keep ??= Keep);
+        _hits.Clear();
+    }
+
+    private void Keep(Transform target)
+    {
+        if (CircleLevel)
         {
-            if (CircleLevel)
+            // On the turning platform the eyes only warn: an arm turning the other way is coming, hop.
+            if (GameHandler.Instance is not { IsWinner: true } && target.GameObject.GetComponentInParent<RoundInput>() is { RightDirection: false })
             {
-                // On the turning platform the eyes only warn: an arm turning the other way is coming, hop.
-                if (GameHandler.Instance is not { IsWinner: true } && target.GameObject.GetComponentInParent<RoundInput>() is { RightDirection: false })
-                {
-                    (_bot ??= GetComponentInParent<AIInput>())?.CircleJump();
-                }
+                (_bot ??= GetComponentInParent<AIInput>())?.CircleJump();
             }
-            else if (IsEmptyHandedCharacter(target) && !visibleTargets.Contains(target))
-            {
-                visibleTargets.Add(target);
-            }
-        });
+        }
+        else if (IsEmptyHandedCharacter(target) && !visibleTargets.Contains(target))
+        {
+            visibleTargets.Add(target);
+        }
     }
 
     protected override void OnCreate() => Latest.Value = this;

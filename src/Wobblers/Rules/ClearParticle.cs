@@ -19,7 +19,8 @@ public sealed class ClearParticle : Component
     /// <summary>Waits the longer delay.</summary>
     public bool SpecialEffects;
 
-    private readonly List<ParticleSystem> _systems = new();
+    // Sized when the copy is made: a pooled copy made ahead first starts at its first play.
+    private readonly List<ParticleSystem> _systems = new(4);
     private float _age;
 
     protected override void OnStart()
@@ -29,7 +30,7 @@ public sealed class ClearParticle : Component
             source.Enabled = false;
         }
 
-        _systems.AddRange(GameObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true));
+        GameObject.GetComponentsInChildren(_systems, includeInactive: true);
     }
 
     // A pooled effect comes back switched on for its next play: its delay starts again.

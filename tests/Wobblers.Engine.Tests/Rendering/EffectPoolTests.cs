@@ -53,6 +53,42 @@ public class EffectPoolTests
         Assert.Equal(2, pool.Count);
     }
 
+    // A copy made ahead is woken by the first spawn: it must play its burst once (not once for the wake and
+    // again for its first start), at the spawn's place, and leave the pool no bigger.
+    [Fact]
+    public void A_copy_made_ahead_stays_off_until_the_first_spawn_which_plays_its_burst_once()
+    {
+        GameObject template = null!;
+        Transform owner = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            owner = new GameObject("Owner").Transform;
+            template = new GameObject("Hit");
+            template.AddComponent<ParticleSystem>(p =>
+            {
+                p.BurstCount = 12;
+                p.RateOverTime = 0f;
+                p.Duration = 0.1f;
+                p.StartLifetime = new Vector2(0.3f, 0.3f);
+            });
+            template.SetActive(false);
+        });
+        var pool = new EffectPool();
+        pool.Prewarm(template, owner);
+        host.Step();
+        Assert.Equal(1, pool.Count);
+        GameObject ahead = owner.GetChild(0).GameObject;
+        Assert.False(ahead.ActiveSelf);
+        Assert.Equal(0, ahead.GetComponent<ParticleSystem>()!.ParticleCount);
+
+        GameObject spawned = pool.Spawn(template, new Vector3(4f, 0f, 0f), Quaternion.Identity, owner);
+        host.Step();
+        Assert.Same(ahead, spawned);
+        Assert.Equal(1, pool.Count);
+        Assert.Equal(new Vector3(4f, 0f, 0f), spawned.Transform.Position);
+        Assert.Equal(12, spawned.GetComponent<ParticleSystem>()!.ParticleCount);
+    }
+
     [Fact]
     public void An_effect_outside_any_pool_is_destroyed_when_released()
     {

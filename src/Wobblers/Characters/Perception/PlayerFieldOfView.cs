@@ -15,6 +15,9 @@ public sealed class PlayerFieldOfView : StaticInstance<PlayerFieldOfView>
     public int obstacleMask;
     public List<Transform> visibleTargets = new();
 
+    private readonly List<Engine.Physics.Collider> _hits = new();
+    private Action<Transform>? _keep;
+
     protected override void OnStart() => StartRoutine(FindTargetsWithDelay());
 
     protected override void OnDisable() => visibleTargets.Clear();
@@ -22,13 +25,16 @@ public sealed class PlayerFieldOfView : StaticInstance<PlayerFieldOfView>
     public void FindVisibleTargets()
     {
         visibleTargets.Clear();
-        ViewCone.Scan(Transform, viewRadius, viewAngle, targetMask, obstacleMask, t =>
+        ViewCone.Scan(Transform, viewRadius, viewAngle, targetMask, obstacleMask, _hits, _keep ??= Keep);
+        _hits.Clear();
+    }
+
+    private void Keep(Transform target)
+    {
+        if (!visibleTargets.Contains(target))
         {
-            if (!visibleTargets.Contains(t))
-            {
-                visibleTargets.Add(t);
-            }
-        });
+            visibleTargets.Add(target);
+        }
     }
 
     public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal) => ViewCone.DirFromAngle(Transform, angleInDegrees, angleIsGlobal);

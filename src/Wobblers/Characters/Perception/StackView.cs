@@ -14,6 +14,9 @@ public sealed class StackView : Component
     public int obstacleMask;
     public List<Transform> VisibleTargets = new();
 
+    private readonly List<Engine.Physics.Collider> _hits = new();
+    private Action<Transform>? _keep;
+
     protected override void OnStart() => StartRoutine(FindTargetsWithDelay());
 
     protected override void OnDisable() => VisibleTargets.Clear();
@@ -21,13 +24,16 @@ public sealed class StackView : Component
     public void FindVisibleTargets()
     {
         VisibleTargets.Clear();
-        ViewCone.Scan(Transform, viewRadius, viewAngle, targetMask, obstacleMask, t =>
+        ViewCone.Scan(Transform, viewRadius, viewAngle, targetMask, obstacleMask, _hits, _keep ??= Keep);
+        _hits.Clear();
+    }
+
+    private void Keep(Transform target)
+    {
+        if (target.GameObject.GetComponent<StackHandler>() != null && !VisibleTargets.Contains(target))
         {
-            if (t.GameObject.GetComponent<StackHandler>() != null && !VisibleTargets.Contains(t))
-            {
-                VisibleTargets.Add(t);
-            }
-        });
+            VisibleTargets.Add(target);
+        }
     }
 
     public Vector3 DirFromAngle(float angleInDegrees, bool angleIsGlobal) => ViewCone.DirFromAngle(Transform, angleInDegrees, angleIsGlobal);

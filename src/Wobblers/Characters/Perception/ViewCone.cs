@@ -15,13 +15,16 @@ public static class ViewCone
     public const float ScanInterval = 0.2f;
 
     /// <summary>Calls <paramref name="keep"/> for each transform the scanner on <paramref name="scanner"/> sees,
-    /// in the order the overlap query returns them.
+    /// in the order the overlap query returns them; <paramref name="hits"/> is the scanner's own list for the
+    /// query, kept between scans so that a scan allocates nothing.
     /// The scanner may sit on a child of its character (at eye height): the character itself is never seen.</summary>
-    public static void Scan(Transform scanner, float viewRadius, float viewAngle, int targetMask, int obstacleMask, Action<Transform> keep)
+    public static void Scan(Transform scanner, float viewRadius, float viewAngle, int targetMask, int obstacleMask,
+        List<Collider> hits, Action<Transform> keep)
     {
         Vector3 origin = scanner.Position;
         Vector3 forward = scanner.Forward;
-        foreach (Collider hit in Physics.OverlapSphere(origin, viewRadius, targetMask))
+        Physics.OverlapSphere(origin, viewRadius, hits, targetMask);
+        foreach (Collider hit in hits)
         {
             Transform target = hit.Transform;
             if (target == scanner || scanner.IsChildOf(target))
