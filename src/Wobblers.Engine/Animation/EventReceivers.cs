@@ -7,16 +7,23 @@ namespace Wobblers.Engine.Animation;
 /// <summary>
 /// The methods an animator's clip events call on the components of its object, looked up by name the first
 /// time each event fires and kept as ready-bound delegates. Adding or removing a component on the object
-/// makes the next event look again.
+/// makes the next event look again; an animator switched off and on again with the same controller (a
+/// character knocked down and up) keeps what it found.
 /// </summary>
 internal sealed class EventReceivers
 {
     private static readonly ConcurrentDictionary<(Type, string, AnimationEventArgument), MethodInfo?> Methods = new();
     private Action[]?[][] _byState = [];
-    private int _componentCount = -1;
+    private AnimatorController? _controller;
+    private int _componentsVersion = -1;
 
     public void Reset(AnimatorController controller)
     {
+        if (ReferenceEquals(controller, _controller) && SameLayout(controller))
+        {
+            return;
+        }
+
         AnimatorState[] states = controller.StateArray;
         _byState = new Action[]?[states.Length][];
         for (int i = 0; i < states.Length; i++)
@@ -24,7 +31,28 @@ internal sealed class EventReceivers
             _byState[i] = new Action[]?[states[i].EventCount];
         }
 
-        _componentCount = -1;
+        _controller = controller;
+        _componentsVersion = -1;
+    }
+
+    // A controller's states and events can still be added to after it was first bound.
+    private bool SameLayout(AnimatorController controller)
+    {
+        AnimatorState[] states = controller.StateArray;
+        if (states.Length != _byState.Length)
+        {
+            return false;
+        }
+
+        for (int i = 0; i < states.Length; i++)
+        {
+            if (states[i].EventCount != _byState[i].Length)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <param name="owner">The animator whose object's components receive the event.</param>
@@ -37,14 +65,14 @@ internal sealed class EventReceivers
         AnimationClip clip)
     {
         IReadOnlyList<Component> components = owner.GameObject.ComponentList;
-        if (components.Count != _componentCount)
+        if (owner.GameObject.ComponentsVersion != _componentsVersion)
         {
             foreach (Action[]?[] events in _byState)
             {
                 Array.Clear(events);
             }
 
-            _componentCount = components.Count;
+            _componentsVersion = owner.GameObject.ComponentsVersion;
         }
 
         ref Action[]? receivers = ref _byState[state][slot];

@@ -251,9 +251,10 @@ internal sealed class ComponentLifecycle
 
     private void DisableTree(GameObject target)
     {
-        foreach (Component component in target.ComponentList)
+        IReadOnlyList<Component> components = target.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
-            Deactivate(component);
+            Deactivate(components[i]);
         }
 
         _runtime.Routines.StopAll(target, includeDelayedCalls: true);
@@ -397,9 +398,11 @@ internal sealed class ComponentLifecycle
 
     private void DeactivateComponents(GameObject target)
     {
-        foreach (Component component in target.ComponentList)
+        // By index: a foreach over the read-only list would box its enumerator on every switch-off.
+        IReadOnlyList<Component> components = target.ComponentList;
+        for (int i = 0; i < components.Count; i++)
         {
-            Deactivate(component);
+            Deactivate(components[i]);
         }
 
         _runtime.Routines.StopAll(target, includeDelayedCalls: false);

@@ -163,6 +163,7 @@ public sealed class GameObject
         component.Attach(this);
         _components.Add(component);
         HierarchyVersion.Changed();
+        ComponentsVersion++;
         Runtime.Current.Lifecycle.ComponentAdded(component);
         return component;
     }
@@ -171,7 +172,12 @@ public sealed class GameObject
     {
         _components.Remove(component);
         HierarchyVersion.Changed();
+        ComponentsVersion++;
     }
+
+    /// <summary>Changes whenever a component is added to or removed from this object: for caches of what
+    /// its components offer, which the process-wide <see cref="HierarchyVersion"/> would empty far too often.</summary>
+    internal int ComponentsVersion { get; private set; }
 
     public T? GetComponent<T>() where T : class
     {

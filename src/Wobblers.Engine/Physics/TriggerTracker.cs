@@ -27,6 +27,8 @@ internal sealed class TriggerTracker(PhysicsSystem system)
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private readonly List<(TriggerPair Pair, Phase Phase)> _events = new();
     private readonly List<TriggerPair> _fresh = new();
+    private readonly List<TriggerPair> _ended = new();
+    private readonly Stack<TriggerPair> _spare = new();
 
     public void Add(RigidBodyShape shape) => _triggers.Add(shape);
 
@@ -62,6 +64,7 @@ internal sealed class TriggerTracker(PhysicsSystem system)
             {
                 _events.Add((pair, Phase.Exit));
                 _pairs.Remove(pair.Key);
+                _ended.Add(pair);
                 _order.RemoveAt(i);
                 i--;
             }
@@ -77,6 +80,14 @@ internal sealed class TriggerTracker(PhysicsSystem system)
         }
 
         _events.Clear();
+        // Ended pairs are kept for later overlaps: characters walk in and out of triggers all round.
+        foreach (TriggerPair pair in _ended)
+        {
+            pair.End();
+            _spare.Push(pair);
+        }
+
+        _ended.Clear();
     }
 
     private void Probe(RigidBodyShape trigger)
@@ -117,7 +128,8 @@ internal sealed class TriggerTracker(PhysicsSystem system)
 
             if (known == null)
             {
-                known = new TriggerPair(key, tag.Collider, tag.Actor.Body, other.Collider, other.Actor.Body) { IsNew = true };
+                known = _spare.Count > 0 ? _spare.Pop() : new TriggerPair();
+                known.Begin(key, tag.Collider, tag.Actor.Body, other.Collider, other.Actor.Body);
                 _pairs.Add(key, known);
                 _fresh.Add(known);
             }
@@ -143,20 +155,40 @@ internal sealed class TriggerTracker(PhysicsSystem system)
         }
     }
 
-    private sealed class TriggerPair(long key, Collider trigger, Body? triggerBody, Collider other, Body? otherBody)
+    private sealed class TriggerPair
     {
-        public long Key { get; } = key;
+        public long Key { get; private set; }
 
-        public Collider Trigger { get; } = trigger;
+        public Collider Trigger { get; private set; } = null!;
 
-        public Body? TriggerBody { get; } = triggerBody;
+        public Body? TriggerBody { get; private set; }
 
-        public Collider Other { get; } = other;
+        public Collider Other { get; private set; } = null!;
 
-        public Body? OtherBody { get; } = otherBody;
+        public Body? OtherBody { get; private set; }
 
         public bool Seen;
 
         public bool IsNew;
+
+        public void Begin(long key, Collider trigger, Body? triggerBody, Collider other, Body? otherBody)
+        {
+            Key = key;
+            Trigger = trigger;
+            TriggerBody = triggerBody;
+            Other = other;
+            OtherBody = otherBody;
+            Seen = false;
+            IsNew = true;
+        }
+
+        // A kept pair holds on to nothing of the scene it ended in.
+        public void End()
+        {
+            Trigger = null!;
+            TriggerBody = null;
+            Other = null!;
+            OtherBody = null;
+        }
     }
 }

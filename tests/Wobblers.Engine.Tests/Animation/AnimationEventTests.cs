@@ -91,6 +91,34 @@ public class AnimationEventTests
         }
     }
 
+    // What an animator found is kept through a switch off and on (a knock-down and stand-up): it must still
+    // follow the object's components, even when one is swapped for another and their number stays the same.
+    [Fact]
+    public void After_a_switch_off_and_on_events_reach_the_components_the_object_has_now()
+    {
+        AnimationClip clip = AnimationClip.Build("Beat", 0.2f).Loop().Event(0.1f, "Mark").Done();
+        EventJournal first = null!;
+        (var host, Animator animator) = AnimationFixture.Host(Playing(clip), m => first = m.AddComponent<EventJournal>(j => j.Label = "1:"));
+        using (host)
+        {
+            host.StepSeconds(0.35f);
+            Assert.Equal(["1:Mark", "1:Mark"], first.Calls);
+
+            animator.Enabled = false;
+            host.Step();
+            animator.Enabled = true;
+            host.StepSeconds(0.15f);
+            Assert.Equal(3, first.Calls.Count);
+
+            GameObject.Destroy(first);
+            host.Step();
+            EventJournal second = animator.GameObject.AddComponent<EventJournal>(j => j.Label = "2:");
+            host.StepSeconds(0.4f);
+            Assert.Equal(3, first.Calls.Count);
+            Assert.Equal(["2:Mark", "2:Mark"], second.Calls);
+        }
+    }
+
     [Fact]
     public void An_event_nobody_answers_is_reported_once()
     {

@@ -65,6 +65,31 @@ public class TriggerTests
         }
     }
 
+    // Ended overlaps are kept for reuse: the next body through must be told it entered, and of itself,
+    // never of the body that went through before.
+    [Fact]
+    public void A_second_body_through_the_same_trigger_enters_and_exits_as_itself()
+    {
+        var (host, zone, ball) = Pass(kinematicZone: false);
+        using (host)
+        {
+            Assert.True(host.StepUntil(() => zone.Count("trigger exit Ball") == 1, 2f));
+            GameObject second = PhysicsFixture.DynamicSphere("Second", new Vector3(-4f, 0f, 0f));
+            Body body = second.GetComponent<Body>()!;
+            body.UseGravity = false;
+            body.Velocity = new Vector3(5f, 0f, 0f);
+            EventLog secondLog = second.AddComponent<EventLog>();
+            zone.Calls.Clear();
+            host.StepSeconds(2f);
+
+            Assert.Equal("trigger enter Second", zone.Calls[0]);
+            Assert.Equal(1, zone.Count("trigger exit Second"));
+            Assert.DoesNotContain(zone.Calls, c => c.Contains("Ball"));
+            Assert.Equal("trigger enter Zone", secondLog.Calls[0]);
+            Assert.Equal(1, ball.Count("trigger enter Zone"));
+        }
+    }
+
     [Fact]
     public void Switching_a_trigger_off_while_a_body_is_inside_ends_the_overlap()
     {

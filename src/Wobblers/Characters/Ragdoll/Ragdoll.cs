@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Wobblers.Engine.Animation;
 using Wobblers.Engine.Audio;
@@ -49,6 +48,12 @@ public sealed class Ragdoll : Component
     private Body? _targetBody;
     private bool _isPlayer;
 
+    /// <summary>Seconds a fall lies limp before the stand-up.</summary>
+    private const float StandUpDelay = 1f;
+
+    // A delayed call of a cached delegate rather than a routine per fall: falls come all round long.
+    private Action? _standUp;
+
     /// <summary>Face down or not, from the hips' X angle (degrees, 0–360): strictly between 0 and 180 is
     /// face down.</summary>
     public static string TriggerFor(float hipsXAngle) => hipsXAngle > 0f && hipsXAngle < 180f ? OnFrontTrigger : OnBackTrigger;
@@ -67,6 +72,9 @@ public sealed class Ragdoll : Component
         _targetBody = Target?.GameObject.GetComponent<Body>();
         _isPlayer = Transform.Parent?.GameObject.GetComponentInParent<CharacterKeyboardInput>() != null;
     }
+
+    // A routine would have stopped with the object: so does the stand-up.
+    protected override void OnDisable() => CancelInvoke(_standUp);
 
     protected override void OnUpdate()
     {
@@ -111,7 +119,7 @@ public sealed class Ragdoll : Component
                 GetAudioSource.PlayOneShot(cry, GameRandom.Range(0.6f, 0.65f));
             }
 
-            StartRoutine(Reset());
+            Invoke(_standUp ??= StandUp, StandUpDelay);
             Temp = true;
         }
     }
@@ -132,9 +140,8 @@ public sealed class Ragdoll : Component
         }
     }
 
-    private IEnumerator Reset()
+    private void StandUp()
     {
-        yield return Wait.Seconds(1f);
         float x = Hips?.EulerAngles.X ?? 0f;
         string trigger = TriggerFor(x);
         if (_animator != null)

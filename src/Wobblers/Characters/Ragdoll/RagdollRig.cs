@@ -62,6 +62,9 @@ public sealed class RagdollRig : Component
             bone.IsKinematic = true;
             bone.GameObject.Layer = AnimatedLimbLayer;
         }
+
+        // Made now rather than at the first fall, which comes mid-round.
+        MakePoseRoom();
     }
 
     // While the body lies limp its pose is noted every frame, so that when the animation takes over again
@@ -73,14 +76,7 @@ public sealed class RagdollRig : Component
             return;
         }
 
-        if (_lyingRotations.Length != Bones.Length)
-        {
-            _lyingPositions = new Vector3[Bones.Length];
-            _lyingRotations = new Quaternion[Bones.Length];
-            _targetPositions = new Vector3[Bones.Length];
-            _targetRotations = new Quaternion[Bones.Length];
-        }
-
+        MakePoseRoom();
         for (int i = 0; i < Bones.Length; i++)
         {
             Transform bone = Bones[i].Transform;
@@ -89,6 +85,17 @@ public sealed class RagdollRig : Component
         }
 
         _lying = true;
+    }
+
+    private void MakePoseRoom()
+    {
+        if (_lyingRotations.Length != Bones.Length)
+        {
+            _lyingPositions = new Vector3[Bones.Length];
+            _lyingRotations = new Quaternion[Bones.Length];
+            _targetPositions = new Vector3[Bones.Length];
+            _targetRotations = new Quaternion[Bones.Length];
+        }
     }
 
     protected override void OnLateUpdate()
