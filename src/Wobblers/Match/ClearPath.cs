@@ -24,6 +24,9 @@ public sealed class ClearPath : Component
 
     public bool Invoked;
 
+    // Cached: the flashing is cancelled every frame once the round is on, and a method group allocates.
+    private Action? _changeTexture;
+
     /// <summary>Zero for the decoys that flash.</summary>
     public int TextureTime;
 
@@ -49,12 +52,12 @@ public sealed class ClearPath : Component
         if (!Invoked)
         {
             Invoked = true;
-            InvokeRepeating(ChangeTexture, 0.01f, FlashSeconds);
+            InvokeRepeating(_changeTexture ??= ChangeTexture, 0.01f, FlashSeconds);
         }
 
         if (RoundOver.Instance is { RoundStart: true })
         {
-            CancelInvoke(ChangeTexture);
+            CancelInvoke(_changeTexture ??= ChangeTexture);
             if (GetMaterial != null)
             {
                 GetMaterial.Color = OFFColor;

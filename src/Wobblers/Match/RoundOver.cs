@@ -78,6 +78,12 @@ public sealed class RoundOver : StaticInstance<RoundOver>
     // turn and take its floor away in the middle of its countdown.
     private bool _revealStarted;
 
+    // Cached: the tiles are blanked and the countdown shown every frame, and a method group or a number
+    // turned into text is an allocation each time.
+    private Action? _changeTarget;
+    private int _shownCount = -1;
+    private string _shownText = string.Empty;
+
     protected override void OnStart() => StartLevel();
 
     /// <summary>Deals a new turn.</summary>
@@ -161,7 +167,7 @@ public sealed class RoundOver : StaticInstance<RoundOver>
         }
         else
         {
-            CancelInvoke(ChangeTarget);
+            CancelInvoke(_changeTarget ??= ChangeTarget);
             foreach (GameObject tile in GroundPlots)
             {
                 HidePicture(tile);
@@ -229,7 +235,14 @@ public sealed class RoundOver : StaticInstance<RoundOver>
         {
             Count -= Time.DeltaTime;
             // Never a "0": the last second shows "1" until the picture comes up.
-            string shown = Math.Max(1, (int)MathF.Floor(Count)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            int whole = Math.Max(1, (int)MathF.Floor(Count));
+            if (whole != _shownCount)
+            {
+                _shownCount = whole;
+                _shownText = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            }
+
+            string shown = _shownText;
             foreach (Label label in CountTexts)
             {
                 if (label != null)
@@ -241,7 +254,7 @@ public sealed class RoundOver : StaticInstance<RoundOver>
             if (!Invoked)
             {
                 Invoked = true;
-                InvokeRepeating(ChangeTarget, 0.01f, CycleSeconds);
+                InvokeRepeating(_changeTarget ??= ChangeTarget, 0.01f, CycleSeconds);
             }
 
             return;
