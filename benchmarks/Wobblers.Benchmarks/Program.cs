@@ -53,6 +53,13 @@ public static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == "windowbytes")
+        {
+            WindowAllocationFigures.Run(args.Length > 1 && args[1] != "all" ? int.Parse(args[1]) : null,
+                args.Length > 2 ? int.Parse(args[2]) : 300);
+            return;
+        }
+
         if (args.Length > 0 && args[0] == "startup")
         {
             StartupFigures.Run(args.Length > 1 ? int.Parse(args[1]) : 10, args.Length > 2 ? args[2..] : []);

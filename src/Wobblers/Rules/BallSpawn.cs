@@ -25,6 +25,10 @@ public sealed class BallSpawn : Component
     /// <summary>The round's end is checked every this many frames.</summary>
     public int interval = 3;
 
+    // Balls the drains gave back, fired again before any new copy is made: a launcher fires all round.
+    private readonly List<Ball> _parked = new();
+    private Action? _spawn;
+
     protected override void OnUpdate()
     {
         GameHandler? round = GameHandler.Instance;
@@ -38,7 +42,7 @@ public sealed class BallSpawn : Component
             // Without a template or a positive period there is nothing sensible to repeat.
             if (BallPrefabs.Length > 0 && RepeatTime > 0f)
             {
-                InvokeRepeating(spawn, GameRandom.Range(0f, 0.5f), RepeatTime);
+                InvokeRepeating(_spawn ??= spawn, GameRandom.Range(0f, 0.5f), RepeatTime);
             }
 
             SpawnStart = true;
@@ -59,9 +63,46 @@ public sealed class BallSpawn : Component
         }
 
         GameObject template = BallPrefabs[GameRandom.Range(0, BallPrefabs.Length)];
-        GameObject ball = GameObject.Instantiate(template, Transform.Position, Quaternion.Identity, Transform.Parent);
-        ball.SetActive(true);
+        GameObject ball = Reload(template);
         int speed = SpecialPowers ? GameRandom.Range(43, 45) : GameRandom.Range(38, 40);
         ball.GetComponent<Body>()?.AddForce(Transform.Forward * speed, ForceMode.VelocityChange);
+    }
+
+    /// <summary>Keeps a swallowed ball of this launcher for a later shot.</summary>
+    public void TakeBack(Ball ball)
+    {
+        ball.Park(Transform.Position);
+        _parked.Add(ball);
+    }
+
+    // A parked ball of the drawn template, back at the muzzle, or a new copy when none waits.
+    private GameObject Reload(GameObject template)
+    {
+        for (int i = 0; i < _parked.Count; i++)
+        {
+            Ball parked = _parked[i];
+            if (parked.IsDestroyed)
+            {
+                _parked.RemoveAt(i--);
+                continue;
+            }
+
+            if (parked.Template == template)
+            {
+                _parked.RemoveAt(i);
+                parked.Unpark(Transform.Position);
+                return parked.GameObject;
+            }
+        }
+
+        GameObject ball = GameObject.Instantiate(template, Transform.Position, Quaternion.Identity, Transform.Parent);
+        ball.SetActive(true);
+        if (ball.GetComponent<Ball>() is { } fired)
+        {
+            fired.Launcher = this;
+            fired.Template = template;
+        }
+
+        return ball;
     }
 }

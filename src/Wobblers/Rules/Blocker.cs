@@ -5,7 +5,8 @@ namespace Wobblers.Rules;
 
 /// <summary>
 /// Swallows the rolling balls that reach it. It works as a solid wall or as a trigger volume, so a drain at
-/// the foot of a slope can take the balls while the runners walk straight over it.
+/// the foot of a slope can take the balls while the runners walk straight over it. A launcher's ball goes
+/// back to its launcher for the next shot.
 /// </summary>
 public sealed class Blocker : Component, ICollisionListener, ITriggerListener
 {
@@ -15,7 +16,16 @@ public sealed class Blocker : Component, ICollisionListener, ITriggerListener
 
     private static void Sink(GameObject other)
     {
-        if (other.GetComponent<Ball>() != null)
+        if (other.GetComponent<Ball>() is not { } ball || ball.IsParked)
+        {
+            return;
+        }
+
+        if (ball.Launcher is { IsDestroyed: false } launcher)
+        {
+            launcher.TakeBack(ball);
+        }
+        else
         {
             GameObject.Destroy(other);
         }

@@ -3,6 +3,7 @@ using Wobblers.Characters;
 using Wobblers.Content.Effects;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Physics;
+using Wobblers.Engine.Rendering;
 using Wobblers.Match;
 
 namespace Wobblers.Rules;
@@ -35,9 +36,24 @@ public sealed class Water : Component, ITriggerListener, IFallTally
 
     private static bool DecidesTheRound => Rules is { DecidedBy: RoundDecidedBy.FallQuotaReached };
 
-    protected override void OnStart() =>
+    /// <summary>Splash copies made before play: falls come in bunches when an arm sweeps a crowd off.</summary>
+    private const int SplashesAhead = 4;
+
+    // Splashes are copies kept for reuse: a fall wakes a finished one instead of building a new effect.
+    private readonly EffectPool _splashes = new();
+    private GameObject? _splash;
+
+    protected override void OnStart()
+    {
         // The counter is hidden under the countdown when the water wakes up.
         _Count ??= GameObject.FindObjectOfType<CountHandler>(includeInactive: true);
+        _splash = Splash.Build(Transform, Transform.Position, "SplashTemplate");
+        _splash.SetActive(false);
+        for (int i = 0; i < SplashesAhead; i++)
+        {
+            _splashes.Prewarm(_splash, null);
+        }
+    }
 
     void ITriggerListener.OnTriggerEnter(Collider other) => Fall(other);
 
@@ -65,7 +81,15 @@ public sealed class Water : Component, ITriggerListener, IFallTally
         }
 
         Vector3 at = other.Transform.Position;
-        Splash.Build(null, new Vector3(at.X, Transform.Position.Y + SurfaceHeight, at.Z));
+        var surface = new Vector3(at.X, Transform.Position.Y + SurfaceHeight, at.Z);
+        if (_splash != null)
+        {
+            _splashes.Spawn(_splash, surface, Quaternion.Identity, null);
+        }
+        else
+        {
+            Splash.Build(null, surface);
+        }
         character.SetActive(false);
         if (GameHandler.Instance is { IsWinner: true } && character.GetComponent<PlayerData>() is { } record)
         {

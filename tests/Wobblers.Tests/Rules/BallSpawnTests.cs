@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblers.Content;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Physics;
+using Wobblers.Engine.Rendering;
 using Wobblers.Match;
 using Wobblers.Rules;
 using Wobblers.Scenes.Building;
@@ -46,6 +47,37 @@ public sealed class BallSpawnTests
         }
 
         Assert.Equal(new HashSet<int> { slow, fast }, speeds);
+    }
+
+    // A swallowed ball is kept and fired again: the second shot must leave like a new copy, from the
+    // muzzle, shown, at a launch speed, without the spin or the parking it came back with.
+    [Fact]
+    public void ASwallowedBallIsFiredAgainAsIfNew()
+    {
+        BallSpawn spawn = null!;
+        using ObstacleWorld world = ObstacleWorld.Build(course => spawn = Spawner(course, false, 10f), walkerAt: new Vector3(20f, 0f, 20f));
+        spawn.spawn();
+        world.Host.Step(10);
+        Ball ball = Assert.Single(world.Host.FindAll<Ball>());
+        Body body = ball.GetComponent<Body>()!;
+        body.AngularVelocity = new Vector3(0f, 0f, 9f);
+        spawn.TakeBack(ball);
+        world.Host.Step(5);
+        Assert.True(ball.IsParked);
+        Assert.True(ball.Transform.Position.Y < -500f);
+        Assert.All(ball.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.False(r.Enabled));
+
+        spawn.spawn();
+        world.Host.Step();
+        Assert.Same(ball, Assert.Single(world.Host.FindAll<Ball>()));
+        Assert.False(ball.IsParked);
+        Assert.True(ball.Enabled);
+        Assert.False(body.IsKinematic);
+        Assert.True(Vector3.Distance(spawn.Transform.Position, ball.Transform.Position) < 2f);
+        Vector3 flat = new(body.Velocity.X, 0f, body.Velocity.Z);
+        Assert.InRange(MathF.Round(flat.Length()), 38f, 39f);
+        Assert.True(body.AngularVelocity.Length() < 1f, $"the ball came back spinning at {body.AngularVelocity}");
+        Assert.All(ball.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.True(r.Enabled));
     }
 
     [Fact]

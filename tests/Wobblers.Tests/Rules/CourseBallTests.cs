@@ -28,8 +28,10 @@ public sealed class CourseBallTests
         }
 
         RoundFixture.StartPlay(host);
+        // A swallowed boulder waits, parked, for its launcher's next shot: a shot is a ball back in play.
         var stillFor = new Dictionary<Ball, float>();
-        var launched = new HashSet<Ball>();
+        var inPlay = new HashSet<Ball>();
+        int launched = 0;
         for (float t = 0f; t < 60f; t += host.FrameSeconds)
         {
             if (t >= 40f)
@@ -41,14 +43,25 @@ public sealed class CourseBallTests
             host.Step();
             foreach (Ball ball in host.FindAll<Ball>())
             {
-                launched.Add(ball);
+                if (ball.IsParked)
+                {
+                    inPlay.Remove(ball);
+                    stillFor.Remove(ball);
+                    continue;
+                }
+
+                if (inPlay.Add(ball))
+                {
+                    launched++;
+                }
+
                 bool still = ball.Rb!.Velocity.Length() < 0.5f;
                 stillFor[ball] = still ? stillFor.GetValueOrDefault(ball) + host.FrameSeconds : 0f;
                 Assert.True(stillFor[ball] < 3f, $"a boulder parked at {ball.Transform.Position}");
             }
         }
 
-        Assert.True(launched.Count >= 20, $"only {launched.Count} boulders in 40 s");
-        Assert.Empty(host.FindAll<Ball>());
+        Assert.True(launched >= 20, $"only {launched} boulders in 40 s");
+        Assert.All(host.FindAll<Ball>(), ball => Assert.True(ball.IsParked, $"a boulder still out at {ball.Transform.Position}"));
     }
 }

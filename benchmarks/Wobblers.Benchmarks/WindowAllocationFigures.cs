@@ -1,0 +1,90 @@
+using System.Runtime.CompilerServices;
+using Wobblers.Engine.Hosting;
+using Wobblers.Engine.Storage;
+using Wobblers.Scenes.Arenas;
+
+namespace Wobblers.Benchmarks;
+
+/// <summary>
+/// What a running round allocates per frame in a window (under Xvfb where there is no display): the whole
+/// frame, simulation, the 3D pass and the interface drawn, counted on the game's thread, next to the same
+/// frames left undrawn, on every arena or one, with the types allocated from the allocation samples.
+/// </summary>
+public static class WindowAllocationFigures
+{
+    private const float Frame = 1f / 30f;
+
+    // Into the race first: the countdown over and the field spread out; then some drawn frames, so that
+    // what the first drawn frames make once (meshes uploaded, text laid out) is not counted.
+    private const int Undrawn = 200;
+    private const int Warm = 60;
+
+    public static void Run(int? onlyArena, int frames)
+    {
+        Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
+        for (int arena = 0; arena < ArenaList.All.Count; arena++)
+        {
+            if (onlyArena is { } only && arena != only)
+            {
+                continue;
+            }
+
+            Measure(arena, frames);
+        }
+
+        Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
+    }
+
+    private static void Measure(int arena, int frames)
+    {
+        using var sampler = new AllocationSampler();
+        using KeyValueStore store = KeyValueStore.InMemory();
+        using HeadlessHost round = SimulationFigures.RoundOn(arena, store);
+        using var window = new WindowHost(round.Runtime, new WindowHostOptions
+        {
+            Width = 1280,
+            Height = 720,
+            VSync = false,
+            FixedFrameSeconds = Frame,
+        });
+        window.Open();
+        for (int i = 0; i < Undrawn; i++)
+        {
+            window.RunFrame(draw: false);
+        }
+
+        for (int i = 0; i < Warm; i++)
+        {
+            window.RunFrame();
+        }
+
+        var drawn = new List<double>(frames);
+        var undrawn = new List<double>(frames);
+        sampler.Recording = true;
+        // Alternating, so that both meet the same moments of the round.
+        for (int i = 0; i < frames; i++)
+        {
+            drawn.Add(BytesOf(window, draw: true));
+            undrawn.Add(BytesOf(window, draw: false));
+        }
+
+        sampler.Recording = false;
+        Console.WriteLine($"{ArenaList.All[arena].Name,-16} window frame {Summary(drawn)} | the same frames undrawn {Summary(undrawn)}");
+        foreach ((string type, int samples) in sampler.ByType.Take(12))
+        {
+            Console.WriteLine($"  {samples,5}  {type}");
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static double BytesOf(WindowHost window, bool draw)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        window.RunFrame(draw);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    private static string Summary(List<double> bytes) =>
+        $"mean {bytes.Average():0} B, median {Stats.Percentile(bytes, 0.5):0} B, p95 {Stats.Percentile(bytes, 0.95):0} B, " +
+        $"{bytes.Count(b => b == 0) * 100 / bytes.Count}% of frames 0 B";
+}
