@@ -75,16 +75,19 @@ public abstract class Collider : Component
     /// <summary>The body this collider moves with, or null when it is static (or not in the world).</summary>
     public Body? AttachedBody => Actor?.Body;
 
+    // Kept: characters are switched off and on all round, and a method group is a new delegate each time.
+    private Action<GameObject>? _layerChanged;
+
     protected override void OnEnable()
     {
         System = PhysicsSystem.Of(Runtime.Current);
-        GameObject.LayerChanged += LayerChanged;
+        GameObject.LayerChanged += _layerChanged ??= LayerChanged;
         System.Actors.QueueCollider(this);
     }
 
     protected override void OnDisable()
     {
-        GameObject.LayerChanged -= LayerChanged;
+        GameObject.LayerChanged -= _layerChanged;
         System?.Actors.QueueCollider(this);
     }
 

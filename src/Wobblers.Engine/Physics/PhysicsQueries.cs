@@ -93,6 +93,45 @@ internal sealed class PhysicsQueries
             return [];
         }
 
+        CastAll(origin, direction, maxDistance, mask);
+        if (_rayHits.Count == 0)
+        {
+            // The shared empty array: a probe that finds nothing, every frame, costs nothing.
+            return [];
+        }
+
+        var hits = new RaycastHit[_rayHits.Count];
+        for (int i = 0; i < hits.Length; i++)
+        {
+            hits[i] = HitAt(origin, direction, i);
+        }
+
+        _rayHits.Clear();
+        return hits;
+    }
+
+    /// <summary>Fills <paramref name="hits"/> (cleared first) with everything along the ray, nearest first:
+    /// for callers that probe every frame and keep one list.</summary>
+    public void RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask,
+        QueryTriggerInteraction triggers, List<RaycastHit> hits)
+    {
+        hits.Clear();
+        if (!Prepare(ref direction, mask, triggers))
+        {
+            return;
+        }
+
+        CastAll(origin, direction, maxDistance, mask);
+        for (int i = 0; i < _rayHits.Count; i++)
+        {
+            hits.Add(HitAt(origin, direction, i));
+        }
+
+        _rayHits.Clear();
+    }
+
+    private void CastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask)
+    {
         _rayHits.Clear();
         _system.World.DynamicTree.RayCast(origin, direction, Bound(maxDistance), _rayPre, _rayCollect,
             out _, out _, out _);
@@ -101,22 +140,13 @@ internal sealed class PhysicsQueries
             Dormant.RayCastAll(origin, direction, Bound(maxDistance), mask, _accepts, _rayHits);
         }
 
-        if (_rayHits.Count == 0)
-        {
-            // The shared empty array: a probe that finds nothing, every frame, costs nothing.
-            return [];
-        }
-
         _rayHits.Sort(static (a, b) => a.Lambda.CompareTo(b.Lambda));
-        var hits = new RaycastHit[_rayHits.Count];
-        for (int i = 0; i < hits.Length; i++)
-        {
-            DynamicTree.RayCastResult r = _rayHits[i];
-            hits[i] = new RaycastHit(origin + direction * r.Lambda, Unit(r.Normal), r.Lambda, ShapeTag.Of(r.Entity)!.Collider);
-        }
+    }
 
-        _rayHits.Clear();
-        return hits;
+    private RaycastHit HitAt(Vector3 origin, Vector3 direction, int index)
+    {
+        DynamicTree.RayCastResult r = _rayHits[index];
+        return new RaycastHit(origin + direction * r.Lambda, Unit(r.Normal), r.Lambda, ShapeTag.Of(r.Entity)!.Collider);
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,

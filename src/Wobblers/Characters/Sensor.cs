@@ -101,6 +101,11 @@ public sealed class Sensor
     public void RecalibrateRaycastArrayPositions()
     {
         raycastArrayStartPositions = GetRaycastStartPositions(ArrayRows, arrayRayCount, offsetArrayRows, sphereCastRadius);
+        // Room for every ray's hit now, not at the first probe mid-round.
+        arrayNormals.EnsureCapacity(raycastArrayStartPositions.Length);
+        arrayPoints.EnsureCapacity(raycastArrayStartPositions.Length);
+        hitColliders.EnsureCapacity(raycastArrayStartPositions.Length);
+        hitTransforms.EnsureCapacity(raycastArrayStartPositions.Length);
     }
 
     /// <summary>

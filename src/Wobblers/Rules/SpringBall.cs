@@ -34,6 +34,8 @@ public sealed class SpringBall : Component, ICollisionListener
     protected override void OnStart()
     {
         StartPosition = Transform.Position;
+        _hold = Hold;
+        _putBack = PutBack;
         _body = GetComponent<Body>();
         _spring = GetComponent<SpringJoint>();
     }

@@ -151,6 +151,7 @@ public sealed partial class AIInput : CharacterInput
 
     protected override void OnStart()
     {
+        _resetJump = ResetJump;
         Body ??= BotBodies.Find(GameObject);
         Dress();
         if (BombLevel)

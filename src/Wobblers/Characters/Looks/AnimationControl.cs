@@ -47,12 +47,16 @@ public sealed class AnimationControl : Component
         }
     }
 
+    // Kept: a character switched off and on (a fall into the water) would make new ones each time.
+    private Action<System.Numerics.Vector3>? _handleLand;
+    private Action<System.Numerics.Vector3>? _handleJump;
+
     protected override void OnEnable()
     {
         if (controller != null && !_listening)
         {
-            controller.OnLand += HandleLand;
-            controller.OnJump += HandleJump;
+            controller.OnLand += _handleLand ??= HandleLand;
+            controller.OnJump += _handleJump ??= HandleJump;
             _listening = true;
         }
     }
@@ -61,8 +65,8 @@ public sealed class AnimationControl : Component
     {
         if (controller != null && _listening)
         {
-            controller.OnLand -= HandleLand;
-            controller.OnJump -= HandleJump;
+            controller.OnLand -= _handleLand;
+            controller.OnJump -= _handleJump;
             _listening = false;
         }
     }

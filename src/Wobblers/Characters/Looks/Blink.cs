@@ -41,6 +41,7 @@ public sealed class Blink : Component
 
     protected override void OnStart()
     {
+        _blink = BlinkOnce;
         _ragdoll = GetComponent<Ragdoll>();
         _bot = Transform.Parent?.GameObject.GetComponentInParent<AIInput>();
         SetCharacterLayer(RagdollRig.UprightLayer);

@@ -65,6 +65,7 @@ public sealed class Ragdoll : Component
 
     protected override void OnStart()
     {
+        _standUp = StandUp;
         StartPosition = Transform.Position;
         StunnedStar?.SetActive(false);
         _animator = GetComponent<Animator>();

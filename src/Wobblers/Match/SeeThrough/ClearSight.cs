@@ -25,6 +25,9 @@ public sealed class ClearSight : Component
     /// taken for scenery in the way.</summary>
     public float AimHeight = 1f;
 
+    // The probe runs every frame: its hits go into one kept list.
+    private readonly List<RaycastHit> _hits = new();
+
     protected override void OnStart() => Targets ??= FindPlayer();
 
     protected override void OnUpdate()
@@ -53,8 +56,8 @@ public sealed class ClearSight : Component
         // Only what stands between: the probe stops at the character even when it could reach further, so
         // nothing behind the character is faded.
         float reach = MathF.Min(DistanceToPlayer, to.Length());
-        RaycastHit[] hits = Physics.RaycastAll(from, Vector3.Normalize(to), reach, _LayerMask, QueryTriggerInteraction.Ignore);
-        foreach (RaycastHit hit in hits)
+        Physics.RaycastAll(from, Vector3.Normalize(to), _hits, reach, _LayerMask, QueryTriggerInteraction.Ignore);
+        foreach (RaycastHit hit in _hits)
         {
             GameObject scenery = hit.Collider.GameObject;
             if (scenery.GetComponent<MeshRenderer>() == null || hit.Collider.Transform.IsChildOf(Targets))
