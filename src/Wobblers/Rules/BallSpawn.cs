@@ -25,9 +25,31 @@ public sealed class BallSpawn : Component
     /// <summary>The round's end is checked every this many frames.</summary>
     public int interval = 3;
 
+    /// <summary>Copies of each template made parked before play: about as many as are out at once.</summary>
+    public const int BallsAhead = 3;
+
     // Balls the drains gave back, fired again before any new copy is made: a launcher fires all round.
     private readonly List<Ball> _parked = new();
     private Action? _spawn;
+
+    protected override void OnStart()
+    {
+        _spawn = spawn;
+        for (int t = 0; t < BallPrefabs.Length; t++)
+        {
+            GameObject template = BallPrefabs[t];
+            // Only balls can be parked; each template once, however often it is listed.
+            if (template?.GetComponent<Ball>() == null || Array.IndexOf(BallPrefabs, template) != t)
+            {
+                continue;
+            }
+
+            for (int i = 0; i < BallsAhead; i++)
+            {
+                TakeBack(Copy(template).GetComponent<Ball>()!);
+            }
+        }
+    }
 
     protected override void OnUpdate()
     {
@@ -95,6 +117,11 @@ public sealed class BallSpawn : Component
             }
         }
 
+        return Copy(template);
+    }
+
+    private GameObject Copy(GameObject template)
+    {
         GameObject ball = GameObject.Instantiate(template, Transform.Position, Quaternion.Identity, Transform.Parent);
         ball.SetActive(true);
         if (ball.GetComponent<Ball>() is { } fired)

@@ -33,7 +33,7 @@ public sealed class BallSpawnTests
         {
             spawn.spawn();
             world.Host.Step();
-            foreach (Ball ball in world.Host.FindAll<Ball>())
+            foreach (Ball ball in world.Host.FindAll<Ball>().Where(b => !b.IsParked))
             {
                 Vector3 v = ball.GetComponent<Body>()!.Velocity;
                 Vector3 flat = new(v.X, 0f, v.Z);
@@ -58,7 +58,7 @@ public sealed class BallSpawnTests
         using ObstacleWorld world = ObstacleWorld.Build(course => spawn = Spawner(course, false, 10f), walkerAt: new Vector3(20f, 0f, 20f));
         spawn.spawn();
         world.Host.Step(10);
-        Ball ball = Assert.Single(world.Host.FindAll<Ball>());
+        Ball ball = Assert.Single(world.Host.FindAll<Ball>(), b => !b.IsParked);
         Body body = ball.GetComponent<Body>()!;
         body.AngularVelocity = new Vector3(0f, 0f, 9f);
         spawn.TakeBack(ball);
@@ -67,10 +67,16 @@ public sealed class BallSpawnTests
         Assert.True(ball.Transform.Position.Y < -500f);
         Assert.All(ball.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.False(r.Enabled));
 
-        spawn.spawn();
+        // The launcher made its copies ahead and fires each parked one in turn, this one last, before it
+        // makes any new copy.
+        for (int shot = 0; shot < BallSpawn.BallsAhead; shot++)
+        {
+            spawn.spawn();
+        }
+
         world.Host.Step();
-        Assert.Same(ball, Assert.Single(world.Host.FindAll<Ball>()));
-        Assert.False(ball.IsParked);
+        Assert.Equal(BallSpawn.BallsAhead, world.Host.FindAll<Ball>().Count);
+        Assert.All(world.Host.FindAll<Ball>(), b => Assert.False(b.IsParked));
         Assert.True(ball.Enabled);
         Assert.False(body.IsKinematic);
         Assert.True(Vector3.Distance(spawn.Transform.Position, ball.Transform.Position) < 2f);
@@ -86,9 +92,10 @@ public sealed class BallSpawnTests
         BallSpawn spawn = null!;
         using ObstacleWorld world = ObstacleWorld.Build(course => spawn = Spawner(course, false, 0.6f), walkerAt: new Vector3(20f, 0f, 20f));
         var seen = new HashSet<Ball>();
+        // Launched balls: those in play (a launcher keeps a few parked from the start).
         int Count()
         {
-            foreach (Ball ball in world.Host.FindAll<Ball>())
+            foreach (Ball ball in world.Host.FindAll<Ball>().Where(b => !b.IsParked))
             {
                 seen.Add(ball);
             }
