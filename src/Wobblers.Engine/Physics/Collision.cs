@@ -76,4 +76,12 @@ public sealed class Collision
     }
 
     internal Span<ContactPoint> PointsToFill => _contacts.AsSpan(0, _count);
+
+    internal void Reserve(int points)
+    {
+        if (_contacts.Length < points)
+        {
+            _contacts = new ContactPoint[points];
+        }
+    }
 }

@@ -19,13 +19,17 @@ internal sealed class ContactTracker(PhysicsSystem system)
         Exit,
     }
 
-    private readonly Dictionary<long, ContactPair> _pairs = new();
-    private readonly List<ContactPair> _order = new();
-    private readonly Dictionary<long, Vector3> _impacts = new();
-    private readonly List<(ContactPair Pair, Phase Phase)> _events = new();
-    private readonly List<ContactPair> _fresh = new();
-    private readonly Stack<ContactPair> _spare = new();
-    private readonly List<ContactPair> _ended = new();
+    // Sized for a crowded round from the start (a field of walkers with their limbs touching the ground and
+    // each other), so that the first busy seconds of play do not grow them bit by bit.
+    private const int ExpectedPairs = 96;
+
+    private readonly Dictionary<long, ContactPair> _pairs = new(ExpectedPairs);
+    private readonly List<ContactPair> _order = new(ExpectedPairs);
+    private readonly Dictionary<long, Vector3> _impacts = new(ExpectedPairs);
+    private readonly List<(ContactPair Pair, Phase Phase)> _events = new(ExpectedPairs * 2);
+    private readonly List<ContactPair> _fresh = new(ExpectedPairs);
+    private readonly Stack<ContactPair> _spare = Spares(ExpectedPairs);
+    private readonly List<ContactPair> _ended = new(ExpectedPairs);
 
     /// <summary>Inside Jitter2's begin event: keeps the approach velocity, which the solver then removes.</summary>
     public void RecordImpact(Arbiter arbiter)
@@ -294,6 +298,17 @@ internal sealed class ContactTracker(PhysicsSystem system)
         _ => data.Contact3,
     };
 
+    private static Stack<ContactPair> Spares(int count)
+    {
+        var spares = new Stack<ContactPair>(count);
+        for (int i = 0; i < count; i++)
+        {
+            spares.Push(ContactPair.Made());
+        }
+
+        return spares;
+    }
+
     private static long Key(PhysicsActor a, PhysicsActor b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
@@ -359,5 +374,14 @@ internal sealed class ContactTracker(PhysicsSystem system)
         }
 
         public Collision CollisionFor(bool sideA) => sideA ? _collisionA ??= new Collision() : _collisionB ??= new Collision();
+
+        /// <summary>A spare made ahead, with both sides' collisions and room for a pair's usual points.</summary>
+        public static ContactPair Made()
+        {
+            var pair = new ContactPair();
+            pair.CollisionFor(true).Reserve(4);
+            pair.CollisionFor(false).Reserve(4);
+            return pair;
+        }
     }
 }

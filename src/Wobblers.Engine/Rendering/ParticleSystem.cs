@@ -214,7 +214,9 @@ public sealed class ParticleSystem : Component
         return (Color.Lerp(p.Color, p.Color * EndColor, t), p.Size * (1f + ((EndSizeFactor - 1f) * t)));
     }
 
-    protected override void OnCreate() => Reseed();
+    // The room is made with the system, not at its first emission, which may come mid-round (dust once a
+    // character starts walking).
+    protected override void OnCreate() => Reserve();
 
     /// <summary>Makes room now for as many particles as the system can have alive at once, and its random
     /// numbers, so that a copy kept for later plays without allocating.</summary>

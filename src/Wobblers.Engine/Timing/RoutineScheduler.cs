@@ -13,8 +13,9 @@ namespace Wobblers.Engine.Timing;
 public sealed class RoutineScheduler
 {
     private readonly Clock _clock;
-    private readonly List<Routine> _routines = new();
-    private readonly List<DelayedCall> _calls = new();
+    // Room for a round's worth of waits from the start: every character keeps a few going.
+    private readonly List<Routine> _routines = new(64);
+    private readonly List<DelayedCall> _calls = new(128);
 
     public RoutineScheduler(Clock clock) => _clock = clock;
 
