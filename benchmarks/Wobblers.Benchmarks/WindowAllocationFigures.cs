@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Storage;
 using Wobblers.Scenes.Arenas;
@@ -7,8 +9,9 @@ namespace Wobblers.Benchmarks;
 
 /// <summary>
 /// What a running round allocates per frame in a window (under Xvfb where there is no display): the whole
-/// frame, simulation, the 3D pass and the interface drawn, counted on the game's thread, next to the same
-/// frames left undrawn, on every arena or one, with the types allocated from the allocation samples.
+/// frame, simulation, the 3D pass and the interface drawn, counted on the game's thread, and the drawing
+/// alone (every draw system of the frame once more, with nothing advanced), on every arena or one, with the
+/// types allocated from the allocation samples.
 /// </summary>
 public static class WindowAllocationFigures
 {
@@ -58,18 +61,18 @@ public static class WindowAllocationFigures
             window.RunFrame();
         }
 
-        var drawn = new List<double>(frames);
-        var undrawn = new List<double>(frames);
+        IDrawSystem[] drawSystems = [.. round.Runtime.Systems.OfType<IDrawSystem>().OrderBy(d => d.DrawOrder)];
+        var whole = new List<double>(frames);
+        var drawing = new List<double>(frames);
         sampler.Recording = true;
-        // Alternating, so that both meet the same moments of the round.
         for (int i = 0; i < frames; i++)
         {
-            drawn.Add(BytesOf(window, draw: true));
-            undrawn.Add(BytesOf(window, draw: false));
+            whole.Add(FrameBytes(window));
+            drawing.Add(DrawingBytes(drawSystems));
         }
 
         sampler.Recording = false;
-        Console.WriteLine($"{ArenaList.All[arena].Name,-16} window frame {Summary(drawn)} | the same frames undrawn {Summary(undrawn)}");
+        Console.WriteLine($"{ArenaList.All[arena].Name,-16} window frame {Summary(whole)} | the drawing alone {Summary(drawing)}");
         foreach ((string type, int samples) in sampler.ByType.Take(12))
         {
             Console.WriteLine($"  {samples,5}  {type}");
@@ -77,10 +80,24 @@ public static class WindowAllocationFigures
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private static double BytesOf(WindowHost window, bool draw)
+    private static double FrameBytes(WindowHost window)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
-        window.RunFrame(draw);
+        window.RunFrame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static double DrawingBytes(IDrawSystem[] drawSystems)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Raylib.BeginDrawing();
+        foreach (IDrawSystem system in drawSystems)
+        {
+            system.Draw();
+        }
+
+        Raylib.EndDrawing();
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
