@@ -21,14 +21,17 @@ internal sealed class TriggerTracker(PhysicsSystem system)
         Exit,
     }
 
+    // Sized for a field of walkers in the arena's triggers from the start, so that play does not grow them.
+    private const int ExpectedPairs = 64;
+
     private readonly List<RigidBodyShape> _triggers = new();
-    private readonly Dictionary<long, TriggerPair> _pairs = new();
-    private readonly List<TriggerPair> _order = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
-    private readonly List<(TriggerPair Pair, Phase Phase)> _events = new();
-    private readonly List<TriggerPair> _fresh = new();
-    private readonly List<TriggerPair> _ended = new();
-    private readonly Stack<TriggerPair> _spare = new();
+    private readonly Dictionary<long, TriggerPair> _pairs = new(ExpectedPairs);
+    private readonly List<TriggerPair> _order = new(ExpectedPairs);
+    private readonly List<IDynamicTreeProxy> _candidates = new(ExpectedPairs);
+    private readonly List<(TriggerPair Pair, Phase Phase)> _events = new(ExpectedPairs * 2);
+    private readonly List<TriggerPair> _fresh = new(ExpectedPairs);
+    private readonly List<TriggerPair> _ended = new(ExpectedPairs);
+    private readonly Stack<TriggerPair> _spare = Spares(ExpectedPairs);
 
     public void Add(RigidBodyShape shape) => _triggers.Add(shape);
 
@@ -153,6 +156,17 @@ internal sealed class TriggerTracker(PhysicsSystem system)
         {
             EventDispatch.Send(receiverBody.GameObject, other, call);
         }
+    }
+
+    private static Stack<TriggerPair> Spares(int count)
+    {
+        var spares = new Stack<TriggerPair>(count);
+        for (int i = 0; i < count; i++)
+        {
+            spares.Push(new TriggerPair());
+        }
+
+        return spares;
     }
 
     private sealed class TriggerPair
