@@ -21,7 +21,7 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "allocations")
         {
-            SimulationFigures.Allocations(int.Parse(args[1]), int.Parse(args[2]));
+            SimulationFigures.Allocations(int.Parse(args[1]), int.Parse(args[2]), args.Length > 3 ? int.Parse(args[3]) : 1);
             return;
         }
 

@@ -154,26 +154,33 @@ public static class SimulationFigures
         }
     }
 
-    /// <summary>Plays <paramref name="frames"/> frames of a round on <paramref name="arena"/> and prints what
-    /// was allocated, by type, from the allocation samples.</summary>
-    public static void Allocations(int arena, int frames)
+    /// <summary>Plays <paramref name="frames"/> frames of a round on <paramref name="arena"/>, <paramref name="rounds"/>
+    /// times in this process, and prints each round's bytes per frame and, for the last, what was allocated,
+    /// by type, from the allocation samples. The first round of an arena pays for what is made on first use;
+    /// a later one shows the steady frame.</summary>
+    public static void Allocations(int arena, int frames, int rounds = 1)
     {
         using var sampler = new AllocationSampler();
-        using KeyValueStore store = KeyValueStore.InMemory();
-        using HeadlessHost host = RoundOn(arena, store);
-        host.Step(Warm);
-        var frameBytes = new List<double>(frames);
-        sampler.Recording = true;
-        for (int i = 0; i < frames; i++)
+        for (int round = 1; round <= rounds; round++)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            using KeyValueStore store = KeyValueStore.InMemory();
+            using HeadlessHost host = RoundOn(arena, store);
+            host.Step(Warm);
+            var frameBytes = new List<double>(frames);
+            sampler.Recording = round == rounds;
+            for (int i = 0; i < frames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                host.Step();
+                frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+
+            sampler.Recording = false;
+            string which = rounds == 1 ? "" : $" (round {round} of {rounds} in this process)";
+            Console.WriteLine($"{ArenaList.All[arena].Name}{which}: mean {frameBytes.Average():0} B/frame, median frame {Stats.Percentile(frameBytes, 0.5):0} B, " +
+                $"p95 frame {Stats.Percentile(frameBytes, 0.95):0} B, {frameBytes.Count(b => b == 0) * 100 / frames}% of frames 0 B");
         }
 
-        sampler.Recording = false;
-        Console.WriteLine($"{ArenaList.All[arena].Name}: mean {frameBytes.Average():0} B/frame, median frame {Stats.Percentile(frameBytes, 0.5):0} B, " +
-            $"p95 frame {Stats.Percentile(frameBytes, 0.95):0} B, {frameBytes.Count(b => b == 0) * 100 / frames}% of frames 0 B");
         foreach ((string type, int samples) in sampler.ByType.Take(30))
         {
             Console.WriteLine($"  {samples,5}  {type}");
