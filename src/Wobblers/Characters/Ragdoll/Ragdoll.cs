@@ -67,6 +67,9 @@ public sealed class Ragdoll : Component
     {
         _standUp = StandUp;
         StartPosition = Transform.Position;
+        // Woken once and put out at once, so that the stars' parts are made now rather than at the first
+        // fall, mid-round.
+        StunnedStar?.SetActive(true);
         StunnedStar?.SetActive(false);
         _animator = GetComponent<Animator>();
         _hipsBody = Hips?.GameObject.GetComponent<Body>();
