@@ -162,7 +162,17 @@ public sealed class AudioSource : Component
 
         AudioMixer mixer = Mixer();
         double now = mixer.Now;
-        _oneShots.RemoveAll(v => v.IsFinished(now));
+        // A loop, not a predicate: a lambda holding the time would be an allocation at every one-shot.
+        int kept = 0;
+        for (int i = 0; i < _oneShots.Count; i++)
+        {
+            if (!_oneShots[i].IsFinished(now))
+            {
+                _oneShots[kept++] = _oneShots[i];
+            }
+        }
+
+        _oneShots.RemoveRange(kept, _oneShots.Count - kept);
         var voice = new AudioVoice(this, clip, isOneShot: true, float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f), now);
         OneShotsStarted++;
         _oneShots.Add(voice);
