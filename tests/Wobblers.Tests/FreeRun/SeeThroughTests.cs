@@ -62,9 +62,41 @@ public sealed class SeeThroughTests
             target.Position = new Vector3(20f, 0f, 8f);
             host.StepSeconds(0.3f);
             Assert.InRange(wall.SharedMaterials[0]!.Color.A, 0.55f, 0.75f);
-            Assert.True(host.StepUntil(() => wall.GetComponent<AutoTransparent>() == null, 0.5f), "the fade never went");
+            Assert.True(host.StepUntil(() => fade.IsResting, 0.5f), "the fade never came to rest");
             Assert.Equal(own, wall.SharedMaterials);
             Assert.Equal(1f, wall.SharedMaterials[0]!.Color.A);
+        }
+    }
+
+    // A fade at rest is woken when the wall is in the way again: it must start over from opaque with the
+    // wall's own colours as they are now, not where it left off, and hand the own materials back again.
+    [Fact]
+    public void AWallInTheWayAgainFadesAgainFromItsOwnLookWithTheSameFade()
+    {
+        (HeadlessHost host, MeshRenderer wall, Transform target) = Scene();
+        using (host)
+        {
+            Material[] own = [.. wall.SharedMaterials!.Select(m => m!)];
+            host.StepSeconds(0.4f);
+            AutoTransparent fade = wall.GetComponent<AutoTransparent>()!;
+            target.Position = new Vector3(20f, 0f, 8f);
+            Assert.True(host.StepUntil(() => fade.IsResting, 1f), "the fade never came to rest");
+
+            Color repainted = new(0.2f, 0.9f, 0.4f);
+            own[0].Color = repainted;
+            target.Position = new Vector3(0f, 0f, 8f);
+            host.Step(2);
+            Assert.Same(fade, wall.GetComponent<AutoTransparent>());
+            Assert.False(fade.IsResting);
+            Assert.NotSame(own[0], wall.SharedMaterials[0]);
+            Assert.InRange(wall.SharedMaterials[0]!.Color.A, 0.75f, 1f);
+            Assert.Equal(repainted.WithAlpha(wall.SharedMaterials[0]!.Color.A), wall.SharedMaterials[0]!.Color);
+            host.StepSeconds(0.3f);
+            Assert.All(wall.SharedMaterials, m => Assert.True(m!.Color.A < 0.35f));
+
+            target.Position = new Vector3(20f, 0f, 8f);
+            Assert.True(host.StepUntil(() => fade.IsResting, 1f), "the fade never came to rest");
+            Assert.Equal(own, wall.SharedMaterials);
         }
     }
 

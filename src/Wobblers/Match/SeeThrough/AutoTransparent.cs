@@ -7,7 +7,9 @@ namespace Wobblers.Match;
 /// <summary>
 /// Fades an object that stands between the camera and the runner down to <see cref="TargetTransparency"/>
 /// while it stays marked, back up once it is not, and then hands the object its own materials back and
-/// goes. <see cref="ClearSight"/> adds it and marks it every frame.
+/// rests, switched off, until it is marked again. <see cref="ClearSight"/> adds it and marks it every frame.
+/// Resting rather than going keeps its see-through copies: the camera's view is blocked and cleared
+/// again all round, and a new fade each time made new materials each time.
 /// </summary>
 public sealed class AutoTransparent : Component
 {
@@ -22,8 +24,18 @@ public sealed class AutoTransparent : Component
     private MeshRenderer? _renderer;
     private Material[] _copies = [];
 
+    /// <summary>True while the object has its own materials back and the fade waits to be marked again.</summary>
+    public bool IsResting { get; private set; }
+
     /// <summary>Keeps the object see-through for this frame.</summary>
-    public void BeTransparent() => shouldBeTransparent = true;
+    public void BeTransparent()
+    {
+        shouldBeTransparent = true;
+        if (IsResting)
+        {
+            Wake();
+        }
+    }
 
     protected override void OnStart()
     {
@@ -42,18 +54,56 @@ public sealed class AutoTransparent : Component
             var copy = TransparentMaterial != null ? new Material(TransparentMaterial) : new Material("See-through");
             copy.Name = $"{old?.Name ?? "Material"} (see-through)";
             copy.Transparent = true;
-            if (old != null)
-            {
-                copy.Color = old.Color;
-                copy.MainTexture = old.MainTexture;
-                copy.TextureScale = old.TextureScale;
-                copy.TextureOffset = old.TextureOffset;
-            }
-
             _copies[i] = copy;
+            Follow(copy, old);
         }
 
         _renderer.Materials = _copies;
+    }
+
+    // The copy takes the look of the object's own material as it is now.
+    private static void Follow(Material copy, Material? old)
+    {
+        if (old != null)
+        {
+            copy.Color = old.Color;
+            copy.MainTexture = old.MainTexture;
+            copy.TextureScale = old.TextureScale;
+            copy.TextureOffset = old.TextureOffset;
+        }
+    }
+
+    /// <summary>Marked again: the copies go back on, following the object's own materials as they are now,
+    /// and the fade starts over from opaque.</summary>
+    private void Wake()
+    {
+        IsResting = false;
+        m_Transparency = 1f;
+        if (_renderer is { IsDestroyed: false } renderer && renderer.MaterialCount == _copies.Length)
+        {
+            for (int i = 0; i < _copies.Length; i++)
+            {
+                oldMaterials[i] = renderer.GetSharedMaterial(i);
+                Follow(_copies[i], oldMaterials[i]);
+                renderer.SetMaterial(i, _copies[i]);
+            }
+        }
+
+        Enabled = true;
+    }
+
+    private void Rest()
+    {
+        IsResting = true;
+        if (_renderer is { IsDestroyed: false } renderer && renderer.MaterialCount == oldMaterials.Length)
+        {
+            for (int i = 0; i < oldMaterials.Length; i++)
+            {
+                renderer.SetSharedMaterial(i, oldMaterials[i]);
+            }
+        }
+
+        Enabled = false;
     }
 
     protected override void OnUpdate()
@@ -63,7 +113,8 @@ public sealed class AutoTransparent : Component
         {
             if (m_Transparency >= 1f)
             {
-                GameObject.Destroy(this);
+                Rest();
+                return;
             }
 
             m_Transparency += (1f - TargetTransparency) * dt / FadeInTimeout;
@@ -84,7 +135,7 @@ public sealed class AutoTransparent : Component
 
     protected override void OnDestroy()
     {
-        if (_renderer != null && !_renderer.IsDestroyed && oldMaterials.Length > 0)
+        if (!IsResting && _renderer != null && !_renderer.IsDestroyed && oldMaterials.Length > 0)
         {
             _renderer.SharedMaterials = oldMaterials;
         }
