@@ -56,7 +56,7 @@ public static class Program
         if (args.Length > 0 && args[0] == "windowbytes")
         {
             WindowAllocationFigures.Run(args.Length > 1 && args[1] != "all" ? int.Parse(args[1]) : null,
-                args.Length > 2 ? int.Parse(args[2]) : 300);
+                args.Length > 2 ? int.Parse(args[2]) : 300, args.Length > 3 ? int.Parse(args[3]) : 1);
             return;
         }
 

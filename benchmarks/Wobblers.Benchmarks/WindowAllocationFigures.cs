@@ -22,9 +22,13 @@ public static class WindowAllocationFigures
     private const int Undrawn = 200;
     private const int Warm = 60;
 
-    public static void Run(int? onlyArena, int frames)
+    /// <param name="rounds">Rounds of each arena played in the process, each measured: the first pays for
+    /// what is made on first use (sounds synthesized, pictures uploaded), the later ones show the steady frame.</param>
+    public static void Run(int? onlyArena, int frames, int rounds = 1)
     {
         Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
+        // One window for every round: making OpenGL contexts over and over in one process can crash Mesa.
+        WindowHost.KeepWindowBetweenHosts = true;
         for (int arena = 0; arena < ArenaList.All.Count; arena++)
         {
             if (onlyArena is { } only && arena != only)
@@ -32,13 +36,16 @@ public static class WindowAllocationFigures
                 continue;
             }
 
-            Measure(arena, frames);
+            for (int round = 1; round <= rounds; round++)
+            {
+                Measure(arena, frames, rounds == 1 ? "" : $" (round {round} of {rounds})");
+            }
         }
 
         Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
     }
 
-    private static void Measure(int arena, int frames)
+    private static void Measure(int arena, int frames, string which)
     {
         using var sampler = new AllocationSampler();
         using KeyValueStore store = KeyValueStore.InMemory();
@@ -72,7 +79,7 @@ public static class WindowAllocationFigures
         }
 
         sampler.Recording = false;
-        Console.WriteLine($"{ArenaList.All[arena].Name,-16} window frame {Summary(whole)} | the drawing alone {Summary(drawing)}");
+        Console.WriteLine($"{ArenaList.All[arena].Name}{which}: window frame {Summary(whole)} | the drawing alone {Summary(drawing)}");
         foreach ((string type, int samples) in sampler.ByType.Take(12))
         {
             Console.WriteLine($"  {samples,5}  {type}");
