@@ -39,7 +39,7 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "window")
         {
-            WindowFigures.Run(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), args.Length > 4 ? args[4] : null);
+            WindowFigures.Run(args[1] == "all" ? -1 : int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), args.Length > 4 ? args[4] : null);
             return;
         }
 

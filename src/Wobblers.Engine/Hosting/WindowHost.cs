@@ -534,7 +534,7 @@ public sealed class WindowHost : IDisposable, IDisplay
     private void ApplyFrameRate()
     {
         // The player's cap rules; without one, vertical sync paces the frames, or else the game's request.
-        int target = FrameCap > 0 ? FrameCap : _vsync ? 0 : Math.Max(0, Runtime.Clock.TargetFrameRate);
+        int target = !Options.Paced ? 0 : FrameCap > 0 ? FrameCap : _vsync ? 0 : Math.Max(0, Runtime.Clock.TargetFrameRate);
         if (target != _appliedFrameRate)
         {
             Raylib.SetTargetFPS(target);

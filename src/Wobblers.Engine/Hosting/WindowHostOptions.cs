@@ -44,6 +44,10 @@ public sealed class WindowHostOptions
     /// <summary>Frames per second at most; 0 for no cap of our own.</summary>
     public int FrameCap { get; set; }
 
+    /// <summary>Off, frames follow one another as fast as they are made: no cap, and the game's frame rate
+    /// request is not passed on (with vertical sync off, for frame benchmarks). The game always paces.</summary>
+    public bool Paced { get; set; } = true;
+
     /// <summary>When set, every frame advances the game by exactly this many seconds instead of the real frame
     /// time, so a scripted window run plays the same on a busy machine as on an idle one.</summary>
     public float? FixedFrameSeconds { get; set; }

@@ -118,6 +118,29 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         }
     }
 
+    /// <summary>Every enabled renderer's own mesh, each sub-mesh that has a material, as raylib meshes and
+    /// model matrices, seen or not: what a plain raylib program that knows no culling and no level of detail
+    /// draws for the same scene.</summary>
+    internal static void CollectSceneDraws(List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)> into)
+    {
+        into.Clear();
+        foreach (MeshRenderer renderer in MeshRenderer.Registry.Items)
+        {
+            if (renderer.Mesh is not { } mesh || !renderer.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                if (renderer.MaterialForSubMesh(s) != null && mesh.GetTriangles(s).Count > 0)
+                {
+                    into.Add((mesh.GetGpuMesh(s), GameToRaylib.Model(renderer.Transform.LocalToWorld)));
+                }
+            }
+        }
+    }
+
     private void DrawParticles(Camera camera, in ViewVolume view)
     {
         IReadOnlyList<ParticleSystem> systems = ParticleSystem.Registry.Items;
