@@ -103,6 +103,11 @@ public static class WindowFigures
             }
         }
 
+        if (runs <= 0)
+        {
+            return;
+        }
+
         var game = new List<double>();
         var bare = new List<double>();
         var bareDrawn = new List<double>();

@@ -30,7 +30,7 @@ internal sealed class BlobShadowPass : IDisposable
     /// <summary>Shadows drawn in the last frame.</summary>
     public int Drawn { get; private set; }
 
-    public void Draw(LitShader instanced, in ViewVolume view)
+    public void Draw(LitShaderSet shaders, in ViewVolume view)
     {
         Drawn = 0;
         IReadOnlyList<BlobShadow> shadows = BlobShadow.Registry.Items;
@@ -66,7 +66,7 @@ internal sealed class BlobShadowPass : IDisposable
         }
 
         Rlgl.DisableDepthMask();
-        instanced.DrawInstanced(_quad, 0, _material, _instances, Drawn);
+        shaders.InstancedFor(_material).DrawInstanced(_quad, 0, _material, _instances, Drawn);
         Rlgl.EnableDepthMask();
     }
 

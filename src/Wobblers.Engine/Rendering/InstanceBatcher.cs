@@ -25,7 +25,7 @@ internal sealed class InstanceBatcher
     public int DrawCalls { get; private set; }
 
     /// <summary>Sorts <paramref name="opaque"/> into runs of the same mesh part and look and draws them.</summary>
-    public void Draw(List<DrawItem> opaque, LitShader single, LitShader instanced)
+    public void Draw(List<DrawItem> opaque, LitShaderSet shaders)
     {
         DrawCalls = 0;
         opaque.Sort(BatchOrder);
@@ -51,11 +51,11 @@ internal sealed class InstanceBatcher
         _runs.Sort(NearestRunFirst);
         foreach ((float _, int start, int run) in _runs)
         {
-            DrawRun(opaque, start, run, single, instanced);
+            DrawRun(opaque, start, run, shaders);
         }
     }
 
-    private void DrawRun(List<DrawItem> opaque, int start, int run, LitShader single, LitShader instanced)
+    private void DrawRun(List<DrawItem> opaque, int start, int run, LitShaderSet shaders)
     {
         DrawItem first = opaque[start];
         if (run >= MinimumRun && first.Material.WaveHeight <= 0f)
@@ -71,7 +71,7 @@ internal sealed class InstanceBatcher
                 _transforms[k] = LitShader.InstanceTransform(item.LocalToWorld, item.Material.Color);
             }
 
-            instanced.DrawInstanced(first.Mesh, first.SubMesh, first.Material, _transforms, run);
+            shaders.InstancedFor(first.Material).DrawInstanced(first.Mesh, first.SubMesh, first.Material, _transforms, run);
             DrawCalls++;
             return;
         }
@@ -79,7 +79,7 @@ internal sealed class InstanceBatcher
         for (int k = start; k < start + run; k++)
         {
             DrawItem item = opaque[k];
-            single.Draw(item.Mesh, item.SubMesh, item.Material, item.LocalToWorld);
+            shaders.For(item.Material).Draw(item.Mesh, item.SubMesh, item.Material, item.LocalToWorld);
             DrawCalls++;
         }
     }

@@ -5,7 +5,8 @@ namespace Wobblers.Engine.Rendering;
 
 /// <summary>The lit shader on the GPU, a raylib material that carries it, and the uniform setters the
 /// draw pass needs per frame and per draw. The instanced variant draws many copies of one mesh in one
-/// call, each with its own transform and colour.</summary>
+/// call, each with its own transform and colour. The finished variant works a surface's whole colour out
+/// at its vertices and is for materials without a picture; the other lights a picture's every pixel.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int _uvTransform;
@@ -25,9 +26,11 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector4 _lastUv = new(float.NaN);
     private float _lastUnlit = float.NaN;
 
-    public LitShader(bool instanced = false)
+    public LitShader(bool instanced = false, bool finished = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(instanced ? ShaderSources.LitVertexInstanced : ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Finished = finished;
+        Shader = Raylib.LoadShaderFromMemory(
+            instanced ? ShaderSources.LitVertexInstanced(finished) : ShaderSources.LitVertex(finished), ShaderSources.LitFragment(finished));
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("The lit shader did not compile; see raylib's log above.");
@@ -57,6 +60,9 @@ internal sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    /// <summary>True for the variant that finishes the colour at the vertices (no picture).</summary>
+    public bool Finished { get; }
 
     /// <summary>Draw calls made through this shader since <see cref="ResetCounts"/>.</summary>
     public int DrawCalls { get; private set; }

@@ -17,8 +17,7 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
 
     private readonly DrawList _list = new();
     private readonly InstanceBatcher _batcher = new();
-    private LitShader? _lit;
-    private LitShader? _litInstanced;
+    private LitShaderSet? _lit;
     private SkyDome? _sky;
     private BlobShadowPass? _shadows;
     private ParticleBatch? _particles;
@@ -56,12 +55,10 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
             return;
         }
 
-        _lit ??= new LitShader();
-        _litInstanced ??= new LitShader(instanced: true);
+        _lit ??= new LitShaderSet();
         _sky ??= new SkyDome();
         _shadows ??= new BlobShadowPass();
         _lit.ResetCounts();
-        _litInstanced.ResetCounts();
 
         bool sky = camera.ClearMode == CameraClearMode.Sky;
         Color background = sky ? camera.Sky.Horizon : camera.BackgroundColor;
@@ -76,7 +73,7 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         Raylib.BeginMode3D(GameToRaylib.Camera(camera));
         Rlgl.SetCullFace(GameToRaylib.CullOpenGlFront);
         SetLight(camera, background);
-        _batcher.Draw(_list.Opaque, _lit, _litInstanced);
+        _batcher.Draw(_list.Opaque, _lit);
         // After the opaque pass, on the far plane: the depth test leaves out every pixel already covered,
         // which on a software renderer is most of the cost of a full-screen gradient.
         if (sky)
@@ -84,25 +81,22 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
             _sky.Draw(camera.Sky, camera.Transform.Position, camera.FarClipPlane);
         }
 
-        _shadows.Draw(_litInstanced, view);
+        _shadows.Draw(_lit, view);
 
         Rlgl.DisableDepthMask();
         foreach (DrawItem item in _list.Transparent)
         {
-            _lit.Draw(item.Mesh, item.SubMesh, item.Material, item.LocalToWorld);
+            _lit.For(item.Material).Draw(item.Mesh, item.SubMesh, item.Material, item.LocalToWorld);
         }
 
         DrawParticles(camera, view);
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
-        DrawCalls = _lit.DrawCalls + _litInstanced.DrawCalls + (sky ? 1 : 0);
-        Triangles = _lit.Triangles + _litInstanced.Triangles + (sky ? _sky.TriangleCount : 0);
+        DrawCalls = _lit.DrawCalls + (sky ? 1 : 0);
+        Triangles = _lit.Triangles + (sky ? _sky.TriangleCount : 0);
         Rlgl.SetCullFace(GameToRaylib.CullOpenGlBack);
         Raylib.EndMode3D();
     }
-
-    /// <summary>The lit shader of the opaque pass, once a frame has been drawn.</summary>
-    internal LitShader? Lit => _lit;
 
     /// <summary>The last frame's renderer draws, opaque then transparent, as raylib meshes and model
     /// matrices: what a plain raylib program would draw for the same picture, one call each.</summary>
@@ -184,7 +178,7 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
                 }
             }
 
-            _particles.Flush(_lit!, material);
+            _particles.Flush(_lit!.For(material), material);
         }
     }
 
@@ -208,11 +202,8 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         Vector3 sunColor = sun == null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
         Vector3 ambientSky = sun == null ? DefaultAmbientSky : Rgb(sun.AmbientSky) * sun.AmbientIntensity;
         Vector3 ambientGround = sun == null ? DefaultAmbientGround : Rgb(sun.AmbientGround) * sun.AmbientIntensity;
-        foreach (LitShader shader in (ReadOnlySpan<LitShader>)[_lit!, _litInstanced!])
-        {
-            shader.SetFrame(direction, sunColor, sun?.Wrap ?? 0f, ambientSky, ambientGround, camera.Transform.Position,
-                Rgb(background), new Vector2(camera.FogStart, camera.FogEnd));
-        }
+        _lit!.SetFrame(direction, sunColor, sun?.Wrap ?? 0f, ambientSky, ambientGround, camera.Transform.Position,
+            Rgb(background), new Vector2(camera.FogStart, camera.FogEnd));
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
@@ -220,8 +211,6 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
     public void Dispose()
     {
         _lit?.Dispose();
-        _litInstanced?.Dispose();
-        _litInstanced = null;
         _sky?.Dispose();
         _shadows?.Dispose();
         _particles?.Dispose();

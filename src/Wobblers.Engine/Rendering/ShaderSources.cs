@@ -7,8 +7,9 @@ namespace Wobblers.Engine.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    public const string LitVertex = """
-        #version 330
+    /// <summary>The lit vertex program for one draw; <paramref name="finished"/> works out the whole
+    /// colour at the vertex (surfaces without a picture), else the light for the picture's pixels.</summary>
+    public static string LitVertex(bool finished) => Version(finished) + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -22,17 +23,12 @@ internal static class ShaderSources
         uniform vec4 uvTransform;
         uniform vec3 wave;
         uniform float time;
-
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
         """ + VertexLighting + """
 
         void main()
         {
             vec3 fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             vec3 fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
             if (wave.x > 0.0)
             {
                 // Two crossing swells in world space (height, wavelength, speed), with their slopes in the normal.
@@ -50,14 +46,13 @@ internal static class ShaderSources
                 gl_Position = mvp * vec4(vertexPosition, 1.0);
             }
 
-            LightVertex(fragPosition, fragNormal);
+            LightVertex(fragPosition, fragNormal, vertexColor, vertexTexCoord * uvTransform.xy + uvTransform.zw);
         }
         """;
 
     // The same surface for many copies of a mesh: each instance's matrix carries its colour in the row
     // that a rigid transform leaves as (0, 0, 0, 1).
-    public const string LitVertexInstanced = """
-        #version 330
+    public static string LitVertexInstanced(bool finished) => Version(finished) + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -66,9 +61,6 @@ internal static class ShaderSources
 
         uniform mat4 mvp;
         uniform vec4 uvTransform;
-
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
         """ + VertexLighting + """
 
         void main()
@@ -77,17 +69,27 @@ internal static class ShaderSources
             vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             mat3 linear = mat3(m);
             vec3 position = linear * vertexPosition + m[3].xyz;
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragColor = vertexColor * tint;
             gl_Position = mvp * vec4(position, 1.0);
-            LightVertex(position, normalize(transpose(inverse(linear)) * vertexNormal));
+            // The inverse transpose up to its scale (the cofactors), turned with the sign of the determinant:
+            // the same normal as transpose(inverse(linear)) without the inverse, per vertex.
+            mat3 cofactors = mat3(cross(linear[1], linear[2]), cross(linear[2], linear[0]), cross(linear[0], linear[1]));
+            float side = dot(linear[0], cofactors[0]) < 0.0 ? -1.0 : 1.0;
+            LightVertex(position, normalize(cofactors * vertexNormal) * side, vertexColor * tint,
+                vertexTexCoord * uvTransform.xy + uvTransform.zw);
         }
         """;
 
+    /// <summary>The lit fragment program matching <see cref="LitVertex"/> of the same kind.</summary>
+    public static string LitFragment(bool finished) => finished ? FinishedFragment : TexturedFragment;
+
+    private static string Version(bool finished) => finished ? "#version 330\n#define FINISHED\n" : "#version 330\n";
+
     // Sun: Lambert with a wrap so the terminator is soft, a faint plastic highlight, and a rim of sky light
     // on edges; ambient fades from the sky colour on upward faces to the ground colour on downward ones.
-    // Worked out per vertex, for both sides of the surface, and only blended per pixel: on a software
-    // renderer the pixels are the cost, and the meshes are fine enough that the light looks the same.
+    // Worked out per vertex, for both sides of the surface: on a software renderer the pixels are the cost,
+    // and the meshes are fine enough that the light looks the same. A surface without a picture has its
+    // colour at the vertex, so it is finished there too, all but the fog's curve; a picture's pixels take
+    // the light and finish per pixel.
     private const string VertexLighting = """
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
@@ -96,12 +98,22 @@ internal static class ShaderSources
         uniform vec3 ambientGround;
         uniform vec3 viewPos;
         uniform vec2 fogRange;
+        uniform vec4 colDiffuse;
+        uniform float unlit;
 
+        #ifdef FINISHED
+        out vec4 colorFront;
+        out vec4 colorBack;
+        out float fogWeight;
+        #else
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
         out vec3 lightFront;
         out vec3 glowFront;
         out vec3 lightBack;
         out vec3 glowBack;
         out float fogAmount;
+        #endif
 
         void Light(vec3 n, vec3 toEye, out vec3 light, out vec3 glow)
         {
@@ -115,21 +127,53 @@ internal static class ShaderSources
             light = ambient + sunColor * diffuse + ambientSky * rim;
             glow = sunColor * highlight;
         }
+        """ + Finish + """
 
-        void LightVertex(vec3 position, vec3 normal)
+        void LightVertex(vec3 position, vec3 normal, vec4 color, vec2 uv)
         {
             vec3 toEye = normalize(viewPos - position);
-            // Our fronts wind clockwise on screen, which OpenGL calls back-facing: its front side is lit
-            // with the normal turned round.
-            Light(-normal, toEye, lightFront, glowFront);
-            Light(normal, toEye, lightBack, glowBack);
-            fogAmount = fogRange.y > fogRange.x
+            float fog = fogRange.y > fogRange.x
                 ? clamp((distance(viewPos, position) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0)
                 : 0.0;
+            // Our fronts wind clockwise on screen, which OpenGL calls back-facing: its front side is lit
+            // with the normal turned round.
+            vec3 lf, gf, lb, gb;
+            Light(-normal, toEye, lf, gf);
+            Light(normal, toEye, lb, gb);
+        #ifdef FINISHED
+            vec4 base = colDiffuse * color;
+            colorFront = vec4(Finish(base.rgb, lf, gf), base.a);
+            colorBack = vec4(Finish(base.rgb, lb, gb), base.a);
+            // The fog's weight goes in squared per pixel, as the pictures' pixels have it.
+            fogWeight = fog * sqrt(1.0 - unlit * 0.5);
+        #else
+            fragColor = color;
+            fragTexCoord = uv;
+            lightFront = lf;
+            glowFront = gf;
+            lightBack = lb;
+            glowBack = gb;
+            fogAmount = fog;
+        #endif
         }
         """;
 
-    public const string LitFragment = """
+    // Light on the surface's colour, with a soft shoulder instead of a hard clip so bright pastel faces do
+    // not wash out to white; an unlit surface keeps its colour.
+    private const string Finish = """
+
+        vec3 Finish(vec3 base, vec3 light, vec3 glow)
+        {
+            vec3 lit = base * light + glow;
+            float luma = dot(lit, vec3(0.299, 0.587, 0.114));
+            lit = max(mix(vec3(luma), lit, 1.12), 0.0);
+            vec3 over = max(lit - 0.82, 0.0);
+            lit = min(lit, 0.82) + 0.18 * (1.0 - exp(-over / 0.18));
+            return mix(lit, base, unlit);
+        }
+        """;
+
+    private const string TexturedFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -145,19 +189,31 @@ internal static class ShaderSources
         uniform float unlit;
 
         out vec4 finalColor;
+        """ + Finish + """
 
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
-            vec3 lit = gl_FrontFacing ? base.rgb * lightFront + glowFront : base.rgb * lightBack + glowBack;
-            // A soft shoulder instead of a hard clip keeps bright pastel faces from washing out to white.
-            float luma = dot(lit, vec3(0.299, 0.587, 0.114));
-            lit = max(mix(vec3(luma), lit, 1.12), 0.0);
-            vec3 over = max(lit - 0.82, 0.0);
-            lit = min(lit, 0.82) + 0.18 * (1.0 - exp(-over / 0.18));
-            vec3 color = mix(lit, base.rgb, unlit);
+            vec3 color = Finish(base.rgb, gl_FrontFacing ? lightFront : lightBack, gl_FrontFacing ? glowFront : glowBack);
             color = mix(color, fogColor, fogAmount * fogAmount * (1.0 - unlit * 0.5));
             finalColor = vec4(color, base.a);
+        }
+        """;
+
+    private const string FinishedFragment = """
+        #version 330
+        in vec4 colorFront;
+        in vec4 colorBack;
+        in float fogWeight;
+
+        uniform vec3 fogColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 color = gl_FrontFacing ? colorFront : colorBack;
+            finalColor = vec4(mix(color.rgb, fogColor, fogWeight * fogWeight), color.a);
         }
         """;
 
