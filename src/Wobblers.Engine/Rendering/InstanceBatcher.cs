@@ -6,19 +6,24 @@ namespace Wobblers.Engine.Rendering;
 /// <summary>
 /// Draws the opaque list with as few calls as it can: items that share a mesh part and everything of
 /// their material but the colour (the eyes of every character, the parts of identical props) go to the
-/// GPU as one instanced call, each copy with its own transform and colour. Draw calls are what software
-/// OpenGL pays for, far more than triangles.
+/// GPU as one instanced call, each copy with its own transform and colour; small meshes with fewer copies
+/// than <see cref="SharedBelow"/> all go into one <see cref="SmallMeshBatch"/> call, drawn where the
+/// nearest of them comes in the order.
 /// </summary>
-internal sealed class InstanceBatcher
+internal sealed class InstanceBatcher : IDisposable
 {
     /// <summary>Fewer copies than this are drawn one by one.</summary>
     public const int MinimumRun = 2;
+
+    /// <summary>Small meshes with fewer copies than this in the frame share the small-mesh call.</summary>
+    public const int SharedBelow = 4;
 
     private static readonly Comparison<DrawItem> BatchOrder = Compare;
     private static readonly Comparison<(float Nearest, int Start, int Count)> NearestRunFirst =
         static (a, b) => a.Nearest.CompareTo(b.Nearest);
 
     private readonly List<(float Nearest, int Start, int Count)> _runs = new();
+    private readonly SmallMeshBatch _small = new();
     private Matrix4x4[] _transforms = new Matrix4x4[64];
 
     /// <summary>Calls made in the last frame.</summary>
@@ -49,11 +54,40 @@ internal sealed class InstanceBatcher
         }
 
         _runs.Sort(NearestRunFirst);
+        _small.Clear();
+        for (int r = 0; r < _runs.Count; r++)
+        {
+            (float _, int start, int run) = _runs[r];
+            if (run < SharedBelow && SmallMeshBatch.Takes(opaque[start]) && _small.HasRoomFor(opaque[start].Mesh, run))
+            {
+                for (int k = start; k < start + run; k++)
+                {
+                    _small.Add(opaque[k]);
+                }
+
+                // Marked as taken: drawn with the small meshes.
+                _runs[r] = (_runs[r].Nearest, start, -run);
+            }
+        }
+
+        bool smallDrawn = false;
         foreach ((float _, int start, int run) in _runs)
         {
-            DrawRun(opaque, start, run, shaders);
+            if (run > 0)
+            {
+                DrawRun(opaque, start, run, shaders);
+            }
+            else if (!smallDrawn)
+            {
+                _small.Draw(shaders.FinishedSingle);
+                DrawCalls++;
+                smallDrawn = true;
+            }
         }
     }
+
+    /// <summary>Items that went into the small-mesh call in the last frame.</summary>
+    public int SharedItems => _small.Count;
 
     private void DrawRun(List<DrawItem> opaque, int start, int run, LitShaderSet shaders)
     {
@@ -132,4 +166,6 @@ internal sealed class InstanceBatcher
     private static int Hash(object? o) => o == null ? 0 : RuntimeHelpers.GetHashCode(o);
 
     private static int Flags(Material m) => (m.Unlit ? 1 : 0) | (m.DoubleSided ? 2 : 0);
+
+    public void Dispose() => _small.Dispose();
 }

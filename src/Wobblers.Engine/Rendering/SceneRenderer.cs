@@ -211,6 +211,7 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
     public void Dispose()
     {
         _lit?.Dispose();
+        _batcher.Dispose();
         _sky?.Dispose();
         _shadows?.Dispose();
         _particles?.Dispose();
