@@ -4,13 +4,15 @@ namespace Wobblers.Content.Characters;
 
 /// <summary>
 /// One head prop of the shop: where it stands in the list (the index the store keeps), its name, what it
-/// costs and the recipe that bakes its mesh. The mesh is baked once, the first time anyone asks.
+/// costs and the pieces its mesh is baked from. The mesh is baked once, the first time anyone asks, and
+/// so is a lighter one of the same pieces made of coarser shapes, for a character seen from afar.
 /// </summary>
 public sealed class HeadProp
 {
     private readonly Lazy<Mesh> _mesh;
+    private readonly Lazy<Mesh> _farMesh;
 
-    public HeadProp(int index, string name, int price, Func<string, Mesh> recipe)
+    public HeadProp(int index, string name, int price, Func<MeshPart[]> recipe)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(index);
         ArgumentOutOfRangeException.ThrowIfNegative(price);
@@ -18,7 +20,8 @@ public sealed class HeadProp
         Index = index;
         Name = name;
         Price = price;
-        _mesh = new Lazy<Mesh>(() => recipe(name));
+        _mesh = new Lazy<Mesh>(() => MeshKit.Bake(name, recipe()));
+        _farMesh = new Lazy<Mesh>(() => MeshKit.Bake(name + " far", [.. recipe().Select(MeshKit.Coarser)]));
     }
 
     public int Index { get; }
@@ -29,6 +32,9 @@ public sealed class HeadProp
     public int Price { get; }
 
     public Mesh Mesh => _mesh.Value;
+
+    /// <summary>The same prop with fewer triangles, drawn from <see cref="CharacterModel.FarDistance"/> on.</summary>
+    public Mesh FarMesh => _farMesh.Value;
 
     public override string ToString() => $"{Index} {Name}";
 }

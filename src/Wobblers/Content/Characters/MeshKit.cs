@@ -22,6 +22,17 @@ internal static class MeshKit
 
     public static Mesh Torus => Cached("torus", () => BuildTorus(0.5f, 0.12f, 24, 10));
 
+    /// <summary>The piece made of the same shape with fewer sides, where it only shows as a few pixels;
+    /// a piece of any other mesh stays as it is.</summary>
+    public static MeshPart Coarser(MeshPart part) => part with { Mesh = Coarser(part.Mesh) };
+
+    private static Mesh Coarser(Mesh shape) =>
+        ReferenceEquals(shape, Sphere) ? Cached("sphere far", () => Mesh.Sphere(0.5f, 10, 6))
+        : ReferenceEquals(shape, Cylinder) ? Cached("cylinder far", () => Mesh.Cylinder(0.5f, 1f, 10))
+        : ReferenceEquals(shape, Cone) ? Cached("cone far", () => BuildCone(10))
+        : ReferenceEquals(shape, Torus) ? Cached("torus far", () => BuildTorus(0.5f, 0.12f, 12, 6))
+        : shape;
+
     public static Mesh Cached(string key, Func<Mesh> build)
     {
         lock (Shared)
