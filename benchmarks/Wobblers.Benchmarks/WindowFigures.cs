@@ -113,8 +113,10 @@ public static class WindowFigures
         var bareDrawn = new List<double>();
         var pass = new List<double>();
         var simulation = new List<double>();
+        TimeSpan gameWork = TimeSpan.Zero, bareWork = TimeSpan.Zero;
         for (int run = 0; run < runs; run++)
         {
+            TimeSpan before = Work();
             for (int i = 0; i < framesPerRun; i++)
             {
                 long start = Stopwatch.GetTimestamp();
@@ -122,10 +124,14 @@ public static class WindowFigures
                 game.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
 
+            TimeSpan between = Work();
             for (int i = 0; i < framesPerRun; i++)
             {
                 bare.Add(BareFrame(scene, camera, plain));
             }
+
+            gameWork += between - before;
+            bareWork += Work() - between;
 
             for (int i = 0; i < framesPerRun; i++)
             {
@@ -143,8 +149,19 @@ public static class WindowFigures
 
         Console.WriteLine($"  game frame {Stats.Summary(game)} | bare raylib {Stats.Summary(bare)} | " +
             $"ratio of medians {Stats.Percentile(game, 0.5) / Stats.Percentile(bare, 0.5):0.00}x, of p95 {Stats.Percentile(game, 0.95) / Stats.Percentile(bare, 0.95):0.00}x");
+        double frames = runs * framesPerRun;
+        Console.WriteLine($"  work per frame (processor time of every thread, the software renderer's included): game {gameWork.TotalMilliseconds / frames:0.0} ms, " +
+            $"bare {bareWork.TotalMilliseconds / frames:0.0} ms, ratio {gameWork / bareWork:0.00}x");
         Console.WriteLine($"  of which: the 3D pass alone {Stats.Summary(pass)}, the frame without drawing {Stats.Summary(simulation)}; " +
             $"the bare loop of what the game's frame drew {Stats.Summary(bareDrawn)}");
+    }
+
+    // Under a busy machine the wall clock of a frame swings with everyone else's work; the processor time
+    // this process spent does not, so it is printed beside the medians.
+    private static TimeSpan Work()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static double BareFrame(List<(Raylib_cs.Mesh Mesh, Matrix4x4 Model)> draws, Camera3D camera, Raylib_cs.Material material)

@@ -5,8 +5,7 @@ namespace Wobblers.Engine.Rendering;
 
 /// <summary>The lit shader on the GPU, a raylib material that carries it, and the uniform setters the
 /// draw pass needs per frame and per draw. The instanced variant draws many copies of one mesh in one
-/// call, each with its own transform and colour. The finished variant works a surface's whole colour out
-/// at its vertices and is for materials without a picture; the other lights a picture's every pixel.</summary>
+/// call, each with its own transform and colour. Each program is for one <see cref="LitSurface"/>.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
     private readonly int _uvTransform;
@@ -26,11 +25,11 @@ internal sealed unsafe class LitShader : IDisposable
     private Vector4 _lastUv = new(float.NaN);
     private float _lastUnlit = float.NaN;
 
-    public LitShader(bool instanced = false, bool finished = false)
+    public LitShader(bool instanced = false, LitSurface surface = LitSurface.Pictured)
     {
-        Finished = finished;
+        Surface = surface;
         Shader = Raylib.LoadShaderFromMemory(
-            instanced ? ShaderSources.LitVertexInstanced(finished) : ShaderSources.LitVertex(finished), ShaderSources.LitFragment(finished));
+            instanced ? ShaderSources.LitVertexInstanced(surface) : ShaderSources.LitVertex(surface), ShaderSources.LitFragment(surface));
         if (!Raylib.IsShaderValid(Shader))
         {
             throw new InvalidOperationException("The lit shader did not compile; see raylib's log above.");
@@ -61,8 +60,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    /// <summary>True for the variant that finishes the colour at the vertices (no picture).</summary>
-    public bool Finished { get; }
+    /// <summary>The kind of surface this program draws.</summary>
+    public LitSurface Surface { get; }
 
     /// <summary>Draw calls made through this shader since <see cref="ResetCounts"/>.</summary>
     public int DrawCalls { get; private set; }

@@ -2,31 +2,25 @@ using System.Numerics;
 
 namespace Wobblers.Engine.Rendering;
 
-/// <summary>The lit shader's four programs (one draw or many copies; with or without a picture) and the
-/// choice between them for a material: a surface without a picture is finished at its vertices, which
-/// spares a software renderer most of the per-pixel work.</summary>
+/// <summary>The lit shader's programs, one draw and many copies for each <see cref="LitSurface"/>, and the
+/// choice between them for a material: the less a surface needs per pixel, the less a software renderer
+/// pays for every pixel it covers.</summary>
 internal sealed class LitShaderSet : IDisposable
 {
-    private readonly LitShader[] _all;
+    private static readonly LitSurface[] Surfaces = Enum.GetValues<LitSurface>();
+
+    // Single and instanced programs, by surface.
+    private readonly LitShader[] _single;
+    private readonly LitShader[] _instanced;
 
     public LitShaderSet()
     {
-        Single = new LitShader();
-        Instanced = new LitShader(instanced: true);
-        FinishedSingle = new LitShader(finished: true);
-        FinishedInstanced = new LitShader(instanced: true, finished: true);
-        _all = [Single, Instanced, FinishedSingle, FinishedInstanced];
+        _single = [.. Surfaces.Select(s => new LitShader(instanced: false, s))];
+        _instanced = [.. Surfaces.Select(s => new LitShader(instanced: true, s))];
     }
 
-    /// <summary>One draw of a textured surface.</summary>
-    public LitShader Single { get; }
-
-    /// <summary>Many copies of a textured surface.</summary>
-    public LitShader Instanced { get; }
-
-    public LitShader FinishedSingle { get; }
-
-    public LitShader FinishedInstanced { get; }
+    /// <summary>The program that draws surfaces without a picture once.</summary>
+    public LitShader FinishedSingle => _single[(int)LitSurface.Finished];
 
     /// <summary>Draw calls since <see cref="ResetCounts"/>, all programs together.</summary>
     public int DrawCalls
@@ -34,9 +28,9 @@ internal sealed class LitShaderSet : IDisposable
         get
         {
             int calls = 0;
-            foreach (LitShader shader in _all)
+            for (int i = 0; i < _single.Length; i++)
             {
-                calls += shader.DrawCalls;
+                calls += _single[i].DrawCalls + _instanced[i].DrawCalls;
             }
 
             return calls;
@@ -49,9 +43,9 @@ internal sealed class LitShaderSet : IDisposable
         get
         {
             long triangles = 0;
-            foreach (LitShader shader in _all)
+            for (int i = 0; i < _single.Length; i++)
             {
-                triangles += shader.Triangles;
+                triangles += _single[i].Triangles + _instanced[i].Triangles;
             }
 
             return triangles;
@@ -59,36 +53,41 @@ internal sealed class LitShaderSet : IDisposable
     }
 
     /// <summary>The program that draws <paramref name="material"/> once.</summary>
-    public LitShader For(Material material) => UsesFinished(material) ? FinishedSingle : Single;
+    public LitShader For(Material material) => _single[(int)SurfaceOf(material)];
 
     /// <summary>The program that draws many copies of <paramref name="material"/>'s surface.</summary>
-    public LitShader InstancedFor(Material material) => UsesFinished(material) ? FinishedInstanced : Instanced;
+    public LitShader InstancedFor(Material material) => _instanced[(int)SurfaceOf(material)];
 
-    /// <summary>Without a picture the colour is the same over a triangle but for the light, which is per vertex already.</summary>
-    public static bool UsesFinished(Material material) => material.MainTexture == null;
+    /// <summary>Without a picture the colour is the same over a triangle but for the light, which is per
+    /// vertex already; an unlit picture needs no light at all.</summary>
+    public static LitSurface SurfaceOf(Material material) =>
+        material.MainTexture == null ? LitSurface.Finished : material.Unlit ? LitSurface.PicturedUnlit : LitSurface.Pictured;
 
     public void ResetCounts()
     {
-        foreach (LitShader shader in _all)
+        for (int i = 0; i < _single.Length; i++)
         {
-            shader.ResetCounts();
+            _single[i].ResetCounts();
+            _instanced[i].ResetCounts();
         }
     }
 
     public void SetFrame(Vector3 sunDirection, Vector3 sunColor, float wrap, Vector3 ambientSky, Vector3 ambientGround,
         Vector3 eye, Vector3 fogColor, Vector2 fogRange)
     {
-        foreach (LitShader shader in _all)
+        for (int i = 0; i < _single.Length; i++)
         {
-            shader.SetFrame(sunDirection, sunColor, wrap, ambientSky, ambientGround, eye, fogColor, fogRange);
+            _single[i].SetFrame(sunDirection, sunColor, wrap, ambientSky, ambientGround, eye, fogColor, fogRange);
+            _instanced[i].SetFrame(sunDirection, sunColor, wrap, ambientSky, ambientGround, eye, fogColor, fogRange);
         }
     }
 
     public void Dispose()
     {
-        foreach (LitShader shader in _all)
+        for (int i = 0; i < _single.Length; i++)
         {
-            shader.Dispose();
+            _single[i].Dispose();
+            _instanced[i].Dispose();
         }
     }
 }

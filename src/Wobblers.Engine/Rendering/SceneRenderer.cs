@@ -78,7 +78,7 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         // which on a software renderer is most of the cost of a full-screen gradient.
         if (sky)
         {
-            _sky.Draw(camera.Sky, camera.Transform.Position, camera.FarClipPlane);
+            _sky.Draw(camera.Sky, camera);
         }
 
         _shadows.Draw(_lit, view);

@@ -7,9 +7,9 @@ namespace Wobblers.Engine.Rendering;
 /// </summary>
 internal static class ShaderSources
 {
-    /// <summary>The lit vertex program for one draw; <paramref name="finished"/> works out the whole
-    /// colour at the vertex (surfaces without a picture), else the light for the picture's pixels.</summary>
-    public static string LitVertex(bool finished) => Version(finished) + """
+    /// <summary>The lit vertex program for one draw: for a <see cref="LitSurface.Finished"/> surface it works
+    /// out the whole colour, else the light for the picture's pixels.</summary>
+    public static string LitVertex(LitSurface surface) => Version(surface) + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -52,7 +52,7 @@ internal static class ShaderSources
 
     // The same surface for many copies of a mesh: each instance's matrix carries its colour in the row
     // that a rigid transform leaves as (0, 0, 0, 1).
-    public static string LitVertexInstanced(bool finished) => Version(finished) + """
+    public static string LitVertexInstanced(LitSurface surface) => Version(surface) + """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -79,10 +79,16 @@ internal static class ShaderSources
         }
         """;
 
-    /// <summary>The lit fragment program matching <see cref="LitVertex"/> of the same kind.</summary>
-    public static string LitFragment(bool finished) => finished ? FinishedFragment : TexturedFragment;
+    /// <summary>The lit fragment program matching <see cref="LitVertex"/> of the same surface.</summary>
+    public static string LitFragment(LitSurface surface) => surface switch
+    {
+        LitSurface.Finished => FinishedFragment,
+        LitSurface.PicturedUnlit => UnlitPictureFragment,
+        _ => PictureFragment,
+    };
 
-    private static string Version(bool finished) => finished ? "#version 330\n#define FINISHED\n" : "#version 330\n";
+    private static string Version(LitSurface surface) =>
+        surface == LitSurface.Finished ? "#version 330\n#define FINISHED\n" : "#version 330\n";
 
     // Sun: Lambert with a wrap so the terminator is soft, a faint plastic highlight, and a rim of sky light
     // on edges; ambient fades from the sky colour on upward faces to the ground colour on downward ones.
@@ -173,7 +179,7 @@ internal static class ShaderSources
         }
         """;
 
-    private const string TexturedFragment = """
+    private const string PictureFragment = """
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragColor;
@@ -200,6 +206,26 @@ internal static class ShaderSources
         }
         """;
 
+    // Unlit: the light the vertices carry goes unused (and is dropped when the programs are linked).
+    private const string UnlitPictureFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in float fogAmount;
+
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 fogColor;
+
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = vec4(mix(base.rgb, fogColor, fogAmount * fogAmount * 0.5), base.a);
+        }
+        """;
+
     private const string FinishedFragment = """
         #version 330
         in vec4 colorFront;
@@ -217,17 +243,21 @@ internal static class ShaderSources
         }
         """;
 
+    // One quad over the whole screen on the far plane: drawn after the opaque pass, the sky is only shaded
+    // where nothing stands. The view ray of a pixel is linear across the screen, so the corners' rays
+    // interpolate to every pixel's own.
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        uniform mat4 mvp;
+        uniform vec3 viewForward;
+        uniform vec3 viewRight;
+        uniform vec3 viewUp;
         out vec3 direction;
 
         void main()
         {
-            direction = vertexPosition;
-            // On the far plane: drawn after the opaque pass, the sky is only shaded where nothing stands.
-            gl_Position = (mvp * vec4(vertexPosition, 1.0)).xyww;
+            direction = viewForward + vertexPosition.x * viewRight + vertexPosition.y * viewUp;
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
