@@ -142,6 +142,41 @@ public class WindowSmokeTests
         }
     }
 
+    // The sky is worked out from each pixel's view ray: a ray built from the wrong camera axes, or one left
+    // unmirrored, would put the zenith's colour at the horizon once the camera turns and tilts.
+    [WindowFact]
+    public void The_sky_shows_its_zenith_high_up_its_horizon_level_with_the_eye_and_stays_behind_what_stands()
+    {
+        var sky = new SkyGradient(Color.FromHex("#0000FF"), Color.FromHex("#FF0000"), Color.FromHex("#00FF00"));
+        var eye = new Vector3(0f, 2f, 0f);
+        Vector3 ahead = Vector3.Normalize(new Vector3(MathF.Sin(0.7f), 0f, MathF.Cos(0.7f)));
+        using HeadlessHost headless = TestScene.Host(_ =>
+        {
+            var camera = new GameObject("Camera").AddComponent<Camera>(c => c.Sky = sky);
+            camera.Transform.Position = eye;
+            camera.Transform.LookAt(eye + ahead + new Vector3(0f, MathF.Tan(20f * Mathx.Deg2Rad), 0f));
+            new GameObject("Post") { Transform = { Position = eye + (ahead * 10f) + new Vector3(0f, 0.6f, 0f) } }.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = Mesh.Box(new Vector3(0.6f, 0.6f, 0.6f));
+                r.SharedMaterial = new Material(Color.White) { Unlit = true };
+            });
+        });
+        Picture shot = Draw(headless, frames: 2, "sky");
+
+        Color At(Vector3 direction)
+        {
+            Vector3 p = Camera.Main!.WorldToScreenPoint(eye + (direction * 100f));
+            return shot[(int)p.X, (int)p.Y];
+        }
+
+        Vector3 aside = Vector3.Normalize(new Vector3(MathF.Sin(0.55f), 0f, MathF.Cos(0.55f)));
+        Color high = At(Vector3.Normalize(aside + new Vector3(0f, MathF.Tan(47f * Mathx.Deg2Rad), 0f)));
+        Color level = At(aside);
+        Assert.True(high.B > 0.95f && high.R < 0.05f && high.G < 0.05f, $"the sky 47° up is {high}, not the zenith's blue");
+        Assert.True(level.R > 0.95f && level.B < 0.05f && level.G < 0.05f, $"the sky level with the eye is {level}, not the horizon's red");
+        Assert.Equal(Color.White, At(Vector3.Normalize((ahead * 10f) + new Vector3(0f, 0.6f, 0f))));
+    }
+
     [WindowFact]
     public void A_screenshot_run_writes_its_picture_after_the_asked_frames_then_exits_once()
     {
