@@ -73,6 +73,9 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         Raylib.BeginMode3D(GameToRaylib.Camera(camera));
         Rlgl.SetCullFace(GameToRaylib.CullOpenGlFront);
         SetLight(camera, background);
+        // Nothing opaque blends: with blending on (raylib's default) a software renderer reads back and mixes
+        // every pixel it covers, for nothing.
+        Rlgl.DisableColorBlend();
         _batcher.Draw(_list.Opaque, _lit);
         // After the opaque pass, on the far plane: the depth test leaves out every pixel already covered,
         // which on a software renderer is most of the cost of a full-screen gradient.
@@ -81,6 +84,7 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
             _sky.Draw(camera.Sky, camera);
         }
 
+        Rlgl.EnableColorBlend();
         _shadows.Draw(_lit, view);
 
         Rlgl.DisableDepthMask();

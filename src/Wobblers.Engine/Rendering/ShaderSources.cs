@@ -271,11 +271,10 @@ internal static class ShaderSources
 
         void main()
         {
-            float y = normalize(direction).y;
-            vec3 color = y >= 0.0
-                ? mix(horizon, zenith, pow(clamp(y / 0.7, 0.0, 1.0), 0.5))
-                : mix(horizon, ground, pow(-y, 0.35));
-            finalColor = vec4(color, 1.0);
+            // Up from the horizon to the zenith by the root of the height, down to the ground more steeply.
+            float y = direction.y * inversesqrt(dot(direction, direction));
+            float t = y >= 0.0 ? sqrt(min(y / 0.7, 1.0)) : pow(-y, 0.35);
+            finalColor = vec4(mix(horizon, y >= 0.0 ? zenith : ground, t), 1.0);
         }
         """;
 }
