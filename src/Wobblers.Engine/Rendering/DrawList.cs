@@ -3,14 +3,15 @@ using System.Numerics;
 namespace Wobblers.Engine.Rendering;
 
 /// <summary>
-/// Sorts the frame's renderers (one item per sub-mesh and its material): opaque ones nearest first (so hidden pixels are rejected early) and
+/// Sorts the frame's renderers (one item per sub-mesh and its material): opaque ones nearest first, by the
+/// nearest point of their box (so hidden pixels are rejected early), and
 /// transparent ones farthest first (so blending stacks correctly). The lists are kept between frames;
 /// building them allocates nothing once they have grown.
 /// </summary>
 internal sealed class DrawList
 {
     // Comparison delegates, not comparers: sorting with a comparer wraps it in a fresh delegate every call.
-    private static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared);
+    private static readonly Comparison<DrawItem> NearFirst = static (a, b) => a.NearestSquared.CompareTo(b.NearestSquared);
     private static readonly Comparison<DrawItem> FarFirst = static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
     public List<DrawItem> Opaque { get; } = new();
@@ -49,6 +50,7 @@ internal sealed class DrawList
             }
 
             float distance = Vector3.DistanceSquared(centre, view.Position);
+            float nearest = NearestSquared(world, centre, local.Extents, view.Position);
             if (renderer.FarMesh is { } far && distance > renderer.FarDistance * renderer.FarDistance
                 && far.SubMeshCount == mesh.SubMeshCount)
             {
@@ -60,7 +62,7 @@ internal sealed class DrawList
                 Material? material = renderer.MaterialForSubMesh(s);
                 if (material != null && mesh.GetTriangles(s).Count > 0)
                 {
-                    var item = new DrawItem(renderer, mesh, s, material, world, distance);
+                    var item = new DrawItem(renderer, mesh, s, material, world, distance, nearest);
                     Triangles += mesh.GetTriangles(s).Count / 3;
                     (material.Transparent || material.Color.A < 1f ? Transparent : Opaque).Add(item);
                 }
@@ -69,6 +71,17 @@ internal sealed class DrawList
 
         Opaque.Sort(NearFirst);
         Transparent.Sort(FarFirst);
+    }
+
+    /// <summary>Squared distance from <paramref name="eye"/> to the box round the mesh's box moved by
+    /// <paramref name="m"/> (its half sizes through the matrix's absolute values), zero inside it.</summary>
+    private static float NearestSquared(in Matrix4x4 m, Vector3 centre, Vector3 extents, Vector3 eye)
+    {
+        var half = new Vector3(
+            (MathF.Abs(m.M11) * extents.X) + (MathF.Abs(m.M21) * extents.Y) + (MathF.Abs(m.M31) * extents.Z),
+            (MathF.Abs(m.M12) * extents.X) + (MathF.Abs(m.M22) * extents.Y) + (MathF.Abs(m.M32) * extents.Z),
+            (MathF.Abs(m.M13) * extents.X) + (MathF.Abs(m.M23) * extents.Y) + (MathF.Abs(m.M33) * extents.Z));
+        return Vector3.DistanceSquared(Vector3.Clamp(eye, centre - half, centre + half), eye);
     }
 
     private static float MaxScale(in Matrix4x4 m)

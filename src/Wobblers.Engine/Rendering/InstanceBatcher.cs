@@ -41,11 +41,11 @@ internal sealed class InstanceBatcher : IDisposable
         while (i < opaque.Count)
         {
             DrawItem first = opaque[i];
-            float nearest = first.DistanceSquared;
+            float nearest = first.NearestSquared;
             int end = i + 1;
             while (end < opaque.Count && SameBatch(first, opaque[end]))
             {
-                nearest = MathF.Min(nearest, opaque[end].DistanceSquared);
+                nearest = MathF.Min(nearest, opaque[end].NearestSquared);
                 end++;
             }
 
@@ -160,7 +160,7 @@ internal sealed class InstanceBatcher : IDisposable
 
         c = (x.TextureOffset.X, x.TextureOffset.Y, x.TextureScale.X, x.TextureScale.Y, x.WaveHeight)
             .CompareTo((y.TextureOffset.X, y.TextureOffset.Y, y.TextureScale.X, y.TextureScale.Y, y.WaveHeight));
-        return c != 0 ? c : a.DistanceSquared.CompareTo(b.DistanceSquared);
+        return c != 0 ? c : a.NearestSquared.CompareTo(b.NearestSquared);
     }
 
     private static int Hash(object? o) => o == null ? 0 : RuntimeHelpers.GetHashCode(o);

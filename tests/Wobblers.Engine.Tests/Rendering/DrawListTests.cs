@@ -47,6 +47,26 @@ public class DrawListTests
         Assert.Equal(["Near solid", "Far solid"], Names(list.Opaque));
     }
 
+    // A wide floor passing under the eye hides what lies below it and behind it, though its centre is far
+    // off: drawn first, it spares those pixels their shading. Its box's nearest point tells, not its centre.
+    [Fact]
+    public void A_wide_floor_under_the_eye_draws_before_a_small_piece_whose_centre_is_nearer()
+    {
+        var solid = new Material(Color.Gray);
+        using HeadlessHost host = TestScene.Host(_ =>
+        {
+            Put("Box", new Vector3(0f, 0f, 5f), solid);
+            new GameObject("Floor") { Transform = { Position = new Vector3(0f, -2f, 50f) } }.AddComponent<MeshRenderer>(r =>
+            {
+                r.Mesh = Mesh.Plane(100f, 100f);
+                r.SharedMaterial = solid;
+            });
+            Put("Seabed", new Vector3(0f, -6f, 20f), solid).Transform.LocalScale = new Vector3(100f, 0.1f, 100f);
+        });
+
+        Assert.Equal(["Floor", "Box", "Seabed"], Names(Build().Opaque));
+    }
+
     [Fact]
     public void A_colour_with_alpha_below_one_is_drawn_as_transparent()
     {
