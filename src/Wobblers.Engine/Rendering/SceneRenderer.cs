@@ -85,7 +85,10 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         }
 
         Rlgl.EnableColorBlend();
+        // Soft discs and puffs fade out at their rims, so their edges need no multisampling.
+        GlMultisample.Disable();
         _shadows.Draw(_lit, view);
+        GlMultisample.Enable();
 
         Rlgl.DisableDepthMask();
         foreach (DrawItem item in _list.Transparent)
@@ -93,7 +96,9 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
             _lit.For(item.Material).Draw(item.Mesh, item.SubMesh, item.Material, item.LocalToWorld);
         }
 
+        GlMultisample.Disable();
         DrawParticles(camera, view);
+        GlMultisample.Enable();
         Rlgl.EnableDepthMask();
         Rlgl.DrawRenderBatchActive();
         DrawCalls = _lit.DrawCalls + (sky ? 1 : 0);

@@ -57,7 +57,10 @@ internal sealed unsafe class SkyDome : IDisposable
         Raylib.SetShaderValue(Shader, _up, Vector3.Transform(Vector3.UnitY, rotation) * tanHalf, ShaderUniformDataType.Vec3);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        // The quad covers every sample, and the depth test still goes sample by sample: multisampling adds nothing.
+        GlMultisample.Disable();
         Raylib.DrawMesh(_quad.GetGpuMesh(), _material, Matrix4x4.Identity);
+        GlMultisample.Enable();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
