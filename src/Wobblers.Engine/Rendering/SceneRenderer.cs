@@ -20,7 +20,9 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
     private LitShaderSet? _lit;
     private SkyDome? _sky;
     private BlobShadowPass? _shadows;
-    private ParticleBatch? _particles;
+    // One batch per material drawn in a frame: a buffer rewritten while an earlier draw of the same frame
+    // still reads it makes a software renderer finish everything queued so far before it goes on.
+    private readonly List<ParticleBatch> _particles = new();
     private readonly List<(float DistanceSquared, ParticleSystem System)> _particleOrder = new();
     private static readonly Comparison<(float DistanceSquared, ParticleSystem System)> FarSystemFirst =
         static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
@@ -152,7 +154,6 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
             return;
         }
 
-        _particles ??= new ParticleBatch();
         _particleOrder.Clear();
         Vector3 eye = camera.Transform.Position;
         for (int i = 0; i < systems.Count; i++)
@@ -170,6 +171,7 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         Vector3 back = -Vector3.Transform(Vector3.UnitZ, rotation);
         // One call per material: the farthest system of a material brings all the others of that material
         // along, farthest first. Soft puffs and sparks hardly show the order between materials.
+        int used = 0;
         for (int i = 0; i < _particleOrder.Count; i++)
         {
             Material material = _particleOrder[i].System.Material;
@@ -178,16 +180,22 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
                 continue;
             }
 
+            if (used == _particles.Count)
+            {
+                _particles.Add(new ParticleBatch());
+            }
+
+            ParticleBatch batch = _particles[used++];
             for (int k = i; k < _particleOrder.Count; k++)
             {
                 ParticleSystem system = _particleOrder[k].System;
                 if (ReferenceEquals(system.Material, material))
                 {
-                    _particles.Add(system, right, up, back);
+                    batch.Add(system, right, up, back);
                 }
             }
 
-            _particles.Flush(_lit!.For(material), material);
+            batch.Flush(_lit!.For(material), material);
         }
     }
 
@@ -223,8 +231,12 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         _batcher.Dispose();
         _sky?.Dispose();
         _shadows?.Dispose();
-        _particles?.Dispose();
-        _particles = null;
+        foreach (ParticleBatch batch in _particles)
+        {
+            batch.Dispose();
+        }
+
+        _particles.Clear();
         _lit = null;
         _sky = null;
         _shadows = null;
