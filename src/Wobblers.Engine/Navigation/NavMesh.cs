@@ -32,6 +32,19 @@ public sealed class NavMesh
         _search = new PathSearch(this);
     }
 
+    // Another area over the same baked floor: the cells and rectangles never change once baked, so
+    // they are shared; the search buffers and the settings are its own.
+    private NavMesh(NavMesh baked)
+    {
+        _field = baked._field;
+        Settings = baked.Settings.Copy();
+        _island = baked._island;
+        IslandCount = baked.IslandCount;
+        _regions = baked._regions;
+        _regionIsland = baked._regionIsland;
+        _search = new PathSearch(this);
+    }
+
     /// <summary>The walkable area agents use in the running game; a surface sets it when it bakes.</summary>
     public static NavMesh? Active
     {
@@ -55,6 +68,10 @@ public sealed class NavMesh
     public float Area => _field.Count * _field.CellSize * _field.CellSize;
 
     internal WalkableField Field => _field;
+
+    /// <summary>An area that answers every query exactly as this one does, searching with buffers of
+    /// its own.</summary>
+    internal NavMesh Twin() => new(this);
 
     internal NavRegions Regions => _regions;
 

@@ -15,6 +15,14 @@ public sealed class NavMeshSurface : Component
     /// <summary>The agent the area is baked for.</summary>
     public NavBakeSettings Settings = new();
 
+    /// <summary>Where bakes of the same geometry are shared between surfaces (a scene built again); none
+    /// bakes every time.</summary>
+    public NavBakeCache? Cache;
+
+    /// <summary>False when whoever builds the scene calls <see cref="Bake"/> once the geometry is in
+    /// place, so the surface waking up does not bake an area that is about to be replaced.</summary>
+    public bool BakeWhenEnabled = true;
+
     /// <summary>The baked area, once baked.</summary>
     public NavMesh? NavMesh { get; private set; }
 
@@ -24,7 +32,7 @@ public sealed class NavMeshSurface : Component
     {
         IEnumerable<NavGeometry> geometry = CollectGeometry?.Invoke() ?? [];
         NavMesh? previous = NavMesh;
-        NavMesh = NavMeshBuilder.Bake(geometry, Settings);
+        NavMesh = Cache != null ? Cache.Bake(geometry, Settings) : NavMeshBuilder.Bake(geometry, Settings);
         if (IsActiveAndEnabled || (previous != null && NavigationSystem.Current.ActiveMesh == previous))
         {
             NavigationSystem.Current.ActiveMesh = NavMesh;
@@ -35,7 +43,7 @@ public sealed class NavMeshSurface : Component
 
     protected override void OnEnable()
     {
-        if (NavMesh == null)
+        if (NavMesh == null && BakeWhenEnabled)
         {
             Bake();
         }

@@ -95,6 +95,9 @@ public static class BotTemplate
         NavMeshSurface surface = root.GetComponent<NavMeshSurface>() ?? root.AddComponent<NavMeshSurface>(s =>
         {
             s.CollectGeometry = () => StaticColliderGeometry.Collect(root);
+            // The arena's own start bakes it, once the course under the root is live.
+            s.BakeWhenEnabled = false;
+            s.Cache = ArenaWalkableArea.Bakes;
             s.Settings = new NavBakeSettings
             {
                 AgentRadius = 0.8f,
