@@ -20,12 +20,20 @@ public static class CodeWarmup
     private static readonly ConcurrentDictionary<Type, bool> Prepared = new();
 
     /// <summary>The engine's code a running scene steps every frame: physics (its own and the physics
-    /// library's), animation and navigation.</summary>
+    /// library's), animation and navigation, the routines and the maths they run on, the component
+    /// lifecycle, and the particles effects emit.</summary>
     public static IEnumerable<Type> EngineFrameCode()
     {
         Assembly engine = typeof(CodeWarmup).Assembly;
-        string[] namespaces = ["Wobblers.Engine.Physics", "Wobblers.Engine.Animation", "Wobblers.Engine.Navigation"];
-        return namespaces.SelectMany(n => InNamespace(engine, n)).Concat(Types(typeof(Jitter2.World).Assembly));
+        string[] namespaces =
+        [
+            "Wobblers.Engine.Physics", "Wobblers.Engine.Animation", "Wobblers.Engine.Navigation", "Wobblers.Engine.Timing",
+            "Wobblers.Engine.Mathematics", "Wobblers.Engine.Core",
+        ];
+        // Of the drawing code only the particles run on a frame without drawing; the rest would be compiled
+        // for nothing on a headless run.
+        Type[] particles = [typeof(Rendering.ParticleSystem), typeof(Rendering.Particle)];
+        return namespaces.SelectMany(n => InNamespace(engine, n)).Concat(particles).Concat(Types(typeof(Jitter2.World).Assembly));
     }
 
     /// <summary>The types of <paramref name="assembly"/> in the namespace <paramref name="ns"/> or under it.</summary>
