@@ -36,20 +36,23 @@ public static class Physics
         set => System.QueriesHitTriggers = value;
     }
 
-    /// <summary>The first collider along a ray.</summary>
+    /// <summary>The first collider along a ray, passing through <paramref name="ignored"/> when one is given
+    /// (a character looking past its own body without moving it to another layer).</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        System.Queries.Raycast(origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal,
+        Collider? ignored = null) =>
+        System.Queries.Raycast(origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction, ignored);
 
     /// <summary>Whether anything lies along a ray.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         System.Queries.Raycast(origin, direction, out _, maxDistance, layerMask, queryTriggerInteraction);
 
-    /// <summary>Every collider along a ray, nearest first.</summary>
+    /// <summary>Every collider along a ray, nearest first, less <paramref name="ignored"/>.</summary>
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
-        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        System.Queries.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction);
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal,
+        Collider? ignored = null) =>
+        System.Queries.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction, ignored);
 
     /// <summary>Fills <paramref name="hits"/> (cleared first) with everything along the ray, nearest first,
     /// allocating nothing once the list is big enough.</summary>
@@ -58,11 +61,12 @@ public static class Physics
         System.Queries.RaycastAll(origin, direction, maxDistance, layerMask, queryTriggerInteraction, hits);
 
     /// <summary>Sweeps a sphere of <paramref name="radius"/> from <paramref name="origin"/> along
-    /// <paramref name="direction"/>; the hit distance is how far its centre travelled.</summary>
+    /// <paramref name="direction"/>; the hit distance is how far its centre travelled. <paramref name="ignored"/>,
+    /// when given, is swept through.</summary>
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit,
         float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers,
-        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
-        System.Queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+        QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal, Collider? ignored = null) =>
+        System.Queries.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, queryTriggerInteraction, ignored);
 
     /// <summary>The colliders touching or inside a sphere.</summary>
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers,

@@ -8,7 +8,7 @@ namespace Wobblers.Engine.Physics;
 
 /// <summary>
 /// Rays, sphere sweeps and sphere overlaps against the broad-phase tree, filtered by layer mask and trigger
-/// choice. Like most engines, a ray or sweep that starts inside a collider does not report that collider.
+/// choice, optionally leaving out one collider (a character probing the ground past its own body). Like most engines, a ray or sweep that starts inside a collider does not report that collider.
 /// Queries run on the main thread between steps; the filter delegates are cached and read the current
 /// query's settings from fields, so a query allocates nothing but its results.
 /// </summary>
@@ -27,6 +27,7 @@ internal sealed class PhysicsQueries
     private readonly List<IDynamicTreeProxy> _candidates = new();
     private int _mask;
     private bool _hitTriggers;
+    private Collider? _ignored;
 
     public PhysicsQueries(PhysicsSystem system)
     {
@@ -52,10 +53,10 @@ internal sealed class PhysicsQueries
     public DormantShapes Dormant { get; } = new();
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance, int mask,
-        QueryTriggerInteraction triggers)
+        QueryTriggerInteraction triggers, Collider? ignored = null)
     {
         hit = default;
-        if (!Prepare(ref direction, mask, triggers))
+        if (!Prepare(ref direction, mask, triggers, ignored))
         {
             return false;
         }
@@ -86,9 +87,9 @@ internal sealed class PhysicsQueries
     }
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int mask,
-        QueryTriggerInteraction triggers)
+        QueryTriggerInteraction triggers, Collider? ignored = null)
     {
-        if (!Prepare(ref direction, mask, triggers))
+        if (!Prepare(ref direction, mask, triggers, ignored))
         {
             return [];
         }
@@ -116,7 +117,7 @@ internal sealed class PhysicsQueries
         QueryTriggerInteraction triggers, List<RaycastHit> hits)
     {
         hits.Clear();
-        if (!Prepare(ref direction, mask, triggers))
+        if (!Prepare(ref direction, mask, triggers, ignored: null))
         {
             return;
         }
@@ -150,10 +151,10 @@ internal sealed class PhysicsQueries
     }
 
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance,
-        int mask, QueryTriggerInteraction triggers)
+        int mask, QueryTriggerInteraction triggers, Collider? ignored = null)
     {
         hit = default;
-        if (!Prepare(ref direction, mask, triggers))
+        if (!Prepare(ref direction, mask, triggers, ignored))
         {
             return false;
         }
@@ -226,6 +227,7 @@ internal sealed class PhysicsQueries
         _system.Flush();
         _mask = mask;
         _hitTriggers = HitsTriggers(triggers);
+        _ignored = null;
         _candidates.Clear();
         _system.World.DynamicTree.Query(_candidates, in bounds);
         if (Dormant.MayMatch(mask))
@@ -261,7 +263,7 @@ internal sealed class PhysicsQueries
         _candidates.Clear();
     }
 
-    private bool Prepare(ref Vector3 direction, int mask, QueryTriggerInteraction triggers)
+    private bool Prepare(ref Vector3 direction, int mask, QueryTriggerInteraction triggers, Collider? ignored)
     {
         _system.Flush();
         float length = direction.Length();
@@ -273,6 +275,7 @@ internal sealed class PhysicsQueries
         direction /= length;
         _mask = mask;
         _hitTriggers = HitsTriggers(triggers);
+        _ignored = ignored;
         return true;
     }
 
@@ -286,7 +289,8 @@ internal sealed class PhysicsQueries
     private bool Accepts(IDynamicTreeProxy proxy)
     {
         ShapeTag? tag = ShapeTag.Of(proxy);
-        return tag != null && (_mask & (1 << tag.Layer)) != 0 && (_hitTriggers || !tag.IsTrigger);
+        return tag != null && (_mask & (1 << tag.Layer)) != 0 && (_hitTriggers || !tag.IsTrigger)
+            && !ReferenceEquals(tag.Collider, _ignored);
     }
 
     private static float Bound(float maxDistance) =>

@@ -6,8 +6,9 @@ namespace Wobblers.Characters;
 
 /// <summary>
 /// The ground probe a <see cref="Mover"/> owns: a ray, a ring array of parallel rays or a swept sphere from a
-/// point inside the character, along one of its axes. The character's own colliders are parked on the
-/// "Ignore Raycast" layer while it casts, so it never finds itself; trigger volumes are never ground.
+/// point inside the character, along one of its axes. The casts pass through the character's own collider, so
+/// it never finds itself, without moving it off its layer (that would stir the collision filters every cast);
+/// trigger volumes are never ground.
 /// </summary>
 public sealed class Sensor
 {
@@ -62,7 +63,7 @@ public sealed class Sensor
     /// <summary>Layers 0–7 until the mover gives the probe its own mask.</summary>
     public LayerMask layermask = new(255);
 
-    /// <summary>Where the character's colliders wait while it casts.</summary>
+    /// <summary>The "Ignore Raycast" layer, which the probe never sees.</summary>
     public int ignoreRaycastLayer;
 
     public bool calculateRealSurfaceNormal;
@@ -78,10 +79,6 @@ public sealed class Sensor
     /// <summary>Start points of the array's rays, relative to the origin in the character's local axes.</summary>
     public Vector3[] raycastArrayStartPositions = [];
 
-    public Collider[] ignoreList;
-
-    public int[] ignoreListLayers;
-
     public List<Vector3> arrayNormals = new();
 
     public List<Vector3> arrayPoints = new();
@@ -90,8 +87,6 @@ public sealed class Sensor
     {
         tr = transform;
         col = collider;
-        ignoreList = [collider];
-        ignoreListLayers = new int[1];
         int layer = LayerMask.NameToLayer("Ignore Raycast");
         ignoreRaycastLayer = layer >= 0 ? layer : 2;
     }
@@ -142,25 +137,17 @@ public sealed class Sensor
         ResetFlags();
         Vector3 worldDirection = GetCastDirection();
         Vector3 worldOrigin = tr.TransformPoint(origin);
-        ParkIgnoredColliders();
-        try
+        switch (castType)
         {
-            switch (castType)
-            {
-                case CastType.RaycastArray:
-                    CastRayArray(worldOrigin, worldDirection);
-                    break;
-                case CastType.Spherecast:
-                    CastSphere(worldOrigin, worldDirection);
-                    break;
-                default:
-                    CastRay(worldOrigin, worldDirection);
-                    break;
-            }
-        }
-        finally
-        {
-            RestoreIgnoredColliders();
+            case CastType.RaycastArray:
+                CastRayArray(worldOrigin, worldDirection);
+                break;
+            case CastType.Spherecast:
+                CastSphere(worldOrigin, worldDirection);
+                break;
+            default:
+                CastRay(worldOrigin, worldDirection);
+                break;
         }
     }
 
@@ -202,32 +189,9 @@ public sealed class Sensor
         hitTransforms.Clear();
     }
 
-    private void ParkIgnoredColliders()
-    {
-        if (ignoreListLayers.Length != ignoreList.Length)
-        {
-            ignoreListLayers = new int[ignoreList.Length];
-        }
-
-        for (int i = 0; i < ignoreList.Length; i++)
-        {
-            GameObject owner = ignoreList[i].GameObject;
-            ignoreListLayers[i] = owner.Layer;
-            owner.Layer = ignoreRaycastLayer;
-        }
-    }
-
-    private void RestoreIgnoredColliders()
-    {
-        for (int i = 0; i < ignoreList.Length; i++)
-        {
-            ignoreList[i].GameObject.Layer = ignoreListLayers[i];
-        }
-    }
-
     private void CastRay(Vector3 worldOrigin, Vector3 worldDirection)
     {
-        if (!Physics.Raycast(worldOrigin, worldDirection, out RaycastHit hit, castLength, layermask, QueryTriggerInteraction.Ignore))
+        if (!Physics.Raycast(worldOrigin, worldDirection, out RaycastHit hit, castLength, layermask, QueryTriggerInteraction.Ignore, col))
         {
             return;
         }
@@ -238,7 +202,7 @@ public sealed class Sensor
     private void CastSphere(Vector3 worldOrigin, Vector3 worldDirection)
     {
         if (!Physics.SphereCast(worldOrigin, sphereCastRadius, worldDirection, out RaycastHit hit, castLength, layermask,
-                QueryTriggerInteraction.Ignore))
+                QueryTriggerInteraction.Ignore, col))
         {
             return;
         }
@@ -269,7 +233,7 @@ public sealed class Sensor
         foreach (Vector3 start in raycastArrayStartPositions)
         {
             Vector3 rayOrigin = worldOrigin + Vector3.Transform(start, rotation);
-            if (Physics.Raycast(rayOrigin, worldDirection, out RaycastHit hit, castLength, layermask, QueryTriggerInteraction.Ignore))
+            if (Physics.Raycast(rayOrigin, worldDirection, out RaycastHit hit, castLength, layermask, QueryTriggerInteraction.Ignore, col))
             {
                 arrayNormals.Add(hit.Normal);
                 arrayPoints.Add(hit.Point);

@@ -95,6 +95,29 @@ public class QueryTests : IDisposable
     }
 
     [Theory]
+    [InlineData("ray")]
+    [InlineData("sweep")]
+    [InlineData("all")]
+    public void A_query_told_to_leave_out_a_collider_passes_through_it_and_no_other(string query)
+    {
+        Collider crate = GameObject.Find("Crate")!.GetComponent<Collider>()!;
+        var origin = new Vector3(0f, 1f, 0f);
+        const int mask = PhysicsApi.AllLayers;
+        const QueryTriggerInteraction triggers = QueryTriggerInteraction.Ignore;
+        string[] names = query switch
+        {
+            "ray" => PhysicsApi.Raycast(origin, Vector3.UnitZ, out RaycastHit r, 20f, mask, triggers, crate) ? [r.GameObject.Name] : [],
+            "sweep" => PhysicsApi.SphereCast(origin, 0.25f, Vector3.UnitZ, out RaycastHit s, 20f, mask, triggers, crate) ? [s.GameObject.Name] : [],
+            _ => PhysicsApi.RaycastAll(origin, Vector3.UnitZ, 20f, mask, triggers, crate).Select(h => h.GameObject.Name).ToArray(),
+        };
+
+        Assert.Equal(["Hidden"], names);
+        // The next query, told nothing, sees the crate again.
+        Assert.True(PhysicsApi.Raycast(origin, Vector3.UnitZ, out RaycastHit again, 20f, mask, triggers));
+        Assert.Equal("Crate", again.GameObject.Name);
+    }
+
+    [Theory]
     [InlineData(0f, 1f, 0f, 0f, 0f, 1f, 0.25f, PhysicsApi.DefaultRaycastLayers, "Crate", 3.75f)]
     [InlineData(0f, 1f, 0f, 0f, 0f, 1f, 0.25f, ~Crates, "Hidden", 6.75f)]
     [InlineData(5f, 3f, 0f, 0f, -1f, 0f, 0.5f, PhysicsApi.DefaultRaycastLayers, "Floor", 2.5f)]

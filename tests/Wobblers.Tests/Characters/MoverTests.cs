@@ -149,6 +149,35 @@ public sealed class MoverTests
     }
 
     [Theory]
+    [InlineData(Sensor.CastType.Raycast)]
+    [InlineData(Sensor.CastType.RaycastArray)]
+    [InlineData(Sensor.CastType.Spherecast)]
+    public void ACastFromAboveTheCharacterPassesThroughItToTheFloorWithoutTouchingItsLayer(Sensor.CastType type)
+    {
+        using var host = WalkerWorld.Host(_ =>
+        {
+            WalkerWorld.Floor();
+            WalkerWorld.Walker(Vector3.Zero);
+        });
+        host.Step(10);
+        Mover mover = host.Find<Mover>()!;
+        int layerChanges = 0;
+        mover.GameObject.LayerChanged += _ => layerChanges++;
+        Sensor sensor = mover.sensor!;
+        sensor.castType = type;
+        // Started over the head, the cast crosses the whole capsule before it reaches the floor.
+        sensor.SetCastOrigin(new Vector3(0f, 3f, 0f));
+        sensor.castLength = 10f;
+
+        sensor.Cast();
+
+        Assert.True(sensor.HasDetectedHit(), type.ToString());
+        Assert.All(sensor.hitColliders, c => Assert.Equal("Floor", c.Name));
+        Assert.Equal(3f, sensor.GetDistance(), 1);
+        Assert.Equal(0, layerChanges);
+    }
+
+    [Theory]
     [InlineData(0.2f)]
     [InlineData(0.4f)]
     public void AStepBelowTheStepHeightIsClimbedInOnePhysicsStep(float rise)
