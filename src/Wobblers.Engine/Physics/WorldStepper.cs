@@ -15,7 +15,7 @@ namespace Wobblers.Engine.Physics;
 internal sealed class WorldStepper
 {
     private readonly PhysicsSystem _system;
-    // Kept between steps: a layer flipped around a query marks the filters changed nearly every step.
+    // Kept between steps: any layer change (a knock-down, a limb going limp) marks the filters changed.
     private readonly List<Arbiter> _doomed = new();
     private bool _filterDirty;
 
