@@ -6,7 +6,8 @@ namespace Wobblers.Engine.Audio;
 /// <summary>
 /// The audio state of one runtime: the listener's volume and pause, the audio clock, and every voice that
 /// is sounding or still holds a device handle. Voices keep their timing here whether or not a device
-/// exists, so a game without sound behaves exactly like one with it.
+/// exists, so a game without sound behaves exactly like one with it. Voices that both their source and
+/// the mixer have let go of wait here to be used again, so a steady game makes no new ones.
 /// </summary>
 internal sealed class AudioMixer
 {
@@ -17,6 +18,8 @@ internal sealed class AudioMixer
 
     private readonly Clock _clock;
     private readonly List<AudioVoice> _voices = new();
+    private readonly Stack<AudioVoice> _idle = new();
+    private long _serial;
     private float _listenerVolume = 1f;
     private double _pausedTotal;
     private double? _pausedAt;
@@ -61,14 +64,32 @@ internal sealed class AudioMixer
 
     public List<AudioVoice> Voices => _voices;
 
-    public void Add(AudioVoice voice)
+    /// <summary>How many voices wait to be used again.</summary>
+    public int IdleCount => _idle.Count;
+
+    /// <summary>Starts a voice for <paramref name="source"/> now, held by the source and the mixer both
+    /// (an idle one when there is one).</summary>
+    public AudioVoice Start(AudioSource source, AudioClip clip, bool isOneShot, float volumeScale)
     {
+        AudioVoice voice = _idle.Count > 0 ? _idle.Pop() : new AudioVoice();
+        voice.Begin(source, clip, isOneShot, volumeScale, Now, ++_serial);
+        voice.HeldBySource = true;
+        voice.HeldByMixer = true;
         _voices.Add(voice);
         if (_voices.Count >= _sweepAt)
         {
             Sweep();
             _sweepAt = Math.Max(SweepThreshold, _voices.Count * 2);
         }
+
+        return voice;
+    }
+
+    /// <summary>The source no longer refers to <paramref name="voice"/>; it is idle once the mixer has dropped it too.</summary>
+    public void ReleasedBySource(AudioVoice voice)
+    {
+        voice.HeldBySource = false;
+        IdleIfUnheld(voice);
     }
 
     /// <summary>Forgets the voices that have finished and hold nothing on a device.</summary>
@@ -83,8 +104,28 @@ internal sealed class AudioMixer
             {
                 _voices[kept++] = voice;
             }
+            else
+            {
+                Dropped(voice);
+            }
         }
 
         _voices.RemoveRange(kept, _voices.Count - kept);
+    }
+
+    /// <summary>The mixer's list no longer holds <paramref name="voice"/> (its device voice already let go).</summary>
+    public void Dropped(AudioVoice voice)
+    {
+        voice.HeldByMixer = false;
+        IdleIfUnheld(voice);
+    }
+
+    private void IdleIfUnheld(AudioVoice voice)
+    {
+        if (!voice.HeldBySource && !voice.HeldByMixer)
+        {
+            voice.Forget();
+            _idle.Push(voice);
+        }
     }
 }

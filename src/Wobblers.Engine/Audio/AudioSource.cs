@@ -145,10 +145,9 @@ public sealed class AudioSource : Component
 
         AudioMixer mixer = Mixer();
         double now = mixer.Now;
-        _main?.Stop(now);
+        LetGoOfMain(now);
         ResumeOneShots(now);
-        _main = new AudioVoice(this, Clip, isOneShot: false, volumeScale: 1f, now);
-        mixer.Add(_main);
+        _main = mixer.Start(this, Clip, isOneShot: false, volumeScale: 1f);
     }
 
     /// <summary>Plays <paramref name="clip"/> once over whatever is playing, at <paramref name="volumeScale"/>
@@ -166,17 +165,21 @@ public sealed class AudioSource : Component
         int kept = 0;
         for (int i = 0; i < _oneShots.Count; i++)
         {
-            if (!_oneShots[i].IsFinished(now))
+            AudioVoice finished = _oneShots[i];
+            if (!finished.IsFinished(now))
             {
-                _oneShots[kept++] = _oneShots[i];
+                _oneShots[kept++] = finished;
+            }
+            else
+            {
+                mixer.ReleasedBySource(finished);
             }
         }
 
         _oneShots.RemoveRange(kept, _oneShots.Count - kept);
-        var voice = new AudioVoice(this, clip, isOneShot: true, float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f), now);
+        AudioVoice voice = mixer.Start(this, clip, isOneShot: true, float.IsNaN(volumeScale) ? 0f : Math.Clamp(volumeScale, 0f, 1f));
         OneShotsStarted++;
         _oneShots.Add(voice);
-        mixer.Add(voice);
     }
 
     /// <summary>Stops the main clip and every one-shot.</summary>
@@ -188,11 +191,11 @@ public sealed class AudioSource : Component
         }
 
         double now = _mixer.Now;
-        _main?.Stop(now);
-        _main = null;
+        LetGoOfMain(now);
         foreach (AudioVoice voice in _oneShots)
         {
             voice.Stop(now);
+            _mixer.ReleasedBySource(voice);
         }
 
         _oneShots.Clear();
@@ -242,6 +245,18 @@ public sealed class AudioSource : Component
     private bool CanPlay() => Enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
 
     private AudioMixer Mixer() => _mixer ??= AudioMixer.Current;
+
+    private void LetGoOfMain(double now)
+    {
+        if (_main == null)
+        {
+            return;
+        }
+
+        _main.Stop(now);
+        _mixer!.ReleasedBySource(_main);
+        _main = null;
+    }
 
     private void ResumeOneShots(double now)
     {

@@ -86,6 +86,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
             {
                 voice.Device?.Release();
                 voice.Device = null;
+                mixer.Dropped(voice);
                 continue;
             }
 

@@ -7,8 +7,9 @@ namespace Wobblers.Engine.Audio;
 
 /// <summary>
 /// The sound card through raylib: opens and closes the device, uploads clips on first use (short ones as
-/// sounds, long ones as WAV images in native memory that each playing voice streams from), and makes a
-/// device voice for each voice that starts.
+/// sounds, long ones as WAV images in native memory that each playing voice streams from), and gives a
+/// device voice to each voice that starts. Sound aliases are kept per clip once they have played, so a
+/// steady game loads none.
 /// </summary>
 internal sealed unsafe class RaylibAudioDevice : IDisposable
 {
@@ -17,6 +18,7 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
 
     private readonly Dictionary<AudioClip, Sound> _sounds = new();
     private readonly Dictionary<AudioClip, NativeWav> _streams = new();
+    private readonly Dictionary<AudioClip, Stack<SoundVoice>> _idleAliases = new();
 
     private RaylibAudioDevice()
     {
@@ -82,13 +84,28 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
             return null;
         }
 
-        Sound alias = Raylib.LoadSoundAlias(sound);
-        Raylib.PlaySound(alias);
-        return new SoundVoice(alias);
+        SoundVoice alias = IdleAliasesOf(clip).TryPop(out SoundVoice? idle)
+            ? idle
+            : new SoundVoice(Raylib.LoadSoundAlias(sound), clip, this);
+        alias.Restart();
+        return alias;
     }
+
+    /// <summary>Takes back a stopped alias to play its clip again.</summary>
+    public void Idle(SoundVoice alias) => IdleAliasesOf(alias.Clip).Push(alias);
 
     public void Dispose()
     {
+        // Aliases first: they share the samples of the sounds unloaded below.
+        foreach (Stack<SoundVoice> aliases in _idleAliases.Values)
+        {
+            foreach (SoundVoice alias in aliases)
+            {
+                Raylib.UnloadSoundAlias(alias.Alias);
+            }
+        }
+
+        _idleAliases.Clear();
         foreach (Sound sound in _sounds.Values)
         {
             Raylib.UnloadSound(sound);
@@ -120,6 +137,17 @@ internal sealed unsafe class RaylibAudioDevice : IDisposable
         }
 
         return sound;
+    }
+
+    private Stack<SoundVoice> IdleAliasesOf(AudioClip clip)
+    {
+        if (!_idleAliases.TryGetValue(clip, out Stack<SoundVoice>? aliases))
+        {
+            aliases = new Stack<SoundVoice>();
+            _idleAliases[clip] = aliases;
+        }
+
+        return aliases;
     }
 
     private NativeWav StreamOf(AudioClip clip)

@@ -3,12 +3,28 @@ using Raylib_cs;
 namespace Wobblers.Engine.Audio;
 
 /// <summary>A short clip playing on the device as an alias of the clip's uploaded sound (its own volume
-/// and pitch, the clip's samples).</summary>
-internal sealed class SoundVoice(Sound alias) : IDeviceVoice
+/// and pitch, the clip's samples). Released, it goes back to its device to play the same clip again.</summary>
+internal sealed class SoundVoice(Sound alias, AudioClip clip, RaylibAudioDevice owner) : IDeviceVoice
 {
-    private float _volume = -1f;
-    private float _pitch = -1f;
+    private float _volume;
+    private float _pitch;
     private bool _paused;
+
+    public AudioClip Clip => clip;
+
+    public Sound Alias => alias;
+
+    /// <summary>Plays the clip from its start at full volume and pitch, as a fresh alias would, until the
+    /// first update gives it the voice's own.</summary>
+    public void Restart()
+    {
+        _volume = 1f;
+        _pitch = 1f;
+        _paused = false;
+        Raylib.SetSoundVolume(alias, 1f);
+        Raylib.SetSoundPitch(alias, 1f);
+        Raylib.PlaySound(alias);
+    }
 
     public void Update(AudioVoice voice, float volume, bool paused)
     {
@@ -47,6 +63,6 @@ internal sealed class SoundVoice(Sound alias) : IDeviceVoice
     public void Release()
     {
         Raylib.StopSound(alias);
-        Raylib.UnloadSoundAlias(alias);
+        owner.Idle(this);
     }
 }

@@ -7,7 +7,8 @@ namespace Wobblers.Tests.Support;
 /// Collect once a frame: a voice that starts and ends between two looks would be missed.</summary>
 public sealed class PlayedSounds
 {
-    private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
+    // Voices are used again, so a start is told by its number, not by the voice object.
+    private readonly HashSet<long> _seen = new();
 
     public List<(string Clip, float Volume, AudioSource Source)> Played { get; } = new();
 
@@ -18,7 +19,7 @@ public sealed class PlayedSounds
     {
         foreach (AudioVoice voice in AudioMixer.Current.Voices)
         {
-            if (_seen.Add(voice))
+            if (_seen.Add(voice.Serial))
             {
                 Played.Add((voice.Clip.Name, voice.VolumeScale, voice.Source));
             }
