@@ -155,9 +155,10 @@ public static class SimulationFigures
     }
 
     /// <summary>Plays <paramref name="frames"/> frames of a round on <paramref name="arena"/>, <paramref name="rounds"/>
-    /// times in this process, and prints each round's bytes per frame and, for the last, what was allocated,
-    /// by type, from the allocation samples. The first round of an arena pays for what is made on first use;
-    /// a later one shows the steady frame.</summary>
+    /// times in this process, and prints each round's bytes per frame and what was allocated, by type, from
+    /// the allocation samples of every round after the first (or of the only one). The first round of an
+    /// arena pays for what is made on first use; the later ones show the steady frame, and together they
+    /// gather enough samples (one about every 100 KB) to name what a steady frame still makes.</summary>
     public static void Allocations(int arena, int frames, int rounds = 1)
     {
         using var sampler = new AllocationSampler();
@@ -167,7 +168,7 @@ public static class SimulationFigures
             using HeadlessHost host = RoundOn(arena, store);
             host.Step(Warm);
             var frameBytes = new List<double>(frames);
-            sampler.Recording = round == rounds;
+            sampler.Recording = round > 1 || rounds == 1;
             for (int i = 0; i < frames; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
