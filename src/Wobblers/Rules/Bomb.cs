@@ -3,6 +3,7 @@ using System.Globalization;
 using Wobblers.Characters;
 using Wobblers.Characters.Looks;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Timing;
 using Wobblers.Engine.UI;
 using Wobblers.Match;
@@ -60,6 +61,8 @@ public sealed class Bomb : StaticInstance<Bomb>
 
     // Every frame the round reads which characters hold a bomb from the anchors in their hands.
     private readonly ComponentsOfType<ExplosionAt> _anchors = new();
+    // Every held bomb goes off in the same frame at the end: their blasts are copied before play, one a bomb.
+    private readonly EffectPool _blasts = new();
     private Label? _timerText;
     private UiImage? _timerDial;
     private ClockHandler? _clock;
@@ -72,6 +75,14 @@ public sealed class Bomb : StaticInstance<Bomb>
         }
 
         StartTime = Timer > 0f ? Timer : 1f;
+        foreach (Transform bomb in BombExplosion)
+        {
+            if (bomb != null && bomb.GameObject.GetComponent<Explosion>() is { ExplostionEffects: { } blast } explosion)
+            {
+                _blasts.Prewarm(blast, null);
+                explosion.DrawBlastsFrom(_blasts);
+            }
+        }
     }
 
     protected override void OnUpdate()

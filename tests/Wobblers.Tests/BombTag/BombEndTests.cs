@@ -129,12 +129,34 @@ public sealed class BombEndTests
         Assert.Equal(250f, round.Store.GetFloat(StoredKeys.TotalCoins));
     }
 
+    [Fact]
+    public void TheBlastsAreCopiesMadeBeforePlayWokenWhereTheBombsGoOff()
+    {
+        using BombFixture round = BombFixture.Build(BombDealTests.Spread(3), player: new Vector3(0f, 0f, -12f), bombs: 4, timer: 2f);
+        round.Host.Step();
+        Assert.Equal(0, Blasts());
+        Assert.Equal(4, Blasts(includeInactive: true) - 1);
+
+        round.StartPlay();
+        Assert.True(round.Host.StepUntil(() => round.Rule.RoundOver, 2.5f));
+        round.Host.Step(3);
+
+        // Two bombs were dealt to four characters: two of the four copies play, moved off where they were made
+        // (every character stands well away from the middle), and none was made anew.
+        Assert.Equal(2, Blasts());
+        Assert.Equal(4, Blasts(includeInactive: true) - 1);
+        Assert.All(
+            GameObject.FindObjectsOfType<ClearParticle>().Where(c => c.GameObject.Name.StartsWith(BombBlast.TemplateName, StringComparison.Ordinal)),
+            c => Assert.InRange(Vector3.Distance(c.Transform.Position, Vector3.Zero), 1f, 30f));
+    }
+
     private static int ResultOf(GameObject character)
     {
         LevelCompleted registry = LevelCompleted.Instance!;
         return registry.IsResult[registry.PlayerData.IndexOf(character.GetComponent<PlayerData>()!)];
     }
 
-    private static int Blasts() =>
-        GameObject.FindObjectsOfType<ClearParticle>().Count(c => c.GameObject.Name.StartsWith(BombBlast.TemplateName, StringComparison.Ordinal));
+    // With the inactive ones, the template is among them.
+    private static int Blasts(bool includeInactive = false) =>
+        GameObject.FindObjectsOfType<ClearParticle>(includeInactive).Count(c => c.GameObject.Name.StartsWith(BombBlast.TemplateName, StringComparison.Ordinal));
 }
