@@ -8,7 +8,9 @@ namespace Wobblers.Engine.Navigation;
 /// </summary>
 public sealed class NavPath
 {
-    private Vector3[] _corners = new Vector3[16];
+    // Room made with the path (an agent's, as its scene is built) for the paths across a whole arena, so
+    // that the searches of a round do not grow it; a longer one still can.
+    private Vector3[] _corners = new Vector3[64];
 
     public NavPathStatus Status { get; private set; } = NavPathStatus.Invalid;
 

@@ -24,9 +24,9 @@ internal sealed class PathSearch
     private int _generation;
     private (float Key, int Region)[] _heap = new (float, int)[64];
     private int _heapCount;
-    private int[] _chain = new int[64];
-    private Vector3[] _left = new Vector3[64];
-    private Vector3[] _right = new Vector3[64];
+    private int[] _chain;
+    private Vector3[] _left;
+    private Vector3[] _right;
 
     public PathSearch(NavMesh mesh)
     {
@@ -39,6 +39,11 @@ internal sealed class PathSearch
         _viaPortal = new int[count];
         _seen = new int[count];
         _closed = new int[count];
+        // A path crosses each region at most once, so its corridor (and its corners) never outgrow the
+        // regions and both ends: room for that now, not in the frame of the first long search.
+        _chain = new int[count + 2];
+        _left = new Vector3[count + 2];
+        _right = new Vector3[count + 2];
     }
 
     public bool Find(int startCell, Vector3 start, int goalCell, Vector3 goal, NavPathStatus status, NavPath path)
