@@ -34,6 +34,9 @@ public sealed class Label : UiGraphic
 
     private readonly List<string> _lines = new();
     private readonly List<string> _paintLines = new();
+    private readonly List<System.Numerics.Vector2> _paintPositions = new();
+    private readonly UiTextCache _cache = new();
+    private int _paintLayout;
     private (string Text, float Size, float Width, bool Window) _paintKey;
     private (string Text, float Size, float Min, float Width, float Height, bool Wrap, float Spacing, bool Window) _fitKey;
     private float _fitSize;
@@ -190,10 +193,17 @@ public sealed class Label : UiGraphic
         if (key != _paintKey)
         {
             _paintKey = key;
+            _paintLayout++;
             TextLayout.Wrap(Text, size, width, _paintLines);
         }
 
-        UiPainter.DrawText(_paintLines, box, size, UiFont.LineHeight * LineSpacing, Alignment,
-            DrawColor(context.Alpha), Multiply(OutlineColor, context.Alpha), OutlineWidth * pixels);
+        UiPainter.PlaceLines(_paintLines, box, size, UiFont.LineHeight * LineSpacing, Alignment, _paintPositions);
+        _cache.Paint(_paintLayout, _paintLines, _paintPositions, size, DrawColor(context.Alpha).ToRaylib(),
+            Multiply(OutlineColor, context.Alpha).ToRaylib(), OutlineWidth * pixels);
     }
+
+    /// <summary>How many times the text was drawn afresh into its texture.</summary>
+    internal int CachedRenders => _cache.Renders;
+
+    protected override void OnDestroy() => _cache.Dispose();
 }

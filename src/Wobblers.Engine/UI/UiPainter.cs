@@ -125,10 +125,10 @@ internal static class UiPainter
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    /// <summary>Draws lines of text in a box, aligned, each with an outline of <paramref name="outline"/> pixels.</summary>
-    public static void DrawText(List<string> lines, Rect box, float size, float lineHeight, TextAnchor alignment,
-        Rendering.Color color, Rendering.Color outlineColor, float outline)
+    /// <summary>Where each line of text starts in a box, aligned, in whole window pixels.</summary>
+    public static void PlaceLines(List<string> lines, Rect box, float size, float lineHeight, TextAnchor alignment, List<Vector2> positions)
     {
+        positions.Clear();
         float step = size * lineHeight;
         float height = lines.Count == 0 ? 0f : size + ((lines.Count - 1) * step);
         int row = (int)alignment / 3;
@@ -139,10 +139,6 @@ internal static class UiPainter
             1 => box.Y + ((box.Height - height) * 0.5f),
             _ => box.YMax - height,
         };
-        RColor fill = color.ToRaylib();
-        RColor rim = outlineColor.ToRaylib();
-        bool drawOutline = outline > 0.2f && outlineColor.A > 0f;
-        int directions = outline > 2.5f ? 16 : 8;
         foreach (string line in lines)
         {
             float width = UiFont.MeasureWidth(line, size);
@@ -152,19 +148,35 @@ internal static class UiPainter
                 1 => box.X + ((box.Width - width) * 0.5f),
                 _ => box.XMax - width,
             };
-            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            positions.Add(new Vector2(MathF.Round(x), MathF.Round(y)));
+            y += step;
+        }
+    }
+
+    /// <summary>Draws placed lines of text, moved by <paramref name="shift"/>, each with an outline of
+    /// <paramref name="outline"/> pixels.</summary>
+    public static void DrawLines(List<string> lines, List<Vector2> positions, Vector2 shift, float size,
+        RColor fill, RColor rim, float outline)
+    {
+        bool drawOutline = HasOutline(rim, outline);
+        int directions = outline > 2.5f ? 16 : 8;
+        for (int line = 0; line < lines.Count; line++)
+        {
+            Vector2 at = positions[line] + shift;
             if (drawOutline)
             {
                 for (int i = 0; i < 16; i += 16 / directions)
                 {
-                    UiFont.DrawLine(line, at + (OutlineDirections[i] * outline), size, rim);
+                    UiFont.DrawLine(lines[line], at + (OutlineDirections[i] * outline), size, rim);
                 }
             }
 
-            UiFont.DrawLine(line, at, size, fill);
-            y += step;
+            UiFont.DrawLine(lines[line], at, size, fill);
         }
     }
+
+    /// <summary>Whether an outline of this colour and width in pixels is drawn at all.</summary>
+    public static bool HasOutline(RColor rim, float outline) => outline > 0.2f && rim.A > 0;
 
     /// <summary>A rounded frame around a box, for the keyboard focus.</summary>
     public static void DrawRing(Rect box, float radius, float thickness, Rendering.Color color)
@@ -173,8 +185,12 @@ internal static class UiPainter
         Raylib.DrawRectangleRoundedLinesEx(new Rectangle(box.X, box.Y, box.Width, box.Height), roundness, 12, thickness, color.ToRaylib());
     }
 
+    /// <summary>The clip set last, so a drawing into a texture of its own can lift it and put it back.</summary>
+    public static Rect Clip { get; private set; } = Rect.Everything;
+
     public static void SetClip(Rect clip)
     {
+        Clip = clip;
         if (clip == Rect.Everything)
         {
             Raylib.EndScissorMode();
