@@ -9,8 +9,11 @@ namespace Wobblers.Engine.UI;
 /// long as it stays the same: an outlined line is otherwise drawn nine or seventeen times over, glyph by
 /// glyph, every frame. Text that changes from one frame to the next is drawn directly; text painted twice in
 /// a row the same (lines, size, colours, outline, placing of the lines against each other) goes into the
-/// texture. The texture holds premultiplied colour, so laid over the screen it gives the pixels drawing
-/// directly gives, wherever the label moves by whole pixels.
+/// texture, which is then drawn like any picture in the interface's batch: no change of blending, no extra
+/// flush of the batch (on a software renderer a flush that rewrites the batch's buffer waits for the frame
+/// so far). The passes are blended in a render target that keeps premultiplied colour and the share of the
+/// background they cover; that is turned back into straight colour once, so the texture over the screen
+/// gives the pixels drawing directly gives, wherever the label moves by whole pixels.
 /// </summary>
 internal sealed class UiTextCache : IDisposable
 {
@@ -22,8 +25,8 @@ internal sealed class UiTextCache : IDisposable
     private readonly List<Vector2> _offsets = new();
     private (int Layout, float Size, uint Fill, uint Rim, float Outline, IntPtr Window) _key;
     private bool _rendered;
-    private RenderTexture2D _target;
-    private IntPtr _targetWindow;
+    private Texture2D _texture;
+    private IntPtr _textureWindow;
     private Vector2 _corner;
 
     /// <summary>How many times the texture was drawn afresh; tests watch it.</summary>
@@ -60,22 +63,17 @@ internal sealed class UiTextCache : IDisposable
         }
 
         Vector2 corner = positions[0] + _corner;
-        int width = _target.Texture.Width;
-        int height = _target.Texture.Height;
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(_target.Texture, new Rectangle(0f, 0f, width, -height),
-            new Rectangle(corner.X, corner.Y, width, height), Vector2.Zero, 0f, RColor.White);
-        Raylib.EndBlendMode();
+        Raylib.DrawTexture(_texture, (int)corner.X, (int)corner.Y, RColor.White);
     }
 
     public void Dispose()
     {
-        if (_target.Id != 0 && UiFont.HasWindow && _targetWindow == WindowHandle())
+        if (_texture.Id != 0 && UiFont.HasWindow && _textureWindow == WindowHandle())
         {
-            Raylib.UnloadRenderTexture(_target);
+            Raylib.UnloadTexture(_texture);
         }
 
-        _target = default;
+        _texture = default;
         _rendered = false;
         _key = default;
     }
@@ -115,21 +113,15 @@ internal sealed class UiTextCache : IDisposable
         int w = Math.Max(1, (int)MathF.Ceiling(max.X - min.X));
         int h = Math.Max(1, (int)MathF.Ceiling(max.Y - min.Y));
         IntPtr window = WindowHandle();
-        if (_target.Id != 0 && _targetWindow != window)
+        if (_texture.Id != 0)
         {
-            // The old window's context took the texture with it.
-            _target = default;
-        }
-
-        if (_target.Id == 0 || _target.Texture.Width != w || _target.Texture.Height != h)
-        {
-            if (_target.Id != 0)
+            // A texture of a closed window went with its context.
+            if (_textureWindow == window)
             {
-                Raylib.UnloadRenderTexture(_target);
+                Raylib.UnloadTexture(_texture);
             }
 
-            _target = Raylib.LoadRenderTexture(w, h);
-            _targetWindow = window;
+            _texture = default;
         }
 
         _corner = min;
@@ -140,10 +132,11 @@ internal sealed class UiTextCache : IDisposable
             Raylib.EndScissorMode();
         }
 
-        Raylib.BeginTextureMode(_target);
+        RenderTexture2D target = Raylib.LoadRenderTexture(w, h);
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(new RColor(0, 0, 0, 0));
         // Colour blends as on the screen; coverage adds up as the screen's share left showing shrinks,
-        // so the texture ends premultiplied.
+        // so the target ends premultiplied.
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         UiPainter.DrawLines(lines, _offsets, -min, size, fill, rim, outline);
@@ -154,7 +147,38 @@ internal sealed class UiTextCache : IDisposable
             UiPainter.SetClip(clip);
         }
 
+        Image image = Raylib.LoadImageFromTexture(target.Texture);
+        Raylib.UnloadRenderTexture(target);
+        Raylib.ImageFlipVertical(ref image);
+        Unpremultiply(image);
+        _texture = Raylib.LoadTextureFromImage(image);
+        _textureWindow = window;
+        Raylib.UnloadImage(image);
         Renders++;
+    }
+
+    /// <summary>Straight colour from premultiplied, so the picture blends as every other one in the batch.</summary>
+    private static unsafe void Unpremultiply(Image image)
+    {
+        if (image.Format != PixelFormat.UncompressedR8G8B8A8)
+        {
+            throw new InvalidOperationException($"A text texture came back as {image.Format}, not 8-bit RGBA.");
+        }
+
+        var pixels = new Span<byte>(image.Data, image.Width * image.Height * 4);
+        for (int i = 0; i < pixels.Length; i += 4)
+        {
+            int a = pixels[i + 3];
+            if (a is 0 or 255)
+            {
+                continue;
+            }
+
+            for (int c = 0; c < 3; c++)
+            {
+                pixels[i + c] = (byte)Math.Min(255, ((pixels[i + c] * 255) + (a / 2)) / a);
+            }
+        }
     }
 
     private static uint Pack(RColor c) => ((uint)c.R << 24) | ((uint)c.G << 16) | ((uint)c.B << 8) | c.A;
