@@ -1,5 +1,6 @@
 using System.Numerics;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Tests.Support;
 
@@ -12,21 +13,8 @@ public class EffectPoolTests
     [Fact]
     public void A_finished_copy_is_reused_with_its_burst_played_again_and_a_playing_one_is_not()
     {
-        GameObject template = null!;
-        Transform owner = null!;
-        using var host = TestScene.Host(_ =>
-        {
-            owner = new GameObject("Owner").Transform;
-            template = new GameObject("Hit");
-            template.AddComponent<ParticleSystem>(p =>
-            {
-                p.BurstCount = 12;
-                p.RateOverTime = 0f;
-                p.Duration = 0.1f;
-                p.StartLifetime = new Vector2(0.3f, 0.3f);
-            });
-            template.SetActive(false);
-        });
+        (HeadlessHost host, GameObject template, Transform owner) = BurstScene();
+        using var _ = host;
         var pool = new EffectPool();
 
         GameObject first = pool.Spawn(template, new Vector3(1f, 0f, 0f), Quaternion.Identity, owner);
@@ -58,21 +46,8 @@ public class EffectPoolTests
     [Fact]
     public void A_copy_made_ahead_stays_off_until_the_first_spawn_which_plays_its_burst_once()
     {
-        GameObject template = null!;
-        Transform owner = null!;
-        using var host = TestScene.Host(_ =>
-        {
-            owner = new GameObject("Owner").Transform;
-            template = new GameObject("Hit");
-            template.AddComponent<ParticleSystem>(p =>
-            {
-                p.BurstCount = 12;
-                p.RateOverTime = 0f;
-                p.Duration = 0.1f;
-                p.StartLifetime = new Vector2(0.3f, 0.3f);
-            });
-            template.SetActive(false);
-        });
+        (HeadlessHost host, GameObject template, Transform owner) = BurstScene();
+        using var _ = host;
         var pool = new EffectPool();
         pool.Prewarm(template, owner);
         host.Step();
@@ -97,5 +72,26 @@ public class EffectPoolTests
         PooledEffect.ReleaseOrDestroy(loose);
         host.Step();
         Assert.True(loose.IsDestroyed);
+    }
+
+    // An owner and a switched-off template whose particle system bursts 12 particles once and lives 0.3 s.
+    private static (HeadlessHost Host, GameObject Template, Transform Owner) BurstScene()
+    {
+        GameObject hit = null!;
+        Transform parent = null!;
+        var host = TestScene.Host(_ =>
+        {
+            parent = new GameObject("Owner").Transform;
+            hit = new GameObject("Hit");
+            hit.AddComponent<ParticleSystem>(p =>
+            {
+                p.BurstCount = 12;
+                p.RateOverTime = 0f;
+                p.Duration = 0.1f;
+                p.StartLifetime = new Vector2(0.3f, 0.3f);
+            });
+            hit.SetActive(false);
+        });
+        return (host, hit, parent);
     }
 }
