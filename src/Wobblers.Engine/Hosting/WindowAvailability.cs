@@ -19,19 +19,19 @@ public static class WindowAvailability
         string? display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
         {
-            return "No display (DISPLAY is not set): run the window tests under xvfb-run -a -s \"-screen 0 1280x720x24\".";
+            return "no display (DISPLAY is not set); on a server, run under xvfb-run -a -s \"-screen 0 1280x720x24\".";
         }
 
-        // ":99" or ":99.0" is a local X server with a socket in /tmp/.X11-unix; remote displays are trusted.
+        // ":99" or ":99.0" is a local X server with a socket in /tmp/.X11-unix: a missing socket says why at once.
         if (display.StartsWith(':'))
         {
             string number = display[1..].Split('.')[0];
             if (!File.Exists($"/tmp/.X11-unix/X{number}") && !Directory.Exists($"/tmp/.X11-unix/X{number}"))
             {
-                return $"DISPLAY is {display} but no X server listens there (/tmp/.X11-unix/X{number} is missing).";
+                return $"DISPLAY is {display}, but no X server listens there (/tmp/.X11-unix/X{number} is missing).";
             }
         }
 
-        return null;
+        return X11Display.Answers() ? null : $"DISPLAY is {display}, but no X server there takes a connection.";
     }
 }

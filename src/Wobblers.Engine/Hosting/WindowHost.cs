@@ -153,11 +153,11 @@ public sealed class WindowHost : IDisposable, IDisplay
             throw new InvalidOperationException("A window is already open in this process; raylib has one.");
         }
 
-        // With no display named raylib carries on after GLFW gives up and crashes the process inside InitWindow.
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        // When GLFW cannot reach the display raylib carries on and crashes the process inside InitWindow.
+        string? noDisplay = WindowAvailability.WhyNot();
+        if (noDisplay != null)
         {
-            throw new InvalidOperationException(NoWindow);
+            throw new InvalidOperationException($"No window could be opened: {noDisplay}");
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);

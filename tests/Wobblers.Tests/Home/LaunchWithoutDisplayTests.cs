@@ -5,8 +5,14 @@ namespace Wobblers.Tests.Home;
 /// <summary>The game launched where no window can be had: it says so and exits, instead of crashing inside raylib.</summary>
 public sealed class LaunchWithoutDisplayTests
 {
-    [Fact]
-    public async Task Without_a_display_the_game_says_there_is_no_window_and_exits_with_one()
+    // Far above the numbers xvfb-run hands out, so no X server answers there.
+    private const string UnusedDisplayNumber = "4711";
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData(":" + UnusedDisplayNumber)]
+    [InlineData("not-a-display-name")]
+    public async Task Without_a_reachable_display_the_game_says_there_is_no_window_and_exits_with_one(string? display)
     {
         if (!OperatingSystem.IsLinux())
         {
@@ -25,6 +31,10 @@ public sealed class LaunchWithoutDisplayTests
             };
             start.Environment.Remove("WAYLAND_DISPLAY");
             start.Environment.Remove("DISPLAY");
+            if (display != null)
+            {
+                start.Environment["DISPLAY"] = display;
+            }
 
             start.Environment[Engine.Storage.DataFolder.OverrideVariable] = data;
             start.Environment[Engine.Audio.AudioSystem.EnvironmentSwitch] = "off";
