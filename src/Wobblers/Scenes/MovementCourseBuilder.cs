@@ -153,8 +153,10 @@ public sealed class MovementCourseBuilder : ISceneBuilder
         WalkerRig.TouchControls(canvas.Transform, player);
         Widgets.Text(canvas.Transform, "Hint", "Run: WASD / arrows / stick   Jump: Space",
             r => r.Anchor(new Vector2(0f, 1f), new Vector2(36f, -28f), new Vector2(820f, 50f)), 30f, Palette.Snow, TextAnchor.MiddleLeft);
+        Action home = () => Runtime.Current.Scenes.LoadScene(SceneNames.Home);
         Widgets.Button(canvas.Transform, "Home", "HOME", r => r.Anchor(new Vector2(1f, 1f), new Vector2(-36f, -28f), new Vector2(200f, 76f)),
-            Palette.Lemon, () => Runtime.Current.Scenes.LoadScene(SceneNames.Home), 34f);
+            Palette.Lemon, home, 34f);
+        canvas.AddComponent<UiBackAction>().OnBack.AddListener(home);
     }
 
     /// <summary>Arrows pointing back down the strip, the way it pushes.</summary>

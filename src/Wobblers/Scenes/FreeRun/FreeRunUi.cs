@@ -64,6 +64,7 @@ public static class FreeRunUi
             26f, Palette.Slate, outline: 0f);
         Widgets.Button(menu.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0f, 1f), new Vector2(130f, -60f), new Vector2(200f, 80f)),
             Palette.Lemon, race.Home, 34f);
+        menu.AddComponent<UiBackAction>().OnBack.AddListener(race.Home);
         menu.AddComponent<VariantChoice>(v =>
         {
             v.Normal = normal;
@@ -95,6 +96,7 @@ public static class FreeRunUi
             Palette.Teal, race.Restart);
         Widgets.Button(panel.Transform, "Home", "HOME", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(170f, 37f), new Vector2(300f, 96f)),
             Palette.Lemon, race.Home);
+        result.AddComponent<UiBackAction>().OnBack.AddListener(race.Home);
         return result;
     }
 }

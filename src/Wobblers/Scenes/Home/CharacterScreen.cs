@@ -199,6 +199,7 @@ public static class CharacterScreen
             Palette.Candy, () => swiper.NextPrevious(1), 56f);
         Widgets.Button(panel.Transform, "Back", "BACK", r => r.Anchor(new Vector2(0f, 1f), new Vector2(40f, -28f), new Vector2(190f, 72f)),
             Palette.Lavender, swiper.BackButton, 32f);
+        panel.AddComponent<UiBackAction>().OnBack.AddListener(swiper.BackButton);
         Widgets.Button(panel.Transform, "Start", "START", r => r.Anchor(new Vector2(1f, 0f), new Vector2(-40f, 24f), new Vector2(300f, 96f)),
             Palette.Lemon, () =>
             {
