@@ -370,6 +370,42 @@ public sealed class ResultsStageTests
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    public void InTheWideShotEveryCharacterStandsInViewBetweenTheBannerAndTheResultsCard(int width, int height)
+    {
+        Engine.Hosting.Screen.SetSize(width, height);
+        int pedestals = ResultsStageBuilder.Tiers.Sum();
+        // Everyone qualifies, so no platform drops out of the picture.
+        using ResultsRound round = ResultsRound.Build(ResultsRound.Field(pedestals, pedestals));
+        round.ShowStage();
+        round.Host.StepSeconds(6f);
+
+        Rect banner = round.Results.Winning!.GetComponent<UiRect>()!.ScreenRect;
+        Rect card = round.Ui.ResultPanel!.Transform.Find("Card")!.GetComponent<UiRect>()!.ScreenRect;
+        var hidden = new List<string>();
+        foreach (AssignData display in round.ActiveDisplays)
+        {
+            Vector3 feet = Camera.Main!.WorldToScreenPoint(display.Transform.Position);
+            Vector3 head = Camera.Main.WorldToScreenPoint(display.Transform.Position + new Vector3(0f, 1.6f, 0f));
+            bool clear = feet.X > 0f && feet.X < width && Below(head, banner) && Above(feet, card);
+            if (!clear)
+            {
+                hidden.Add($"{display.Transform.Parent!.Name} feet {feet.X:0},{feet.Y:0} head {head.Y:0}");
+            }
+        }
+
+        Assert.True(hidden.Count == 0, $"banner {banner}, card {card}; out of view: {string.Join("; ", hidden)}");
+    }
+
+    // Screen rects and points count down from the top of the screen.
+    private static bool Above(Vector3 point, Rect rect) => point.Y < rect.Y || point.X < rect.X || point.X > rect.XMax;
+
+    private static bool Below(Vector3 point, Rect rect) => point.Y > rect.YMax || point.X < rect.X || point.X > rect.XMax;
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]

@@ -172,14 +172,24 @@ public static class ResultsStageBuilder
         return results;
     }
 
-    /// <summary>Where the camera ends its sweep, from the centre: far and high enough for every tier.</summary>
-    public static readonly Vector3 WideShot = BackAlongView(18.5f);
+    /// <summary>Where the camera ends its sweep, from the centre: far enough for every tier, and lowered so
+    /// the tiers sit in the upper part of the picture, clear of the results card along the bottom.</summary>
+    public static readonly Vector3 WideShot = BackAlongView(23f) - (CameraUp * 1.8f);
 
     /// <summary>Where the camera starts, from the player's display: close on its face.</summary>
     public static readonly Vector3 CloseUp = BackAlongView(6.2f) + new Vector3(0f, 1.2f, 0f);
 
     /// <summary>The middle of the tiers, at chest height of the characters on them.</summary>
     public static Vector3 StageCentre => new(0f, ((Tiers.Length - 1) * TierRise * 0.45f) + 1.1f, (Tiers.Length - 1) * TierDepth * 0.45f);
+
+    private static Vector3 CameraUp
+    {
+        get
+        {
+            float pitch = CameraPitch * MathF.PI / 180f;
+            return new Vector3(0f, MathF.Cos(pitch), MathF.Sin(pitch));
+        }
+    }
 
     private static Vector3 BackAlongView(float distance)
     {

@@ -97,12 +97,15 @@ public static class RoundEndUiBuilder
         }
     }
 
+    private const float CardBottom = 18f;
+    private const float CardHeight = 196f;
+
     private static (GameObject, Label, UiButton, Label, GameObject, UiButton, List<GameObject>) BuildResultPanel(Transform parent)
     {
         GameObject panel = Widgets.Area(parent, "ResultPanel", r => r.Stretch());
         panel.SetActive(false);
-        // A bar along the bottom, no dim: the results stage above it is the moment the player came for.
-        GameObject card = Widgets.Panel(panel.Transform, "Card", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 104f), new Vector2(1180f, 196f)),
+        // A bar on the bottom edge, no dim: the results stage above it is the moment the player came for.
+        GameObject card = Widgets.Panel(panel.Transform, "Card", r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, CardBottom), new Vector2(1180f, CardHeight)),
             Palette.Lavender, 36f);
         Label title = Widgets.Text(card.Transform, "TitleText", "", r => r.Anchor(new Vector2(0f, 1f), new Vector2(30f, -14f), new Vector2(640f, 70f)),
             48f, Palette.Lemon, TextAnchor.MiddleLeft, 5f);
@@ -149,7 +152,7 @@ public static class RoundEndUiBuilder
             Palette.Coral, () => AskBeforeGivingUp(confirm, () => UIHandler.Instance?.Restart()), 38f);
 
         GameObject rating = Widgets.Panel(panel.Transform, "RatingRequest",
-            r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(760f, 76f)), Palette.Cream, 30f);
+            r => r.Anchor(new Vector2(0.5f, 0f), new Vector2(0f, CardBottom + CardHeight + 14f), new Vector2(760f, 76f)), Palette.Cream, 30f);
         Widgets.Text(rating.Transform, "Ask", "ENJOYING WOBBLERS ?", r => r.Anchor(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(440f, 60f)),
             32f, Palette.Snow, TextAnchor.MiddleLeft);
         Widgets.Button(rating.Transform, "RateButton", "RATE US", r => r.Anchor(new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(220f, 60f)),
