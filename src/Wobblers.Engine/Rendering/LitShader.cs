@@ -79,7 +79,7 @@ internal sealed unsafe class LitShader : IDisposable
     public Picture White { get; }
 
     public void SetFrame(Vector3 sunDirection, Vector3 sunColor, float wrap, Vector3 ambientSky, Vector3 ambientGround,
-        Vector3 eye, Vector3 fogColor, Vector2 fogRange)
+        Vector3 eye, Vector3 fogColor, Vector2 fogRange, float time)
     {
         Set(_sunDirection, GameToRaylib.Point(sunDirection));
         Set(_sunColor, sunColor);
@@ -89,7 +89,7 @@ internal sealed unsafe class LitShader : IDisposable
         Set(_viewPos, GameToRaylib.Point(eye));
         Set(_fogColor, fogColor);
         Raylib.SetShaderValue(Shader, _fogRange, fogRange, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(Shader, _time, (float)Raylib.GetTime(), ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(Shader, _time, time, ShaderUniformDataType.Float);
         _lastUv = new Vector4(float.NaN);
         _lastUnlit = float.NaN;
         _lastWave = new Vector3(float.NaN);

@@ -73,12 +73,12 @@ internal sealed class LitShaderSet : IDisposable
     }
 
     public void SetFrame(Vector3 sunDirection, Vector3 sunColor, float wrap, Vector3 ambientSky, Vector3 ambientGround,
-        Vector3 eye, Vector3 fogColor, Vector2 fogRange)
+        Vector3 eye, Vector3 fogColor, Vector2 fogRange, float time)
     {
         for (int i = 0; i < _single.Length; i++)
         {
-            _single[i].SetFrame(sunDirection, sunColor, wrap, ambientSky, ambientGround, eye, fogColor, fogRange);
-            _instanced[i].SetFrame(sunDirection, sunColor, wrap, ambientSky, ambientGround, eye, fogColor, fogRange);
+            _single[i].SetFrame(sunDirection, sunColor, wrap, ambientSky, ambientGround, eye, fogColor, fogRange, time);
+            _instanced[i].SetFrame(sunDirection, sunColor, wrap, ambientSky, ambientGround, eye, fogColor, fogRange, time);
         }
     }
 

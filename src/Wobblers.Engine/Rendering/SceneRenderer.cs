@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Timing;
 
 namespace Wobblers.Engine.Rendering;
 
@@ -219,8 +220,11 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
         Vector3 sunColor = sun == null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
         Vector3 ambientSky = sun == null ? DefaultAmbientSky : Rgb(sun.AmbientSky) * sun.AmbientIntensity;
         Vector3 ambientGround = sun == null ? DefaultAmbientGround : Rgb(sun.AmbientGround) * sun.AmbientIntensity;
+        // Waves move with the game's own clock, unscaled so they still roll while the round is paused: a frame
+        // of a given game moment then looks the same however fast it was reached.
+        float time = Runtime.HasCurrent ? Time.UnscaledNow : (float)Raylib.GetTime();
         _lit!.SetFrame(direction, sunColor, sun?.Wrap ?? 0f, ambientSky, ambientGround, camera.Transform.Position,
-            Rgb(background), new Vector2(camera.FogStart, camera.FogEnd));
+            Rgb(background), new Vector2(camera.FogStart, camera.FogEnd), time);
     }
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
