@@ -153,8 +153,9 @@ public sealed class WindowHost : IDisposable, IDisplay
             throw new InvalidOperationException("A window is already open in this process; raylib has one.");
         }
 
-        // When GLFW cannot reach the display raylib carries on and crashes the process inside InitWindow.
-        string? noDisplay = WindowAvailability.WhyNot();
+        // When GLFW cannot reach the display raylib carries on and crashes the process inside InitWindow; a
+        // window kept open from an earlier host has its display already.
+        string? noDisplay = Raylib.IsWindowReady() ? null : WindowAvailability.WhyNot();
         if (noDisplay != null)
         {
             throw new InvalidOperationException($"No window could be opened: {noDisplay}");
