@@ -104,15 +104,13 @@ public sealed class Ragdoll : Component
 
         if (Target != null && !Target.IsDestroyed)
         {
-            Transform.Position = Vector3.Lerp(Transform.Position, Target.Position, Time.DeltaTime * 10f);
+            CloseOnTarget();
         }
 
-        Hips.Position = Transform.Position + Offset;
-        // Held in place, the hips must not keep the speed gravity gave them between two holds, or the limbs
-        // would be dragged along behind a hips that "falls" every step; they move as the root moves.
-        if (_hipsBody is { IsDestroyed: false, IsKinematic: false })
+        if (!IsCarried)
         {
-            _hipsBody.Velocity = _targetBody is { IsDestroyed: false } ? _targetBody.Velocity : Vector3.Zero;
+            // Posed (the first frame of a fall, before physics frees the limbs) or frozen: placed outright.
+            Hips.Position = Transform.Position + Offset;
         }
 
         if (!Temp)
@@ -127,6 +125,59 @@ public sealed class Ragdoll : Component
             Temp = true;
         }
     }
+
+    /// <summary>The limp hips are a free body: physics carries them, and the limbs hang from them by their joints.</summary>
+    private bool IsCarried => _hipsBody is { IsDestroyed: false, IsKinematic: false };
+
+    // The limp hips are held where the model is (plus the offset) by their speed, not by being put there:
+    // each step they get the root's speed and whatever closes the gap in that one step. Put there instead,
+    // the hips would drag every limb hanging from them through the broad phase step after step, and limbs
+    // resting on the floor would be pushed into it and have to be dug out again.
+    protected override void OnPhysicsStep()
+    {
+        if (!MoveTarget || Hips == null || !IsCarried)
+        {
+            return;
+        }
+
+        float dt = Time.DeltaTime;
+        if (!(dt > 0f))
+        {
+            return;
+        }
+
+        Vector3 carried = _targetBody is { IsDestroyed: false } ? _targetBody.Velocity : Vector3.Zero;
+        Vector3 gap = Transform.Position + Offset - Hips.Position;
+        _hipsBody!.Velocity = carried + gap * (1f / dt);
+    }
+
+    // The model closes on the root by ten frame times of the gap a frame. The model is the limbs' parent, so a
+    // move of it would drag the free limbs along with it; they are left where physics has them, and the
+    // hips are carried to the model's new place in the next step.
+    private void CloseOnTarget()
+    {
+        Vector3 from = Transform.Position;
+        Vector3 to = Vector3.Lerp(from, Target!.Position, Time.DeltaTime * 10f);
+        if (Vector3.DistanceSquared(from, to) < SettledGap * SettledGap)
+        {
+            // Already there: writing the same place back would only shake the limbs by its rounding.
+            return;
+        }
+
+        if (!IsCarried)
+        {
+            Transform.Position = to;
+            return;
+        }
+
+        Vector3 hipsAt = Hips!.Position;
+        Quaternion hipsTurn = Hips.Rotation;
+        Transform.Position = to;
+        Hips.SetPositionAndRotation(hipsAt, hipsTurn);
+    }
+
+    /// <summary>A gap between the model and its root too small to close (metres).</summary>
+    private const float SettledGap = 1e-5f;
 
     /// <summary>Puts a limp body straight back on its root after the root was moved a long way in one go,
     /// instead of letting it drift there.</summary>
