@@ -218,6 +218,19 @@ public sealed class Body : Component
         }
     }
 
+    /// <summary>Where the simulation has the object: its position as of the last step, whatever code or a
+    /// moved parent has done to the transform since.</summary>
+    public Vector3 SimulatedPosition => Rigid is { } rigid
+        ? (Vector3)rigid.Position - Vector3.Transform(_centerOfMass, Quaternion.Normalize(rigid.Orientation))
+        : Transform.Position;
+
+    /// <summary>
+    /// Puts the object back where the simulation has it, undoing what code, or a move of a parent, did to its
+    /// transform since the last step: the next step carries the body on from there instead of teleporting it.
+    /// Put parents back before their children, as a parent's move moves them.
+    /// </summary>
+    public void KeepSimulatedPose() => System?.Stepper.Restore(this);
+
     /// <summary>True while the simulation has put the body to sleep.</summary>
     public bool IsSleeping => Rigid != null && !Rigid.IsActive;
 

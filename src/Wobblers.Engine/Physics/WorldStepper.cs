@@ -219,12 +219,31 @@ internal sealed class WorldStepper
                 continue;
             }
 
-            Quaternion rotation = Quaternion.Normalize(rigid.Orientation);
-            Vector3 position = (Vector3)rigid.Position - Vector3.Transform(actor.Body!.CenterOfMass, rotation);
-            Transform transform = actor.Owner.Transform;
-            transform.SetPositionAndRotation(position, rotation);
-            actor.SyncedPosition = transform.Position;
-            actor.SyncedRotation = transform.Rotation;
+            TakeRigidPose(actor);
         }
+    }
+
+    /// <summary>Puts the body's object back on its rigid body's pose: whatever moved the object since the last
+    /// step is undone rather than teleported into the world.</summary>
+    public void Restore(Body body)
+    {
+        PhysicsActor? actor = body.Actor;
+        if (actor == null || InStep || actor.Resting)
+        {
+            return;
+        }
+
+        TakeRigidPose(actor);
+    }
+
+    private static void TakeRigidPose(PhysicsActor actor)
+    {
+        RigidBody rigid = actor.Rigid;
+        Quaternion rotation = Quaternion.Normalize(rigid.Orientation);
+        Vector3 position = (Vector3)rigid.Position - Vector3.Transform(actor.Body!.CenterOfMass, rotation);
+        Transform transform = actor.Owner.Transform;
+        transform.SetPositionAndRotation(position, rotation);
+        actor.SyncedPosition = transform.Position;
+        actor.SyncedRotation = transform.Rotation;
     }
 }

@@ -47,6 +47,10 @@ public sealed class Ragdoll : Component
     private Body? _hipsBody;
     private Body? _targetBody;
     private bool _isPlayer;
+    private Body[] _bones = [];
+    private bool _carrying;
+    private Quaternion _modelTurn = Quaternion.Identity;
+    private Vector3 _turnCarried;
 
     /// <summary>Seconds a fall lies limp before the stand-up.</summary>
     private const float StandUpDelay = 1f;
@@ -74,6 +78,7 @@ public sealed class Ragdoll : Component
         _animator = GetComponent<Animator>();
         _hipsBody = Hips?.GameObject.GetComponent<Body>();
         _targetBody = Target?.GameObject.GetComponent<Body>();
+        _bones = GetComponent<RagdollRig>()?.Bones ?? (_hipsBody != null ? [_hipsBody] : []);
         _isPlayer = Transform.Parent?.GameObject.GetComponentInParent<CharacterKeyboardInput>() != null;
     }
 
@@ -104,7 +109,7 @@ public sealed class Ragdoll : Component
 
         if (Target != null && !Target.IsDestroyed)
         {
-            CloseOnTarget();
+            Transform.Position = Vector3.Lerp(Transform.Position, Target.Position, Time.DeltaTime * 10f);
         }
 
         if (!IsCarried)
@@ -129,14 +134,17 @@ public sealed class Ragdoll : Component
     /// <summary>The limp hips are a free body: physics carries them, and the limbs hang from them by their joints.</summary>
     private bool IsCarried => _hipsBody is { IsDestroyed: false, IsKinematic: false };
 
-    // The limp hips are held where the model is (plus the offset) by their speed, not by being put there:
-    // each step they get the root's speed and whatever closes the gap in that one step. Put there instead,
-    // the hips would drag every limb hanging from them through the broad phase step after step, and limbs
-    // resting on the floor would be pushed into it and have to be dug out again.
+    // The limp body is carried by speeds, not put in place. Put in place, the hips (and the model's turn
+    // towards where it flies) would drag every limb through the broad phase step after step, and limbs lying on
+    // the floor would be pushed into it and dug out again. So each step the limbs are left where physics has
+    // them, whatever moved the model since; the hips get the root's speed and whatever closes the gap to the
+    // model (plus the offset) in that one step, and turn as the model turned; the limbs follow by their joints.
     protected override void OnPhysicsStep()
     {
         if (!MoveTarget || Hips == null || !IsCarried)
         {
+            _carrying = false;
+            _turnCarried = Vector3.Zero;
             return;
         }
 
@@ -146,38 +154,63 @@ public sealed class Ragdoll : Component
             return;
         }
 
+        Body hips = _hipsBody!;
+        Vector3 hold = Transform.Position + Offset;
+        Vector3 gap = hold - hips.SimulatedPosition;
         Vector3 carried = _targetBody is { IsDestroyed: false } ? _targetBody.Velocity : Vector3.Zero;
-        Vector3 gap = Transform.Position + Offset - Hips.Position;
-        _hipsBody!.Velocity = carried + gap * (1f / dt);
+        Quaternion turn = Transform.Rotation;
+        Vector3 turning = Vector3.Zero;
+        if (gap.LengthSquared() > JumpDistance * JumpDistance)
+        {
+            // The character was put somewhere else at once: the body goes along as it lies.
+            Hips.Position = hold;
+        }
+        else
+        {
+            foreach (Body bone in _bones)
+            {
+                if (!bone.IsDestroyed)
+                {
+                    bone.KeepSimulatedPose();
+                }
+            }
+
+            carried += gap * (1f / dt);
+            turning = _carrying ? TurnRate(_modelTurn, turn, dt) : Vector3.Zero;
+        }
+
+        hips.Velocity = carried;
+        // The turn is the model's, on top of the body's own tumble, for this step only.
+        hips.AngularVelocity += turning - _turnCarried;
+        _turnCarried = turning;
+        _modelTurn = turn;
+        _carrying = true;
     }
 
-    // The model closes on the root by ten frame times of the gap a frame. The model is the limbs' parent, so a
-    // move of it would drag the free limbs along with it; they are left where physics has them, and the
-    // hips are carried to the model's new place in the next step.
-    private void CloseOnTarget()
+    /// <summary>The angular velocity (radians per second) that turns <paramref name="from"/> into
+    /// <paramref name="to"/> in <paramref name="seconds"/>.</summary>
+    private static Vector3 TurnRate(Quaternion from, Quaternion to, float seconds)
     {
-        Vector3 from = Transform.Position;
-        Vector3 to = Vector3.Lerp(from, Target!.Position, Time.DeltaTime * 10f);
-        if (Vector3.DistanceSquared(from, to) < SettledGap * SettledGap)
+        Quaternion delta = Quaternion.Normalize(to * Quaternion.Inverse(from));
+        if (delta.W < 0f)
         {
-            // Already there: writing the same place back would only shake the limbs by its rounding.
-            return;
+            delta = -delta;
         }
 
-        if (!IsCarried)
+        Vector3 axis = new(delta.X, delta.Y, delta.Z);
+        float half = axis.Length();
+        if (half < 1e-6f)
         {
-            Transform.Position = to;
-            return;
+            return Vector3.Zero;
         }
 
-        Vector3 hipsAt = Hips!.Position;
-        Quaternion hipsTurn = Hips.Rotation;
-        Transform.Position = to;
-        Hips.SetPositionAndRotation(hipsAt, hipsTurn);
+        float angle = 2f * MathF.Atan2(half, delta.W);
+        return axis * (angle / (half * seconds));
     }
 
-    /// <summary>A gap between the model and its root too small to close (metres).</summary>
-    private const float SettledGap = 1e-5f;
+    /// <summary>A gap (metres) between the limp hips and their hold beyond which the character was moved
+    /// at once, not carried.</summary>
+    private const float JumpDistance = 2f;
 
     /// <summary>Puts a limp body straight back on its root after the root was moved a long way in one go,
     /// instead of letting it drift there.</summary>
@@ -193,6 +226,17 @@ public sealed class Ragdoll : Component
         {
             Hips.Position = Transform.Position + Offset;
         }
+
+        // The limbs went along with the hips' transform; their bodies go there too, as they lie.
+        foreach (Body bone in _bones)
+        {
+            if (!bone.IsDestroyed)
+            {
+                bone.Position = bone.Transform.Position;
+            }
+        }
+
+        _carrying = false;
     }
 
     private void StandUp()

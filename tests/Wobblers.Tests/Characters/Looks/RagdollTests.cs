@@ -187,6 +187,75 @@ public sealed class RagdollTests
         }
     }
     [Fact]
+    public void ALimpBodyIsCarriedBySpeedAndItsLimbsStayOnItsHipsWhileTheModelTurns()
+    {
+        (HeadlessHost host, GameObject root) = OneCharacter();
+        using (host)
+        {
+            GameObject model = LooksFixture.Model(root);
+            var rig = model.GetComponent<RagdollRig>()!;
+            var ragdoll = model.GetComponent<Ragdoll>()!;
+            LooksFixture.KnockDown(root, new Vector3(0f, 2f, 3f));
+            host.Step(3);
+            float step = host.Runtime.Clock.FixedDeltaTime;
+            // Where each socket sits on the bone it hangs from, as the joints were made.
+            var sockets = rig.Bones
+                .Select(b => (Bone: b, Joint: b.GetComponent<BallSocketJoint>()))
+                .Where(j => j.Joint?.ConnectedBody != null)
+                .Select(j => (j.Bone, j.Joint!.Anchor, Parent: j.Joint.ConnectedBody!,
+                    OnParent: j.Joint.ConnectedBody!.Transform.InverseTransformPoint(j.Bone.Transform.TransformPoint(j.Joint.Anchor))))
+                .ToArray();
+            Assert.NotEmpty(sockets);
+            for (int frame = 0; frame < 25; frame++)
+            {
+                // As the model turns towards where the character flies, half a turn a second.
+                model.Transform.LocalRotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI * step);
+                Vector3[] before = rig.Bones.Select(b => b.WorldCenterOfMass).ToArray();
+                host.Step(1);
+                for (int i = 0; i < rig.Bones.Length; i++)
+                {
+                    // Moved by its speed, as the step integrated it, not put somewhere by the turn or the hold.
+                    Vector3 moved = rig.Bones[i].WorldCenterOfMass - before[i];
+                    Assert.InRange(Vector3.Distance(moved, rig.Bones[i].Velocity * step), 0f, 0.04f);
+                }
+
+                foreach ((Body bone, Vector3 anchor, Body parent, Vector3 onParent) in sockets)
+                {
+                    Vector3 socket = bone.Transform.TransformPoint(anchor);
+                    Assert.InRange(Vector3.Distance(socket, parent.Transform.TransformPoint(onParent)), 0f, 0.08f);
+                }
+            }
+
+            Assert.InRange(Vector3.Distance(ragdoll.Hips!.Position, model.Transform.Position + ragdoll.Offset), 0f, 0.05f);
+        }
+    }
+
+    [Fact]
+    public void ALimpBodyPutBackOnTheCourseGoesAlongWholeAndIsCarriedOnFromThere()
+    {
+        (HeadlessHost host, GameObject root) = OneCharacter();
+        using (host)
+        {
+            GameObject model = LooksFixture.Model(root);
+            var rig = model.GetComponent<RagdollRig>()!;
+            var ragdoll = model.GetComponent<Ragdoll>()!;
+            LooksFixture.KnockDown(root, new Vector3(0f, 3f, 2f));
+            host.StepSeconds(0.3f);
+
+            // What the respawn does: the root straight to the checkpoint, then the limp body after it.
+            Vector3 checkpoint = root.Transform.Position + new Vector3(12f, 0.5f, -4f);
+            var body = root.GetComponent<Body>()!;
+            body.Velocity = Vector3.Zero;
+            body.Position = checkpoint;
+            ragdoll.SnapToTarget();
+            host.Step(2);
+
+            Assert.All(rig.Bones, b => Assert.InRange(Vector3.Distance(b.WorldCenterOfMass, root.Transform.Position), 0f, 2.5f));
+            Assert.InRange(Vector3.Distance(ragdoll.Hips!.Position, model.Transform.Position + ragdoll.Offset), 0f, 0.1f);
+        }
+    }
+
+    [Fact]
     public void PosedLimbsStayOutOfTheBroadPhaseUntilAKnockDownAndThenLandOnTheFloor()
     {
         (HeadlessHost host, GameObject root) = OneCharacter();
