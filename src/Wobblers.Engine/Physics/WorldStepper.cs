@@ -196,14 +196,15 @@ internal sealed class WorldStepper
         }
     }
 
-    // Each of the two setters moves the body's shapes through the broad phase, so a body that code moved
-    // without turning it (limp hips held at their root) keeps the orientation it has.
+    // Each of the rigid body's two pose setters moves its shapes through the broad phase: the turn goes into
+    // its data and the position's setter moves the shapes once for both. A body that code moved without
+    // turning it keeps the orientation it has.
     private static void PlaceRigid(PhysicsActor actor, Vector3 position, Quaternion rotation, bool turned = true)
     {
         RigidBody rigid = actor.Rigid;
         if (turned)
         {
-            rigid.Orientation = rotation;
+            rigid.Data.Orientation = rotation;
         }
 
         rigid.Position = position + Vector3.Transform(actor.Body!.CenterOfMass, turned ? rotation : (Quaternion)rigid.Orientation);
