@@ -234,6 +234,12 @@ internal sealed class WorldStepper
             return;
         }
 
+        Transform transform = actor.Owner.Transform;
+        if (transform.Position == actor.SyncedPosition && transform.Rotation == actor.SyncedRotation)
+        {
+            return;
+        }
+
         TakeRigidPose(actor);
     }
 

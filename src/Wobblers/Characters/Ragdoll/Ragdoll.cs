@@ -51,6 +51,7 @@ public sealed class Ragdoll : Component
     private bool _carrying;
     private Quaternion _modelTurn = Quaternion.Identity;
     private Vector3 _turnCarried;
+    private Vector3[] _spinSpeeds = [];
 
     /// <summary>Seconds a fall lies limp before the stand-up.</summary>
     private const float StandUpDelay = 1f;
@@ -109,7 +110,13 @@ public sealed class Ragdoll : Component
 
         if (Target != null && !Target.IsDestroyed)
         {
-            Transform.Position = Vector3.Lerp(Transform.Position, Target.Position, Time.DeltaTime * 10f);
+            Vector3 from = Transform.Position;
+            Vector3 to = Vector3.Lerp(from, Target.Position, Time.DeltaTime * 10f);
+            // Once there, writing the same place back would only stir the limbs below by its rounding.
+            if (Vector3.DistanceSquared(from, to) > SettledGap * SettledGap)
+            {
+                Transform.Position = to;
+            }
         }
 
         if (!IsCarried)
@@ -138,13 +145,13 @@ public sealed class Ragdoll : Component
     // towards where it flies) would drag every limb through the broad phase step after step, and limbs lying on
     // the floor would be pushed into it and dug out again. So each step the limbs are left where physics has
     // them, whatever moved the model since; the hips get the root's speed and whatever closes the gap to the
-    // model (plus the offset) in that one step, and turn as the model turned; the limbs follow by their joints.
+    // model (plus the offset) in that one step, and the limbs follow by their joints. The model's turn since
+    // the last step is handed to the whole body as a spin about the model, for that step only.
     protected override void OnPhysicsStep()
     {
         if (!MoveTarget || Hips == null || !IsCarried)
         {
             _carrying = false;
-            _turnCarried = Vector3.Zero;
             return;
         }
 
@@ -160,31 +167,56 @@ public sealed class Ragdoll : Component
         Vector3 carried = _targetBody is { IsDestroyed: false } ? _targetBody.Velocity : Vector3.Zero;
         Quaternion turn = Transform.Rotation;
         Vector3 turning = Vector3.Zero;
-        if (gap.LengthSquared() > JumpDistance * JumpDistance)
+        bool jumped = gap.LengthSquared() > JumpDistance * JumpDistance;
+        if (jumped)
         {
             // The character was put somewhere else at once: the body goes along as it lies.
             Hips.Position = hold;
         }
         else
         {
-            foreach (Body bone in _bones)
-            {
-                if (!bone.IsDestroyed)
-                {
-                    bone.KeepSimulatedPose();
-                }
-            }
-
             carried += gap * (1f / dt);
             turning = _carrying ? TurnRate(_modelTurn, turn, dt) : Vector3.Zero;
         }
 
+        Spin(turning, jumped);
         hips.Velocity = carried;
-        // The turn is the model's, on top of the body's own tumble, for this step only.
-        hips.AngularVelocity += turning - _turnCarried;
-        _turnCarried = turning;
         _modelTurn = turn;
         _carrying = true;
+    }
+
+    // Takes back last step's share of the model's turn and hands on this step's: every bone turns at that rate
+    // and moves as a point of a body turning about the model would.
+    private void Spin(Vector3 turning, bool jumped)
+    {
+        if (_spinSpeeds.Length != _bones.Length)
+        {
+            _spinSpeeds = new Vector3[_bones.Length];
+        }
+
+        Vector3 pivot = Transform.Position;
+        for (int i = 0; i < _bones.Length; i++)
+        {
+            Body bone = _bones[i];
+            if (bone.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!jumped)
+            {
+                bone.KeepSimulatedPose();
+            }
+
+            Vector3 along = Vector3.Cross(turning, bone.WorldCenterOfMass - pivot);
+            Vector3 before = _carrying ? _spinSpeeds[i] : Vector3.Zero;
+            Vector3 turnedBefore = _carrying ? _turnCarried : Vector3.Zero;
+            bone.Velocity += along - before;
+            bone.AngularVelocity += turning - turnedBefore;
+            _spinSpeeds[i] = along;
+        }
+
+        _turnCarried = turning;
     }
 
     /// <summary>The angular velocity (radians per second) that turns <paramref name="from"/> into
@@ -207,6 +239,9 @@ public sealed class Ragdoll : Component
         float angle = 2f * MathF.Atan2(half, delta.W);
         return axis * (angle / (half * seconds));
     }
+
+    /// <summary>A step (metres) of the model towards its root too small to take.</summary>
+    private const float SettledGap = 1e-5f;
 
     /// <summary>A gap (metres) between the limp hips and their hold beyond which the character was moved
     /// at once, not carried.</summary>

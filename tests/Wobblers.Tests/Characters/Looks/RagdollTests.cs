@@ -206,6 +206,8 @@ public sealed class RagdollTests
                     OnParent: j.Joint.ConnectedBody!.Transform.InverseTransformPoint(j.Bone.Transform.TransformPoint(j.Joint.Anchor))))
                 .ToArray();
             Assert.NotEmpty(sockets);
+            Body hips = rig.Bones[0];
+            float spun = 0f;
             for (int frame = 0; frame < 25; frame++)
             {
                 // As the model turns towards where the character flies, half a turn a second.
@@ -219,6 +221,7 @@ public sealed class RagdollTests
                     Assert.InRange(Vector3.Distance(moved, rig.Bones[i].Velocity * step), 0f, 0.04f);
                 }
 
+                spun += hips.AngularVelocity.Y * step;
                 foreach ((Body bone, Vector3 anchor, Body parent, Vector3 onParent) in sockets)
                 {
                     Vector3 socket = bone.Transform.TransformPoint(anchor);
@@ -226,6 +229,8 @@ public sealed class RagdollTests
                 }
             }
 
+            // The body turned with the model, about the same way and by about as much (a quarter turn).
+            Assert.InRange(spun, 0.5f * MathF.PI / 2f, 1.5f * MathF.PI / 2f);
             Assert.InRange(Vector3.Distance(ragdoll.Hips!.Position, model.Transform.Position + ragdoll.Offset), 0f, 0.05f);
         }
     }
