@@ -195,6 +195,10 @@ public sealed class Ragdoll : Component
         }
 
         Vector3 pivot = Transform.Position;
+        Vector3 turnedBefore = _carrying ? _turnCarried : Vector3.Zero;
+        // Most steps have no turn to hand on and none to take back (the model has lined up with where the
+        // character goes): the speeds are then left alone.
+        bool spinning = turning != Vector3.Zero || turnedBefore != Vector3.Zero;
         for (int i = 0; i < _bones.Length; i++)
         {
             Body bone = _bones[i];
@@ -208,9 +212,14 @@ public sealed class Ragdoll : Component
                 bone.KeepSimulatedPose();
             }
 
+            if (!spinning)
+            {
+                _spinSpeeds[i] = Vector3.Zero;
+                continue;
+            }
+
             Vector3 along = Vector3.Cross(turning, bone.WorldCenterOfMass - pivot);
             Vector3 before = _carrying ? _spinSpeeds[i] : Vector3.Zero;
-            Vector3 turnedBefore = _carrying ? _turnCarried : Vector3.Zero;
             bone.Velocity += along - before;
             bone.AngularVelocity += turning - turnedBefore;
             _spinSpeeds[i] = along;
