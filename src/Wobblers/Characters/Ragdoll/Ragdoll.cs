@@ -80,6 +80,8 @@ public sealed class Ragdoll : Component
         _hipsBody = Hips?.GameObject.GetComponent<Body>();
         _targetBody = Target?.GameObject.GetComponent<Body>();
         _bones = GetComponent<RagdollRig>()?.Bones ?? (_hipsBody != null ? [_hipsBody] : []);
+        // Made now rather than at the first fall, which comes mid-round.
+        _spinSpeeds = new Vector3[_bones.Length];
         _isPlayer = Transform.Parent?.GameObject.GetComponentInParent<CharacterKeyboardInput>() != null;
     }
 
