@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Physics;
@@ -69,38 +70,48 @@ public static class SimulationFigures
     /// </summary>
     public static void FirstRound()
     {
-        (double firstStart, List<double> first) = TimedRound(0);
-        (double laterStart, List<double> later) = TimedRound(0);
-        Console.WriteLine($"first round in the process ({ArenaList.All[0].Name}): {Stats.Summary(first)}, " +
-            $"worst {first.Max():0.0} ms, {1000.0 / 30.0 / first.Average():0} times real time; its start {firstStart:0} ms");
-        Console.WriteLine($"a later round, same arena:        {Stats.Summary(later)}, " +
-            $"worst {later.Max():0.0} ms, {1000.0 / 30.0 / later.Average():0} times real time; its start {laterStart:0} ms");
+        TimedRound first = TimedRound.On(0);
+        TimedRound later = TimedRound.On(0);
+        Console.WriteLine($"first round in the process ({ArenaList.All[0].Name}): {first}");
+        Console.WriteLine($"a later round, same arena:        {later}");
         if (Environment.GetEnvironmentVariable("WOBBLERS_BENCH_BUCKETS") == "1")
         {
-            Console.WriteLine("mean ms per second of play, first: " + Buckets(first));
-            Console.WriteLine("mean ms per second of play, later: " + Buckets(later));
+            Console.WriteLine("mean ms per second of play, first: " + Buckets(first.Frames));
+            Console.WriteLine("mean ms per second of play, later: " + Buckets(later.Frames));
         }
     }
 
     private static string Buckets(List<double> frames) =>
         string.Join(" ", frames.Chunk(30).Select(c => c.Average().ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)));
 
-    private static (double StartMs, List<double> Frames) TimedRound(int arena)
+    /// <summary>A round's frames from its first of play, its start, and the code compiled on the game's own
+    /// thread during its play (what the warm-up left for the frames to compile, each a stall).</summary>
+    private sealed record TimedRound(double StartMs, List<double> Frames, long MethodsCompiled, double CompileMs)
     {
-        using KeyValueStore store = KeyValueStore.InMemory();
-        long begin = Stopwatch.GetTimestamp();
-        using HeadlessHost host = RoundOn(arena, store);
-        double startMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
-        PhysicsSystem.Of(host.Runtime).MultiThreaded = false;
-        var times = new List<double>(FirstRoundFrames);
-        for (int i = 0; i < FirstRoundFrames; i++)
+        public static TimedRound On(int arena)
         {
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            using KeyValueStore store = KeyValueStore.InMemory();
+            long begin = Stopwatch.GetTimestamp();
+            using HeadlessHost host = RoundOn(arena, store);
+            double startMs = Stopwatch.GetElapsedTime(begin).TotalMilliseconds;
+            PhysicsSystem.Of(host.Runtime).MultiThreaded = false;
+            var times = new List<double>(FirstRoundFrames);
+            long methods = JitInfo.GetCompiledMethodCount(currentThread: true);
+            TimeSpan compiling = JitInfo.GetCompilationTime(currentThread: true);
+            for (int i = 0; i < FirstRoundFrames; i++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                host.Step();
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+
+            return new TimedRound(startMs, times, JitInfo.GetCompiledMethodCount(currentThread: true) - methods,
+                (JitInfo.GetCompilationTime(currentThread: true) - compiling).TotalMilliseconds);
         }
 
-        return (startMs, times);
+        public override string ToString() =>
+            $"{Stats.Summary(Frames)}, worst {Frames.Max():0.0} ms, {1000.0 / 30.0 / Frames.Average():0} times real time; " +
+            $"its start {StartMs:0} ms; compiled during play on the game's thread: {MethodsCompiled} methods, {CompileMs:0} ms";
     }
 
     private static long Round(int arena, bool multiThreaded, List<double> times, List<double>? bytesPerFrame = null,

@@ -5,8 +5,9 @@ using System.Runtime.CompilerServices;
 namespace Wobblers.Engine.Scenes;
 
 /// <summary>
-/// Compiles, on a background thread, code that a scene is about to run for the first time, so that its first
-/// frames do not stop to compile it. A scene's build and opening run little of the code its play runs every
+/// Compiles, on background threads, code that a scene is about to run for the first time, so that its first
+/// frames do not stop to compile it (with quick first compiles turned off, the code compiled is the optimised
+/// code play keeps running). A scene's build and opening run little of the code its play runs every
 /// frame (physics contacts, the solver, character movement): that code is otherwise compiled inside the
 /// first second of play. Compiling calls none of the methods (the runtime may run a type's static
 /// initialiser, which is why those hold no game state), so nothing of the game is touched; each type is
@@ -33,41 +34,78 @@ public static class CodeWarmup
         // Of the drawing code only the particles run on a frame without drawing; the rest would be compiled
         // for nothing on a headless run.
         Type[] particles = [typeof(Rendering.ParticleSystem), typeof(Rendering.Particle)];
-        return namespaces.SelectMany(n => InNamespace(engine, n)).Concat(particles).Concat(Types(typeof(Jitter2.World).Assembly));
+        // The physics library first: most of a frame's time is spent in it.
+        return Types(typeof(Jitter2.World).Assembly).Concat(namespaces.SelectMany(n => InNamespace(engine, n))).Concat(particles);
     }
 
     /// <summary>The types of <paramref name="assembly"/> in the namespace <paramref name="ns"/> or under it.</summary>
     public static IEnumerable<Type> InNamespace(Assembly assembly, string ns) =>
         Types(assembly).Where(t => t.Namespace is { } n && (n == ns || n.StartsWith(ns + ".", StringComparison.Ordinal)));
 
-    /// <summary>Compiles the methods of those of <paramref name="types"/> not compiled yet, on a background
-    /// thread (which also lists them, so the caller's frame pays nothing); the task tells how many.</summary>
+    /// <summary>Compiles the methods of those of <paramref name="types"/> not compiled yet, and of the generic
+    /// types their fields are made of (a world's contact list, its handle buffers), in the order given, on
+    /// background threads (which also list them, so the caller's frame pays nothing); the task tells how many.</summary>
     public static Task<int> Start(IEnumerable<Type> types) =>
-        Task.Run(() => Compile(types.Where(t => Prepared.TryAdd(t, true))));
+        Task.Run(() => CompileInParallel(WithFieldTypes(types).Where(t => Prepared.TryAdd(t, true))));
 
-    /// <summary>Compiles the methods of <paramref name="types"/> here; tells how many were compiled.</summary>
-    public static int Compile(IEnumerable<Type> types)
+    /// <summary>How many threads compile at once: the runtime compiles methods side by side, and a round's
+    /// code takes one thread over a second to compile optimised, longer than a round's build takes; a few
+    /// threads finish it inside the build, while leaving the game's own thread a core of its own.</summary>
+    internal static int Workers => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+
+    private static int CompileInParallel(IEnumerable<Type> types)
     {
+        List<MethodBase> methods = types.SelectMany(MethodsWithCode).ToList();
         int compiled = 0;
+        // Handed out one at a time in the order listed, so the code listed first is ready first.
+        Parallel.ForEach(Partitioner.Create(methods, EnumerablePartitionerOptions.NoBuffering),
+            new ParallelOptions { MaxDegreeOfParallelism = Workers },
+            method =>
+            {
+                if (TryCompile(method))
+                {
+                    Interlocked.Increment(ref compiled);
+                }
+            });
+        return compiled;
+    }
+
+    /// <summary><paramref name="types"/>, each followed by the constructed generic types of its fields not
+    /// listed yet: their code is made only for the type arguments used, so no namespace lists it.</summary>
+    internal static IEnumerable<Type> WithFieldTypes(IEnumerable<Type> types)
+    {
+        var listed = new HashSet<Type>();
         foreach (Type type in types)
         {
-            // An open generic type has no code until it is given its type arguments.
+            if (listed.Add(type))
+            {
+                yield return type;
+            }
+
             if (type.ContainsGenericParameters)
             {
                 continue;
             }
 
-            foreach (MethodBase method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+            foreach (FieldInfo field in type.GetFields(Declared))
             {
-                if (HasCode(method) && TryCompile(method))
+                Type fieldType = field.FieldType;
+                if (fieldType.IsConstructedGenericType && !fieldType.ContainsGenericParameters && listed.Add(fieldType))
                 {
-                    compiled++;
+                    yield return fieldType;
                 }
             }
         }
-
-        return compiled;
     }
+
+    /// <summary>Compiles the methods of <paramref name="types"/> here; tells how many were compiled.</summary>
+    public static int Compile(IEnumerable<Type> types) => types.SelectMany(MethodsWithCode).Count(TryCompile);
+
+    private static IEnumerable<MethodBase> MethodsWithCode(Type type) =>
+        // An open generic type has no code until it is given its type arguments.
+        type.ContainsGenericParameters
+            ? []
+            : type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)).Where(HasCode);
 
     private static bool HasCode(MethodBase method) =>
         !method.IsAbstract && !method.ContainsGenericParameters && (method.Attributes & MethodAttributes.PinvokeImpl) == 0 &&
