@@ -31,9 +31,9 @@ public static class CodeWarmup
             "Wobblers.Engine.Physics", "Wobblers.Engine.Animation", "Wobblers.Engine.Navigation", "Wobblers.Engine.Timing",
             "Wobblers.Engine.Mathematics", "Wobblers.Engine.Core",
         ];
-        // Of the drawing code only the particles run on a frame without drawing; the rest would be compiled
-        // for nothing on a headless run.
-        Type[] particles = [typeof(Rendering.ParticleSystem), typeof(Rendering.Particle)];
+        // Of the drawing code only the effects and their particles run on a frame without drawing; the rest
+        // would be compiled for nothing on a headless run.
+        Type[] particles = [typeof(Rendering.ParticleSystem), typeof(Rendering.Particle), typeof(Rendering.EffectPool), typeof(Rendering.PooledEffect)];
         // The physics library first: most of a frame's time is spent in it.
         return Types(typeof(Jitter2.World).Assembly).Concat(namespaces.SelectMany(n => InNamespace(engine, n))).Concat(particles);
     }
@@ -101,20 +101,97 @@ public static class CodeWarmup
     /// <summary>Compiles the methods of <paramref name="types"/> here; tells how many were compiled.</summary>
     public static int Compile(IEnumerable<Type> types) => types.SelectMany(MethodsWithCode).Count(TryCompile);
 
-    private static IEnumerable<MethodBase> MethodsWithCode(Type type) =>
+    private static IEnumerable<MethodBase> MethodsWithCode(Type type)
+    {
         // An open generic type has no code until it is given its type arguments.
-        type.ContainsGenericParameters
-            ? []
-            : type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)).Where(HasCode);
+        if (type.ContainsGenericParameters)
+        {
+            yield break;
+        }
 
-    private static bool HasCode(MethodBase method) =>
-        !method.IsAbstract && !method.ContainsGenericParameters && (method.Attributes & MethodAttributes.PinvokeImpl) == 0 &&
+        foreach (MethodBase method in type.GetMethods(Declared).Cast<MethodBase>().Concat(type.GetConstructors(Declared)))
+        {
+            if (HasCode(method))
+            {
+                yield return method;
+            }
+            else if (method is MethodInfo { IsGenericMethodDefinition: true } generic && HasBody(generic) && SharedInstance(generic) is { } shared)
+            {
+                yield return shared;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The generic method <paramref name="method"/> given reference types for its type arguments, when its
+    /// constraints allow them: the code made for one reference type argument is the code every reference type
+    /// argument runs (the physics library's collision routines over shapes, a lookup of a component by its
+    /// class), so compiling it once readies them all. None when an argument must be a value type, whose code
+    /// is made for each type apart, or when no type at hand meets the constraints.
+    /// </summary>
+    internal static MethodInfo? SharedInstance(MethodInfo method)
+    {
+        Type[] parameters = method.GetGenericArguments();
+        var arguments = new Type[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++)
+        {
+            if (ReferenceTypeMeeting(parameters[i], method.Module.Assembly) is not { } argument)
+            {
+                return null;
+            }
+
+            arguments[i] = argument;
+        }
+
+        try
+        {
+            return method.MakeGenericMethod(arguments);
+        }
+        catch (ArgumentException)
+        {
+            // A constraint the chosen types do not meet after all (a constructor, one parameter bound to another).
+            return null;
+        }
+    }
+
+    private static Type? ReferenceTypeMeeting(Type parameter, Assembly home)
+    {
+        GenericParameterAttributes special = parameter.GenericParameterAttributes & GenericParameterAttributes.SpecialConstraintMask;
+        if ((special & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0)
+        {
+            return null;
+        }
+
+        Type[] constraints = parameter.GetGenericParameterConstraints();
+        if (constraints.Any(c => c.ContainsGenericParameters))
+        {
+            return null;
+        }
+
+        if (constraints.FirstOrDefault(c => !c.IsInterface) is { } baseClass)
+        {
+            return baseClass.IsValueType ? null : baseClass;
+        }
+
+        return constraints.Length == 0
+            ? typeof(object)
+            : Types(home).FirstOrDefault(t => t.IsClass && !t.ContainsGenericParameters && constraints.All(c => c.IsAssignableFrom(t)));
+    }
+
+    private static bool HasCode(MethodBase method) => !method.ContainsGenericParameters && HasBody(method);
+
+    private static bool HasBody(MethodBase method) =>
+        !method.IsAbstract && (method.Attributes & MethodAttributes.PinvokeImpl) == 0 &&
         (method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0;
 
     private static bool TryCompile(MethodBase method)
     {
         try
         {
+            // A method that has never been asked for its entry point has none yet, and the runtime then
+            // returns from PrepareMethod without compiling it: so went overrides (every component's update) and
+            // interface methods (the physics library's contact filters), compiled in the first frames of play.
+            _ = method.MethodHandle.GetFunctionPointer();
             RuntimeHelpers.PrepareMethod(method.MethodHandle);
             return true;
         }
