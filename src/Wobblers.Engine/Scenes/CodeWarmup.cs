@@ -51,7 +51,7 @@ public static class CodeWarmup
     /// <summary>How many threads compile at once: the runtime compiles methods side by side, and a round's
     /// code takes one thread over a second to compile optimised, longer than a round's build takes; a few
     /// threads finish it inside the build, while leaving the game's own thread a core of its own.</summary>
-    internal static int Workers => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+    private static int Workers => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
 
     private static int CompileInParallel(IEnumerable<Type> types)
     {
