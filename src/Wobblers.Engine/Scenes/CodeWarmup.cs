@@ -70,8 +70,9 @@ public static class CodeWarmup
         return compiled;
     }
 
-    /// <summary><paramref name="types"/>, each followed by the constructed generic types of its fields not
-    /// listed yet: their code is made only for the type arguments used, so no namespace lists it.</summary>
+    /// <summary><paramref name="types"/>, each followed by the constructed generic types of its fields over a
+    /// value type, not listed yet: their code is made for those type arguments alone, so no namespace lists
+    /// it (over reference types only, the code is the one all reference types share, mostly made already).</summary>
     internal static IEnumerable<Type> WithFieldTypes(IEnumerable<Type> types)
     {
         var listed = new HashSet<Type>();
@@ -90,7 +91,8 @@ public static class CodeWarmup
             foreach (FieldInfo field in type.GetFields(Declared))
             {
                 Type fieldType = field.FieldType;
-                if (fieldType.IsConstructedGenericType && !fieldType.ContainsGenericParameters && listed.Add(fieldType))
+                if (fieldType.IsConstructedGenericType && !fieldType.ContainsGenericParameters &&
+                    fieldType.GenericTypeArguments.Any(a => a.IsValueType) && listed.Add(fieldType))
                 {
                     yield return fieldType;
                 }

@@ -8,7 +8,8 @@ namespace Wobblers.Match;
 /// <summary>
 /// Readies, while the round's scene is built and its countdown runs, what the round's play would otherwise
 /// meet for the first time inside its frames: the sounds it plays, made on background threads, and the code
-/// its play runs every frame (physics contacts and the solver, the characters, the rules), compiled ahead;
+/// its build runs once and its play runs every frame (physics contacts and the solver, the characters, the
+/// rules), compiled ahead;
 /// and, beside the build, the tile pictures it paints. Play does not start before the sounds are made; the
 /// rest only gets a head start. None of it touches the round: no object, no random number, no stored value.
 /// All is kept for the process, so only its first round pays, and pays before its first frame of play.
@@ -47,7 +48,7 @@ public static class RoundWarmup
             if (!_onceStarted)
             {
                 _onceStarted = true;
-                _code = CodeWarmup.Start(PlayCode());
+                _code = CodeWarmup.Start(RoundCode());
                 // The tile pictures are painted pixel by pixel: most of the tile arena's first build.
                 _pictures = Task.Run(() => TilePictures.All);
             }
@@ -74,6 +75,24 @@ public static class RoundWarmup
             // round itself must still start.
             Log.Error($"The round's sounds could not all be made ahead: {e.Message}");
         }
+    }
+
+    /// <summary>What the warm-up compiles: the round's build code, then its play code.</summary>
+    public static IEnumerable<Type> RoundCode() => BuildCode().Concat(PlayCode());
+
+    /// <summary>The code the round's build runs once, which its own thread would otherwise compile as it goes,
+    /// optimised: the characters' looks (a face, each prop's parts), the effects, the courses and the scene's
+    /// pieces, and the meshes they are made of. The build's thread meets the characters' looks after the
+    /// first course and the other courses after them, so the warm-up's threads, starting with the looks,
+    /// compile most of it before the build gets there: the build takes half the time.</summary>
+    public static IEnumerable<Type> BuildCode()
+    {
+        System.Reflection.Assembly game = typeof(RoundWarmup).Assembly;
+        Type[] meshes = [typeof(Engine.Rendering.Mesh), typeof(Engine.Rendering.MeshCombiner)];
+        return CodeWarmup.InNamespace(game, "Wobblers.Content.Characters")
+            .Concat(CodeWarmup.InNamespace(game, "Wobblers.Content.Effects"))
+            .Concat(CodeWarmup.InNamespace(game, "Wobblers.Scenes"))
+            .Concat(meshes);
     }
 
     /// <summary>The code a round's play runs every frame that its build and countdown barely run: the engine's

@@ -61,10 +61,12 @@ public sealed class CodeWarmupTests
         }
     }
 
+    // Over a value type a generic type has code of its own, which no namespace lists; over reference types
+    // only, it runs the code all of them share.
     [Fact]
-    public void TheGenericTypesAFieldHoldsAreListedAfterTheirOwner()
+    public void TheGenericTypesAFieldHoldsOverAValueTypeAreListedOnceAfterTheirOwner()
     {
-        Assert.Equal([typeof(Owner), typeof(List<Holder<int>>), typeof(Dictionary<int, string>)], CodeWarmup.WithFieldTypes([typeof(Owner)]));
+        Assert.Equal([typeof(Owner), typeof(Dictionary<int, string>), typeof(List<int>)], CodeWarmup.WithFieldTypes([typeof(Owner)]));
     }
 
     // The constructor, a plain method, a static one and the shared form of the generic method have code; the
@@ -141,9 +143,10 @@ public sealed class CodeWarmupTests
     {
         private readonly List<Holder<int>> _holders = [];
         private readonly Dictionary<int, string> _names = [];
-        private readonly List<Holder<int>> _again = [];
+        private readonly List<int> _counts = [];
+        private readonly List<int> _again = [];
         private readonly int _plain = 1;
 
-        public int Count => _holders.Count + _names.Count + _again.Count + _plain;
+        public int Count => _holders.Count + _names.Count + _counts.Count + _again.Count + _plain;
     }
 }

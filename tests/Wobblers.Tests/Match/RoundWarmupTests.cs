@@ -21,13 +21,13 @@ public sealed class RoundWarmupTests
     [InlineData(8)]
     public async Task ARoundPlaysExactlyAsWithoutAWarmupRunningBesideIt(int seed)
     {
-        // A fresh set of clips and a second compile of the play code overlap the whole round, from the scene
+        // A fresh set of clips and a second compile of the round's code overlap the whole round, from the scene
         // build to the third second of play: a clip made from the game's random numbers, or compiling that
         // ran game code, would move the round off the one played alone.
         Task? beside = null;
         string warmed = PlayedRound(seed, () => beside = Task.WhenAll(
             GameSounds.Make(new SoundSet().All),
-            Task.Run(() => CodeWarmup.Compile(RoundWarmup.PlayCode()))));
+            Task.Run(() => CodeWarmup.Compile(RoundWarmup.RoundCode()))));
         await beside!;
         await RoundWarmup.Pending;
 
