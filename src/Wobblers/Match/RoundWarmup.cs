@@ -89,10 +89,11 @@ public static class RoundWarmup
     {
         System.Reflection.Assembly game = typeof(RoundWarmup).Assembly;
         Type[] meshes = [typeof(Engine.Rendering.Mesh), typeof(Engine.Rendering.MeshCombiner)];
+        // Not the other scenes' builders (home, free run, the movement course): a round does not run them.
         return CodeWarmup.InNamespace(game, "Wobblers.Content.Characters")
             .Concat(CodeWarmup.InNamespace(game, "Wobblers.Content.Effects"))
-            .Concat(CodeWarmup.InNamespace(game, "Wobblers.Scenes"))
-            .Concat(meshes);
+            .Concat(new[] { "Arenas", "Building", "Round" }.SelectMany(n => CodeWarmup.InNamespace(game, "Wobblers.Scenes." + n)))
+            .Concat([typeof(Scenes.SampleSceneBuilder), .. meshes]);
     }
 
     /// <summary>The code a round's play runs every frame that its build and countdown barely run: the engine's
