@@ -48,10 +48,11 @@ public static class CodeWarmup
     public static Task<int> Start(IEnumerable<Type> types) =>
         Task.Run(() => CompileInParallel(WithFieldTypes(types).Where(t => Prepared.TryAdd(t, true))));
 
-    /// <summary>How many threads compile at once: the runtime compiles methods side by side, and a round's
-    /// code takes one thread over a second to compile optimised, longer than a round's build takes; a few
-    /// threads finish it inside the build, while leaving the game's own thread a core of its own.</summary>
-    private static int Workers => Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+    /// <summary>How many threads compile at once: the runtime compiles methods side by side, though not
+    /// quite in proportion, and a round's code takes one thread some three seconds to compile optimised, far
+    /// longer than its build takes. A third of the cores finish most of it inside the build (five here, in
+    /// under a second), while the game's own thread keeps a core.</summary>
+    private static int Workers => Math.Clamp(Environment.ProcessorCount / 3, 1, 6);
 
     private static int CompileInParallel(IEnumerable<Type> types)
     {
