@@ -25,6 +25,19 @@ public static class Program
             return;
         }
 
+        if (args.Length > 0 && args[0] == "allocstacks")
+        {
+            AllocationStacks.Run(int.Parse(args[1]), int.Parse(args[2]), args.Length > 3 ? int.Parse(args[3]) : 2,
+                args.Length > 4 ? int.Parse(args[4]) : 10);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == AllocationStacks.PlayMode)
+        {
+            AllocationStacks.Play(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]));
+            return;
+        }
+
         if (args.Length > 0 && args[0] == "physics")
         {
             PhysicsStageFigures.Run(int.Parse(args[1]), int.Parse(args[2]));
