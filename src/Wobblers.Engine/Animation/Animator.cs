@@ -264,6 +264,7 @@ public sealed class Animator : Component
     {
         _parameters.Reset(controller);
         _receivers.Reset(controller);
+        _receivers.ResolveAll(this, controller);
         _current = StateClock.Enter(controller.DefaultState, 0f);
         _next = StateClock.None;
         _version++;

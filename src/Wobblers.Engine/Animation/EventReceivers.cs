@@ -5,14 +5,17 @@ using Wobblers.Engine.Core;
 namespace Wobblers.Engine.Animation;
 
 /// <summary>
-/// The methods an animator's clip events call on the components of its object, looked up by name the first
-/// time each event fires and kept as ready-bound delegates. Adding or removing a component on the object
-/// makes the next event look again; an animator switched off and on again with the same controller (a
+/// The methods an animator's clip events call on the components of its object, looked up by name for all
+/// its events when the animator starts and kept as ready-bound delegates. Adding or removing a component on
+/// the object makes the next event look them all up again; an animator switched off and on again with the same controller (a
 /// character knocked down and up) keeps what it found.
 /// </summary>
 internal sealed class EventReceivers
 {
     private static readonly ConcurrentDictionary<(Type, string, AnimationEventArgument), MethodInfo?> Methods = new();
+    // An event whose lookup found no receiver and that has not fired since: its first firing warns. Its own
+    // array, told apart from the empty one by reference.
+    private static readonly Action[] Unreported = new Action[0];
     private Action[]?[][] _byState = [];
     private AnimatorController? _controller;
     private int _componentsVersion = -1;
@@ -55,6 +58,35 @@ internal sealed class EventReceivers
         return true;
     }
 
+    /// <summary>Looks up the receivers of every event of every state at once, unless they were looked up
+    /// for the object's components as they are now: when the animator starts, and again on the first event
+    /// after a component was added or removed, so that no later event pays for its own lookup.</summary>
+    public void ResolveAll(Animator owner, AnimatorController controller)
+    {
+        if (owner.GameObject.ComponentsVersion == _componentsVersion || !ReferenceEquals(controller, _controller))
+        {
+            return;
+        }
+
+        IReadOnlyList<Component> components = owner.GameObject.ComponentList;
+        AnimatorState[] states = controller.StateArray;
+        for (int state = 0; state < states.Length; state++)
+        {
+            BlendMotion[] motions = states[state].MotionArray;
+            for (int motion = 0; motion < motions.Length; motion++)
+            {
+                AnimationEvent[] events = motions[motion].Clip.EventArray;
+                for (int i = 0; i < events.Length; i++)
+                {
+                    Action[] found = Resolve(components, events[i]);
+                    _byState[state][states[state].EventOffsets[motion] + i] = found.Length == 0 ? Unreported : found;
+                }
+            }
+        }
+
+        _componentsVersion = owner.GameObject.ComponentsVersion;
+    }
+
     /// <param name="owner">The animator whose object's components receive the event.</param>
     /// <param name="controller">For warnings.</param>
     /// <param name="state">The state playing the event.</param>
@@ -64,26 +96,21 @@ internal sealed class EventReceivers
     public Action[] For(Animator owner, AnimatorController controller, int state, int slot, AnimationEvent animationEvent,
         AnimationClip clip)
     {
-        IReadOnlyList<Component> components = owner.GameObject.ComponentList;
-        if (owner.GameObject.ComponentsVersion != _componentsVersion)
-        {
-            foreach (Action[]?[] events in _byState)
-            {
-                Array.Clear(events);
-            }
-
-            _componentsVersion = owner.GameObject.ComponentsVersion;
-        }
-
+        ResolveAll(owner, controller);
         ref Action[]? receivers = ref _byState[state][slot];
         if (receivers == null)
         {
-            receivers = Resolve(components, animationEvent);
-            if (receivers.Length == 0)
-            {
-                controller.WarnOnce($"Animation event '{animationEvent.FunctionName}' of clip '{clip.Name}' " +
-                    $"finds no component with that method on '{owner.Name}'.");
-            }
+            Action[] found = Resolve(owner.GameObject.ComponentList, animationEvent);
+            receivers = found.Length == 0 ? Unreported : found;
+        }
+
+        if (ReferenceEquals(receivers, Unreported))
+        {
+            // Said when the event first fires unanswered, not when it was looked up: a clip may carry
+            // events that this object never plays.
+            receivers = [];
+            controller.WarnOnce($"Animation event '{animationEvent.FunctionName}' of clip '{clip.Name}' " +
+                $"finds no component with that method on '{owner.Name}'.");
         }
 
         return receivers;

@@ -214,6 +214,7 @@ internal sealed class ActorBuilder
     {
         Transform transform = body.Transform;
         RigidBody rigid = World.CreateRigidBody();
+        JitterCapacity.ReserveBody(rigid, isStatic: false);
         rigid.Position = transform.Position + Vector3.Transform(body.CenterOfMass, transform.Rotation);
         rigid.Orientation = transform.Rotation;
         var actor = new PhysicsActor(++_nextActorId, rigid, body, body.GameObject, DepthOf(transform))
@@ -320,6 +321,7 @@ internal sealed class ActorBuilder
     {
         Transform transform = collider.Transform;
         RigidBody rigid = World.CreateRigidBody();
+        JitterCapacity.ReserveBody(rigid, isStatic: true);
         rigid.Position = transform.Position;
         rigid.Orientation = transform.Rotation;
         var actor = new PhysicsActor(++_nextActorId, rigid, null, collider.GameObject, DepthOf(transform))

@@ -24,6 +24,7 @@ public sealed class PhysicsSystem : IFrameSystem
             SubstepCount = 2,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
+        JitterCapacity.ReserveWorld(World);
         Filter = new CollisionFilter();
         World.BroadPhaseFilter = Filter;
         Contacts = new ContactTracker(this);

@@ -119,17 +119,20 @@ public class AnimationEventTests
         }
     }
 
-    [Fact]
-    public void An_event_nobody_answers_is_reported_once()
+    [Theory]
+    [InlineData(true, 0.1f, 1f, 1)] // fired five times, said once
+    [InlineData(false, 0.9f, 0.5f, 0)] // looked up when the animator started, never reached: nothing to say yet
+    public void An_event_nobody_answers_is_reported_once_when_it_first_fires(bool loop, float at, float seconds, int warnings)
     {
-        AnimationClip clip = AnimationClip.Build("Lonely", 0.2f).Loop().Event(0.1f, "NoSuchMethod").Done();
+        ClipBuilder build = AnimationClip.Build("Lonely", loop ? 0.2f : 1f);
+        AnimationClip clip = (loop ? build.Loop() : build).Event(at, "NoSuchMethod").Done();
         (var host, _, EventJournal _) = Rig(clip);
         using (host)
         using (LogCapture log = Log.Capture())
         {
-            host.StepSeconds(1f);
+            host.StepSeconds(seconds);
 
-            Assert.Single(log.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("NoSuchMethod"));
+            Assert.Equal(warnings, log.Entries.Count(e => e.Level == LogLevel.Warning && e.Message.Contains("NoSuchMethod")));
         }
     }
 

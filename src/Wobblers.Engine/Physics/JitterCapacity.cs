@@ -1,0 +1,109 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Wobblers.Engine.Physics;
+
+/// <summary>
+/// Gives Jitter2's own bookkeeping its room up front, so that a running round does not allocate. Jitter2
+/// keeps managed collections per body (its contacts, the bodies it touches, its island's bodies) and per
+/// world (contacts by key, the solver's sorted lists, pools), all starting empty and growing on first use:
+/// a body's first few contacts, or the most contacts the world has seen, cost a new array mid-round.
+/// Jitter2 has no public way to size them, so this reaches into the fields of the one version the game
+/// pins and refuses any other: a newer Jitter2 must be checked against it (and this class updated) first.
+/// Only capacities change; a hash set's order of iteration is its order of insertion whatever its size,
+/// so the simulation is the same.
+/// </summary>
+internal static class JitterCapacity
+{
+    /// <summary>The Jitter2 build whose fields this class knows.</summary>
+    public const string KnownVersion = "2.13.0.0";
+
+    // Measured in full rounds of every arena: a moving body had at most 17 contacts at once and touched at
+    // most 16 bodies; a floor or a wall touched by the whole field, 37. Above these a set still grows,
+    // once, as it would have anyway.
+    public const int MovingContacts = 17;
+    public const int StaticContacts = 67;
+    public const int Connections = 16;
+    public const int IslandBodies = 32;
+
+    // World-wide high-water marks seen, with room to spare for a field twice as big.
+    private const int ArbitersPerShard = 64;
+    private const int ArbiterPool = 256;
+    private const int SortedContacts = 512;
+    private const int SortedConstraints = 1024;
+    private const int ArbiterBags = 256;
+    private const int IslandRanges = 256;
+    private const int MovedProxies = 1024;
+    private const int FreeNodes = 1024;
+
+    private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    /// <summary>Throws unless the loaded Jitter2 is the one whose fields this class reaches into.</summary>
+    public static void CheckVersion()
+    {
+        string? version = typeof(World).Assembly.GetCustomAttribute<AssemblyFileVersionAttribute>()?.Version;
+        if (version != KnownVersion)
+        {
+            throw new NotSupportedException(
+                $"Jitter2 {version ?? "of unknown version"} is loaded; {nameof(JitterCapacity)} sizes the internal collections of " +
+                $"{KnownVersion} only. Check its fields against the new version before moving to it.");
+        }
+    }
+
+    /// <summary>Sizes the world's own collections; once, when the world is made.</summary>
+    public static void ReserveWorld(World world)
+    {
+        CheckVersion();
+        foreach (object shard in (Array)Field(Field(world, "arbiters"), "dictionaries"))
+        {
+            Reserve(shard, ArbitersPerShard);
+        }
+
+        Reserve(Field(world, "arbiterPool"), ArbiterPool);
+        Reserve(Field(world, "sortedContacts"), SortedContacts);
+        Reserve(Field(world, "sortedSmallConstraints"), SortedConstraints);
+        Reserve(Field(world, "sortedConstraints"), SortedConstraints);
+        Reserve(Field(world, "deferredArbiters"), ArbiterBags);
+        Reserve(Field(world, "brokenArbiters"), ArbiterBags);
+        Reserve(Field(world, "dispatchArbiters"), ArbiterBags);
+        Reserve(Field(world, "islandRanges"), IslandRanges);
+        Reserve(Field(world, "inactivateIslands"), IslandRanges);
+        Reserve(Field(world.DynamicTree, "movedProxies"), MovedProxies);
+        Reserve(Field(world.DynamicTree, "freeNodes"), FreeNodes);
+    }
+
+    /// <summary>Sizes a new body's contact and connection lists and its island's body set.</summary>
+    public static void ReserveBody(RigidBody body, bool isStatic)
+    {
+        Contacts(body).EnsureCapacity(isStatic ? StaticContacts : MovingContacts);
+        ConnectionList(body).EnsureCapacity(Connections);
+        IslandBodySet(body.Island).EnsureCapacity(IslandBodies);
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
+    private static extern ref HashSet<Arbiter> Contacts(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
+    private static extern ref List<RigidBody> ConnectionList(RigidBody body);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalBodies")]
+    private static extern ref HashSet<RigidBody> IslandBodySet(Island island);
+
+    private static object Field(object owner, string name)
+    {
+        FieldInfo field = owner.GetType().GetField(name, Instance)
+            ?? throw new MissingFieldException(owner.GetType().FullName, name);
+        return field.GetValue(owner) ?? throw new InvalidOperationException($"{owner.GetType().Name}.{name} is null.");
+    }
+
+    // Lists, stacks, hash sets, dictionaries and Jitter2's own bags all have an EnsureCapacity(int).
+    private static void Reserve(object collection, int capacity)
+    {
+        MethodInfo ensure = collection.GetType().GetMethod("EnsureCapacity", Instance, [typeof(int)])
+            ?? throw new MissingMethodException(collection.GetType().FullName, "EnsureCapacity");
+        ensure.Invoke(collection, [capacity]);
+    }
+}
