@@ -17,15 +17,26 @@ internal sealed class AudioMixer
     private const int SweepThreshold = 64;
 
     private readonly Clock _clock;
-    private readonly List<AudioVoice> _voices = new();
-    private readonly Stack<AudioVoice> _idle = new();
+    // Voices a round's field sounds at once (steps, landings, hits), made with the mixer rather than on
+    // the first busy frame of play.
+    private const int PreparedVoices = 32;
+
+    private readonly List<AudioVoice> _voices = new(SweepThreshold * 2);
+    private readonly Stack<AudioVoice> _idle = new(SweepThreshold * 2);
     private long _serial;
     private float _listenerVolume = 1f;
     private double _pausedTotal;
     private double? _pausedAt;
     private int _sweepAt = SweepThreshold;
 
-    private AudioMixer(Clock clock) => _clock = clock;
+    private AudioMixer(Clock clock)
+    {
+        _clock = clock;
+        for (int i = 0; i < PreparedVoices; i++)
+        {
+            _idle.Push(new AudioVoice());
+        }
+    }
 
     public static AudioMixer Current => For(Runtime.Current);
 

@@ -22,7 +22,7 @@ internal sealed class PathSearch
     private readonly int[] _seen;
     private readonly int[] _closed;
     private int _generation;
-    private (float Key, int Region)[] _heap = new (float, int)[64];
+    private (float Key, int Region)[] _heap;
     private int _heapCount;
     private int[] _chain;
     private Vector3[] _left;
@@ -44,6 +44,9 @@ internal sealed class PathSearch
         _chain = new int[count + 2];
         _left = new Vector3[count + 2];
         _right = new Vector3[count + 2];
+        // A region is expanded once and offers each neighbour once per portal, so the open list never holds
+        // more than the start and one entry per portal.
+        _heap = new (float, int)[Math.Max(64, mesh.Regions.PortalNeighbour.Length + 1)];
     }
 
     public bool Find(int startCell, Vector3 start, int goalCell, Vector3 goal, NavPathStatus status, NavPath path)

@@ -25,6 +25,7 @@ internal sealed class ActorBuilder
     private readonly List<PhysicsActor> _moving = new();
     private readonly List<PhysicsActor> _statics = new();
     private readonly Dictionary<ulong, ShapeTag> _tags = new();
+    private readonly List<Collider> _detaching = new();
     private int _nextActorId;
     private bool _massDirty;
     private bool _layerMatrixDirty;
@@ -243,7 +244,11 @@ internal sealed class ActorBuilder
     private void RemoveBodyActor(Body body)
     {
         PhysicsActor actor = body.Actor!;
-        foreach (Collider collider in actor.Colliders.ToArray())
+        // Detaching changes the actor's list: walk a copy, kept for the next body taken apart.
+        List<Collider> colliders = _detaching;
+        colliders.Clear();
+        colliders.AddRange(actor.Colliders);
+        foreach (Collider collider in colliders)
         {
             Detach(collider);
             if (collider.IsActiveAndEnabled)
@@ -252,6 +257,7 @@ internal sealed class ActorBuilder
             }
         }
 
+        colliders.Clear();
         actor.WakeTouching();
         actor.Rigid.BeginCollide -= _beginCollide;
         World.Remove(actor.Rigid);

@@ -279,7 +279,8 @@ internal sealed class DormantShapes
         {
             if (Boxes.Length < Shapes.Count)
             {
-                Boxes = new JBoundingBox[Math.Max(Shapes.Count, Boxes.Length * 2)];
+                // As much room as the shape list has: limbs go dormant one by one, and each would grow it.
+                Boxes = new JBoundingBox[Math.Max(Shapes.Capacity, Boxes.Length * 2)];
             }
 
             Layers = 0;

@@ -22,16 +22,18 @@ internal static class JitterCapacity
     public const string KnownVersion = "2.13.0.0";
 
     // Measured in full rounds of every arena: a moving body had at most 17 contacts at once and touched at
-    // most 16 bodies; a floor or a wall touched by the whole field, 37. Above these a set still grows,
-    // once, as it would have anyway.
+    // most 16 bodies; most fixed colliders touch a few, a floor under the whole field 37. Above these a set
+    // still grows, once per body, as it would have anyway. Islands join bodies that touch or are jointed
+    // (a character's ragdoll); a bigger one grows, and goes back to the world's pool with its room.
     public const int MovingContacts = 17;
-    public const int StaticContacts = 67;
+    public const int StaticContacts = 17;
     public const int Connections = 16;
-    public const int IslandBodies = 32;
+    public const int IslandBodies = 16;
 
     // World-wide high-water marks seen, with room to spare for a field twice as big.
     private const int ArbitersPerShard = 64;
-    private const int ArbiterPool = 256;
+    private const int ArbiterPool = 512;
+    private const int PreparedArbiters = 256;
     private const int SortedContacts = 512;
     private const int SortedConstraints = 1024;
     private const int ArbiterBags = 256;
@@ -62,7 +64,15 @@ internal static class JitterCapacity
             Reserve(shard, ArbitersPerShard);
         }
 
-        Reserve(Field(world, "arbiterPool"), ArbiterPool);
+        // Contacts come and go all round; the pool Jitter2 reuses them from starts full.
+        object pool = Field(world, "arbiterPool");
+        Reserve(pool, ArbiterPool);
+        MethodInfo push = pool.GetType().GetMethod("Push") ?? throw new MissingMethodException(pool.GetType().FullName, "Push");
+        for (int i = 0; i < PreparedArbiters; i++)
+        {
+            push.Invoke(pool, [Activator.CreateInstance(typeof(Arbiter), nonPublic: true)]);
+        }
+
         Reserve(Field(world, "sortedContacts"), SortedContacts);
         Reserve(Field(world, "sortedSmallConstraints"), SortedConstraints);
         Reserve(Field(world, "sortedConstraints"), SortedConstraints);
@@ -75,10 +85,17 @@ internal static class JitterCapacity
         Reserve(Field(world.DynamicTree, "freeNodes"), FreeNodes);
     }
 
-    /// <summary>Sizes a new body's contact and connection lists and its island's body set.</summary>
+    /// <summary>Sizes a new body's contact set, and for a moving one its connections and its island's body set.</summary>
     public static void ReserveBody(RigidBody body, bool isStatic)
     {
-        Contacts(body).EnsureCapacity(isStatic ? StaticContacts : MovingContacts);
+        if (isStatic)
+        {
+            // Fixed bodies join no island and connect to nothing; they only hold contacts.
+            Contacts(body).EnsureCapacity(StaticContacts);
+            return;
+        }
+
+        Contacts(body).EnsureCapacity(MovingContacts);
         ConnectionList(body).EnsureCapacity(Connections);
         IslandBodySet(body.Island).EnsureCapacity(IslandBodies);
     }

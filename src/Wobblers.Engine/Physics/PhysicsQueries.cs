@@ -23,8 +23,9 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepFirst;
     private readonly Func<IDynamicTreeProxy, bool> _accepts;
-    private readonly List<DynamicTree.RayCastResult> _rayHits = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Room for what a query in a crowded round meets, so that the first big one does not grow them.
+    private readonly List<DynamicTree.RayCastResult> _rayHits = new(256);
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
     private int _mask;
     private bool _hitTriggers;
     private Collider? _ignored;

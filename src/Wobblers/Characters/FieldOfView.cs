@@ -35,12 +35,12 @@ public sealed class FieldOfView : Component
     /// <summary>The scanner belongs to a bot of the rotating-platform arena: it lists nothing.</summary>
     public bool CircleLevel;
 
-    public List<Transform> visibleTargets = new();
+    public List<Transform> visibleTargets = new(32);
 
     private AIInput? _bot;
 
-    // Kept between scans: five scans a second on every character.
-    private readonly List<Collider> _hits = new();
+    // Kept between scans, five a second on every character, with room for the whole field in view.
+    private readonly List<Collider> _hits = new(64);
     private Action<Transform>? _keep;
 
     /// <summary>The horizontal unit vector of a heading in degrees; the scanner's own heading is added

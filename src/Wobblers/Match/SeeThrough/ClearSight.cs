@@ -26,7 +26,7 @@ public sealed class ClearSight : Component
     public float AimHeight = 1f;
 
     // The probe runs every frame: its hits go into one kept list.
-    private readonly List<RaycastHit> _hits = new();
+    private readonly List<RaycastHit> _hits = new(16);
 
     protected override void OnStart() => Targets ??= FindPlayer();
 
