@@ -2,6 +2,7 @@ using System.Numerics;
 using Wobblers.Characters;
 using Wobblers.Content.Effects;
 using Wobblers.Engine.Core;
+using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Navigation;
 using Wobblers.Engine.Physics;
 using Wobblers.Engine.Randomness;
@@ -31,12 +32,24 @@ public sealed class CourseRespawn : Component
 
     private readonly Dictionary<AdvancedWalkerController, Runner> _runners = new();
     private readonly ComponentsInChildren<AdvancedWalkerController> _walkers = new();
+    // The respawn flash, copied for each respawn and reused once it has played.
+    private readonly EffectPool _flashes = new();
+    private GameObject? _flash;
 
     /// <summary>Characters brought back so far this round.</summary>
     public int Respawns { get; private set; }
 
     /// <summary>The last checkpoint <paramref name="walker"/> passed; 0 (the start) before it passed any.</summary>
     public int CheckpointOf(AdvancedWalkerController walker) => _runners.TryGetValue(walker, out Runner? runner) ? runner.Checkpoint : 0;
+
+    // Made with the course, with two copies ready: a respawn in the race then only wakes one.
+    protected override void OnStart()
+    {
+        _flash = HitEffect.Build(null, Vector3.Zero, "RespawnFlash");
+        _flash.SetActive(false);
+        _flashes.Prewarm(_flash, null);
+        _flashes.Prewarm(_flash, null);
+    }
 
     protected override void OnUpdate()
     {
@@ -142,7 +155,10 @@ public sealed class CourseRespawn : Component
         }
 
         // The flash that says "here you are again": the game's white pop and burst of stars.
-        HitEffect.Build(null, point + new Vector3(0f, 1f, 0f), "RespawnFlash");
+        if (_flash != null)
+        {
+            _flashes.Spawn(_flash, point + new Vector3(0f, 1f, 0f), Quaternion.Identity, null);
+        }
         Respawns++;
     }
 
