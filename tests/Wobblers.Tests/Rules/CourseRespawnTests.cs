@@ -3,6 +3,7 @@ using Wobblers.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
 using Wobblers.Engine.Physics;
+using Wobblers.Engine.Rendering;
 using Wobblers.Engine.Storage;
 using Wobblers.Match;
 using Wobblers.Rules;
@@ -82,6 +83,12 @@ public sealed class CourseRespawnTests
         float nearest = points.Min(p => Vector2.Distance(new Vector2(p.Position.X, p.Position.Z), new Vector2(at.X, at.Z)));
         Assert.True(nearest < 1.5f, $"came back at {at}, {nearest:0.0} m from the checkpoint");
         Assert.True(Vector3.Distance(FreeLookCamera.Instance.Transform.Position, at) < 1f, "the camera stayed behind");
+        // The flash is one of the course's ready copies, woken where the runner came back.
+        ParticleSystem flash = host.FindAll<PooledEffect>()
+            .Where(p => p.GameObject.ActiveInHierarchy && p.Template!.Name == "RespawnFlash")
+            .Select(p => p.GetComponent<ParticleSystem>()!).Single();
+        Assert.True(flash.IsAlive, "the flash does not play");
+        Assert.True(Vector3.Distance(flash.Transform.Position, at) < 1.5f, $"the flash is at {flash.Transform.Position}, the runner at {at}");
         host.StepSeconds(1f);
         Assert.True(runner.Transform.Position.Y > -0.5f, $"fell through the course at {runner.Transform.Position}");
         Assert.Equal(1, respawn.Respawns);
