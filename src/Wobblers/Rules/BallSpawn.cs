@@ -25,8 +25,9 @@ public sealed class BallSpawn : Component
     /// <summary>The round's end is checked every this many frames.</summary>
     public int interval = 3;
 
-    /// <summary>Copies of each template made parked before play: about as many as are out at once.</summary>
-    public const int BallsAhead = 3;
+    /// <summary>Copies of each template made parked before play: as many as a busy course has out at once
+    /// (three were too few on the summit, and every round made more copies in play).</summary>
+    public const int BallsAhead = 6;
 
     // Balls the drains gave back, fired again before any new copy is made: a launcher fires all round.
     private readonly List<Ball> _parked = new();

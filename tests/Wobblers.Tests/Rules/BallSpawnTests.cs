@@ -68,13 +68,13 @@ public sealed class BallSpawnTests
         Assert.All(ball.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => Assert.False(r.Enabled));
 
         // The launcher made its copies ahead and fires each parked one in turn, this one last, before it
-        // makes any new copy.
+        // makes any new copy; a few frames apart, as a launcher fires, so that no shot lands on the last.
         for (int shot = 0; shot < BallSpawn.BallsAhead; shot++)
         {
             spawn.spawn();
+            world.Host.Step(shot < BallSpawn.BallsAhead - 1 ? 3 : 1);
         }
 
-        world.Host.Step();
         Assert.Equal(BallSpawn.BallsAhead, world.Host.FindAll<Ball>().Count);
         Assert.All(world.Host.FindAll<Ball>(), b => Assert.False(b.IsParked));
         Assert.True(ball.Enabled);
