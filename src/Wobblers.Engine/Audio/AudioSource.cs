@@ -16,7 +16,8 @@ public sealed class AudioSource : Component
 
     public const float MaximumPitch = 3f;
 
-    private readonly List<AudioVoice> _oneShots = new();
+    // Room for a few overlapping shots, so that a source's first one in play does not grow it.
+    private readonly List<AudioVoice> _oneShots = new(4);
     private AudioVoice? _main;
     private AudioMixer? _mixer;
     // Settings behind properties travel into copies of a template; what is playing does not.

@@ -267,9 +267,12 @@ internal sealed class DormantShapes
     {
         public Transform Top { get; } = top;
 
-        public List<RigidBodyShape> Shapes { get; } = new();
+        // Room for a character's limbs from the start: they go dormant one by one, and each would grow both.
+        private const int Room = 16;
 
-        public JBoundingBox[] Boxes = [];
+        public List<RigidBodyShape> Shapes { get; } = new(Room);
+
+        public JBoundingBox[] Boxes = new JBoundingBox[Room];
 
         public JBoundingBox Bounds;
 
@@ -279,7 +282,6 @@ internal sealed class DormantShapes
         {
             if (Boxes.Length < Shapes.Count)
             {
-                // As much room as the shape list has: limbs go dormant one by one, and each would grow it.
                 Boxes = new JBoundingBox[Math.Max(Shapes.Capacity, Boxes.Length * 2)];
             }
 

@@ -34,6 +34,7 @@ internal static class JitterCapacity
     private const int ArbitersPerShard = 64;
     private const int ArbiterPool = 512;
     private const int PreparedArbiters = 256;
+    private const int PreparedIslands = 64;
     private const int SortedContacts = 512;
     private const int SortedConstraints = 1024;
     private const int ArbiterBags = 256;
@@ -71,6 +72,17 @@ internal static class JitterCapacity
         for (int i = 0; i < PreparedArbiters; i++)
         {
             push.Invoke(pool, [Activator.CreateInstance(typeof(Arbiter), nonPublic: true)]);
+        }
+
+        // Islands split and merge as bodies touch and part; a split takes a new island from this pool,
+        // or makes an empty one when the pool is empty.
+        object islands = Field(world, "islandPool");
+        MethodInfo pushIsland = islands.GetType().GetMethod("Push") ?? throw new MissingMethodException(islands.GetType().FullName, "Push");
+        for (int i = 0; i < PreparedIslands; i++)
+        {
+            var island = new Island();
+            IslandBodySet(island).EnsureCapacity(IslandBodies);
+            pushIsland.Invoke(islands, [island]);
         }
 
         Reserve(Field(world, "sortedContacts"), SortedContacts);

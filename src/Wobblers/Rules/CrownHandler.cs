@@ -52,7 +52,8 @@ public sealed class CrownHandler : Component, ICollisionListener, ITriggerListen
 
     // A character reaches the crown once: its walker (and the object it is on) goes only at the end of
     // the frame, so a second collider of the same character touching in that frame must not count again.
-    private readonly HashSet<AdvancedWalkerController> _touched = new();
+    // Room for a whole field, so that a pick-up in the race does not grow it.
+    private readonly HashSet<AdvancedWalkerController> _touched = new(48);
 
     private int MaxCount => m_CountHandler?.MaxCount ?? 0;
 
