@@ -137,8 +137,8 @@ public static class AllocationStacks
                 }
                 else if (inFrame && e.ThreadID == markedThread && e is GCSampledObjectAllocationTraceData allocation)
                 {
-                    string type = typeNames.GetValueOrDefault(allocation.TypeID) ?? $"type {allocation.TypeID:x}";
-                    string key = type + Stack(e.CallStack(), depth);
+                    // The stack's first frames (a list growing, a set resizing) mostly tell the type too.
+                    string key = typeNames.GetValueOrDefault(allocation.TypeID) + Stack(e.CallStack(), depth);
                     (long objects, long bytes) = byStack.GetValueOrDefault(key);
                     byStack[key] = (objects + allocation.ObjectCountForTypeSample, bytes + allocation.TotalSizeForTypeSample);
                     traced += allocation.TotalSizeForTypeSample;

@@ -27,6 +27,7 @@ public static class SimulationFigures
             return;
         }
 
+        Console.WriteLine($"// B/frame: steady frames, each round here coming after the process's first ones, counted after its first {Warm} frames of play");
         for (int arena = 0; arena < ArenaList.All.Count; arena++)
         {
             if (!IsPlayable(arena))
@@ -172,6 +173,7 @@ public static class SimulationFigures
     /// gather enough samples (one about every 100 KB) to name what a steady frame still makes.</summary>
     public static void Allocations(int arena, int frames, int rounds = 1)
     {
+        Console.WriteLine($"// load {LoadAverage()}; each round counted after its first {Warm} frames of play; rounds after the first are steady");
         using var sampler = new AllocationSampler();
         for (int round = 1; round <= rounds; round++)
         {
