@@ -122,6 +122,10 @@ public static class SimulationFigures
         using HeadlessHost host = RoundOn(arena, store);
         PhysicsSystem.Of(host.Runtime).MultiThreaded = multiThreaded;
         host.Step(Warm);
+        // The figures' own lists must not grow inside the counted frames.
+        times.EnsureCapacity(times.Count + Measured);
+        bytesPerFrame?.EnsureCapacity(bytesPerFrame.Count + Measured);
+        processorTimes?.EnsureCapacity(processorTimes.Count + Measured);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < Measured; i++)
         {
