@@ -26,6 +26,10 @@ internal sealed class ActorBuilder
     private readonly List<PhysicsActor> _statics = new();
     private readonly Dictionary<ulong, ShapeTag> _tags = new();
     private readonly List<Collider> _detaching = new();
+    // Static colliders switched off (not destroyed) keep their rigid body, in the world with no shapes and so
+    // touching nothing, for when they are switched on again, as a turn's picture tiles are: making the body
+    // is most of what a switch costs.
+    private readonly Dictionary<Collider, PhysicsActor> _parked = new();
     private int _nextActorId;
     private bool _massDirty;
     private bool _layerMatrixDirty;
@@ -301,6 +305,12 @@ internal sealed class ActorBuilder
         Body? owner = FindOwner(collider);
         if (owner?.Actor != null)
         {
+            // Part of a moving body now: a body it kept from being static is not wanted any more.
+            if (_parked.Remove(collider, out PhysicsActor? parked))
+            {
+                World.Remove(parked.Rigid);
+            }
+
             Attach(collider, owner.Actor);
         }
         else
@@ -326,16 +336,36 @@ internal sealed class ActorBuilder
     private void CreateStaticActor(Collider collider)
     {
         Transform transform = collider.Transform;
-        RigidBody rigid = World.CreateRigidBody();
-        JitterCapacity.ReserveBody(rigid, isStatic: true);
-        rigid.Position = transform.Position;
-        rigid.Orientation = transform.Rotation;
-        var actor = new PhysicsActor(++_nextActorId, rigid, null, collider.GameObject, DepthOf(transform))
+        int depth = DepthOf(transform);
+        if (_parked.Remove(collider, out PhysicsActor? actor) && actor.Depth != depth)
         {
-            SyncedPosition = transform.Position,
-            SyncedRotation = transform.Rotation,
-        };
-        rigid.Tag = actor;
+            World.Remove(actor.Rigid);
+            actor = null;
+        }
+
+        RigidBody rigid;
+        if (actor != null)
+        {
+            rigid = actor.Rigid;
+            rigid.Position = transform.Position;
+            rigid.Orientation = transform.Rotation;
+            actor.SyncedPosition = transform.Position;
+            actor.SyncedRotation = transform.Rotation;
+        }
+        else
+        {
+            rigid = World.CreateRigidBody();
+            JitterCapacity.ReserveBody(rigid, isStatic: true);
+            rigid.Position = transform.Position;
+            rigid.Orientation = transform.Rotation;
+            actor = new PhysicsActor(++_nextActorId, rigid, null, collider.GameObject, depth)
+            {
+                SyncedPosition = transform.Position,
+                SyncedRotation = transform.Rotation,
+            };
+            rigid.Tag = actor;
+        }
+
         Attach(collider, actor);
         rigid.MotionType = MotionType.Static;
         _statics.Add(actor);
@@ -394,7 +424,7 @@ internal sealed class ActorBuilder
             {
                 _system.Queries.Dormant.Remove(shape);
             }
-            else if (actor.Body != null)
+            else if (actor.Body != null || !collider.IsDestroyed)
             {
                 actor.Rigid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             }
@@ -407,14 +437,32 @@ internal sealed class ActorBuilder
         {
             // A static collider owns its rigid body.
             actor.WakeTouching();
-            World.Remove(actor.Rigid);
             _statics.Remove(actor);
+            if (collider.IsDestroyed)
+            {
+                World.Remove(actor.Rigid);
+            }
+            else
+            {
+                Park(collider, actor);
+            }
         }
         else
         {
             actor.MassDirty = true;
             _massDirty = true;
             actor.WakeTouching();
+        }
+    }
+
+    private void Park(Collider collider, PhysicsActor actor) => _parked[collider] = actor;
+
+    /// <summary>A collider is destroyed: the body it kept while switched off goes with it.</summary>
+    public void ForgetParked(Collider collider)
+    {
+        if (_parked.Remove(collider, out PhysicsActor? parked))
+        {
+            World.Remove(parked.Rigid);
         }
     }
 

@@ -91,6 +91,9 @@ public abstract class Collider : Component
         System?.Actors.QueueCollider(this);
     }
 
+    // Destroyed while switched off (a tile gone with its scene): the body kept for it is let go.
+    protected override void OnDestroy() => System?.Actors.ForgetParked(this);
+
     /// <summary>Call after changing a shape property so the shape is rebuilt before the next step.</summary>
     /// <summary>Sets a field that sizes the shape; the shape is rebuilt only when the value really changes.</summary>
     protected void SetShapeValue<T>(ref T field, T value) where T : struct

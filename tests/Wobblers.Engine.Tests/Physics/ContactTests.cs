@@ -109,4 +109,54 @@ public class ContactTests
         // The second box fell 2.5 m, the first 0.5 m: the impact is the second's.
         Assert.InRange(-landing.RelativeVelocity.Y, 6f, 7.5f);
     }
+
+    [Fact]
+    public void A_floor_switched_off_lets_go_of_what_it_held_and_holds_it_again_on_the_body_it_kept()
+    {
+        EventLog boxLog = null!;
+        GameObject floor = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            floor = PhysicsFixture.Floor();
+            boxLog = PhysicsFixture.DynamicBox("Box", new Vector3(0f, 1f, 0f)).AddComponent<EventLog>();
+        });
+        Body box = host.FindObject("Box")!.GetComponent<Body>()!;
+        int Bodies() => PhysicsSystem.Of(host.Runtime).World.RigidBodies.Count;
+
+        Assert.True(host.StepUntil(() => boxLog.Count("collision enter Floor") == 1, 2f));
+        int bodies = Bodies();
+        Collider floorCollider = floor.GetComponent<BoxCollider>()!;
+        Jitter2.Dynamics.RigidBody kept = floorCollider.Actor!.Rigid;
+        for (int turn = 1; turn <= 3; turn++)
+        {
+            floor.SetActive(false);
+            host.Step(30);
+            Assert.True(box.Position.Y < -0.5f, $"turn {turn}: the box stayed up at {box.Position}");
+            Assert.Equal(turn, boxLog.Count("collision exit Floor"));
+            Assert.False(Wobblers.Engine.Physics.Physics.Raycast(new Vector3(3f, 5f, 3f), -Vector3.UnitY, 10f), "a ray still meets the floor");
+
+            Place(box, new Vector3(0f, 1f, 0f));
+            floor.SetActive(true);
+            Assert.True(host.StepUntil(() => boxLog.Count("collision enter Floor") == turn + 1, 2f), $"turn {turn}: no landing");
+            host.Step(20);
+            Assert.InRange(box.Position.Y, 0.4f, 0.6f);
+            Assert.True(Wobblers.Engine.Physics.Physics.Raycast(new Vector3(3f, 5f, 3f), -Vector3.UnitY, 10f), "a ray misses the floor");
+            Assert.Equal(bodies, Bodies());
+            Assert.Same(kept, floorCollider.Actor!.Rigid);
+        }
+
+        // Destroyed while switched off: the body it kept goes too.
+        floor.SetActive(false);
+        host.Step();
+        GameObject.Destroy(floor);
+        host.Step();
+        Assert.Equal(bodies - 1, Bodies());
+    }
+
+    private static void Place(Body body, Vector3 position)
+    {
+        body.Position = position;
+        body.Velocity = Vector3.Zero;
+        body.AngularVelocity = Vector3.Zero;
+    }
 }
