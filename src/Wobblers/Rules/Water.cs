@@ -36,8 +36,9 @@ public sealed class Water : Component, ITriggerListener, IFallTally
 
     private static bool DecidesTheRound => Rules is { DecidedBy: RoundDecidedBy.FallQuotaReached };
 
-    /// <summary>Splash copies made before play: falls come in bunches when an arm sweeps a crowd off.</summary>
-    private const int SplashesAhead = 4;
+    /// <summary>Splash copies made before play: falls come in bunches, a crowd swept off by an arm or half
+    /// the field dropped at once when the picture tiles go.</summary>
+    private const int SplashesAhead = 12;
 
     // Splashes are copies kept for reuse: a fall wakes a finished one instead of building a new effect.
     private readonly EffectPool _splashes = new();
