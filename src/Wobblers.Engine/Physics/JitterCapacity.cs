@@ -23,12 +23,13 @@ internal static class JitterCapacity
 
     // Measured in full rounds of every arena: a moving body had at most 17 contacts at once and touched at
     // most 16 bodies; most fixed colliders touch a few, a floor under the whole field 37. Above these a set
-    // still grows, once per body, as it would have anyway. Islands join bodies that touch or are jointed
-    // (a character's ragdoll); a bigger one grows, and goes back to the world's pool with its room.
+    // still grows, once per body, as it would have anyway. Islands join bodies that touch or are jointed:
+    // a character's ragdoll is a dozen, and characters in a scrum merge theirs (16 grew all round on the
+    // spinning and hammer courses; 64 did not). An island goes back to the world's pool with its room.
     public const int MovingContacts = 17;
     public const int StaticContacts = 17;
     public const int Connections = 16;
-    public const int IslandBodies = 16;
+    public const int IslandBodies = 64;
 
     // World-wide high-water marks seen, with room to spare for a field twice as big.
     private const int ArbitersPerShard = 64;
