@@ -13,8 +13,8 @@ namespace Wobblers.Engine.Physics;
 /// a body's first few contacts, or the most contacts the world has seen, cost a new array mid-round.
 /// Jitter2 has no public way to size them, so this reaches into the fields of the one version the game
 /// pins and refuses any other: a newer Jitter2 must be checked against it (and this class updated) first.
-/// Only capacities change; a hash set's order of iteration is its order of insertion whatever its size,
-/// so the simulation is the same.
+/// Only capacities change, and the pools hold new objects like those Jitter2 would make on demand; a hash
+/// set's order of iteration is its order of insertion whatever its size, so the simulation is the same.
 /// </summary>
 internal static class JitterCapacity
 {
