@@ -27,9 +27,10 @@ internal sealed class ActorBuilder
     private readonly Dictionary<ulong, ShapeTag> _tags = new();
     private readonly List<Collider> _detaching = new();
     // Static colliders switched off (not destroyed) keep their rigid body, in the world with no shapes and so
-    // touching nothing, for when they are switched on again, as a turn's picture tiles are: making the body
-    // is most of what a switch costs.
-    private readonly Dictionary<Collider, PhysicsActor> _parked = new();
+    // touching nothing, and their shapes, for when they are switched on again, as a turn's picture tiles
+    // are: making them is what a switch cost. The shapes are used again unless what they are built from
+    // changed meanwhile.
+    private readonly Dictionary<Collider, (PhysicsActor Actor, int ShapeVersion, Vector3 Scale)> _parked = new();
     private int _nextActorId;
     private bool _massDirty;
     private bool _layerMatrixDirty;
@@ -306,9 +307,9 @@ internal sealed class ActorBuilder
         if (owner?.Actor != null)
         {
             // Part of a moving body now: a body it kept from being static is not wanted any more.
-            if (_parked.Remove(collider, out PhysicsActor? parked))
+            if (_parked.Remove(collider, out var parked))
             {
-                World.Remove(parked.Rigid);
+                World.Remove(parked.Actor.Rigid);
             }
 
             Attach(collider, owner.Actor);
@@ -337,10 +338,20 @@ internal sealed class ActorBuilder
     {
         Transform transform = collider.Transform;
         int depth = DepthOf(transform);
-        if (_parked.Remove(collider, out PhysicsActor? actor) && actor.Depth != depth)
+        PhysicsActor? actor = null;
+        bool sameShapes = false;
+        if (_parked.Remove(collider, out var parked))
         {
-            World.Remove(actor.Rigid);
-            actor = null;
+            if (parked.Actor.Depth == depth)
+            {
+                actor = parked.Actor;
+                sameShapes = parked.ShapeVersion == collider.ShapeVersion && parked.Scale == transform.LossyScale
+                    && collider.Shapes.Count > 0;
+            }
+            else
+            {
+                World.Remove(parked.Actor.Rigid);
+            }
         }
 
         RigidBody rigid;
@@ -366,26 +377,39 @@ internal sealed class ActorBuilder
             rigid.Tag = actor;
         }
 
-        Attach(collider, actor);
+        Attach(collider, actor, sameShapes);
         rigid.MotionType = MotionType.Static;
         _statics.Add(actor);
     }
 
-    private void Attach(Collider collider, PhysicsActor actor)
+    // keptShapes: put back the collider's own shapes, kept from when it was last attached to this actor,
+    // instead of building new ones.
+    private void Attach(Collider collider, PhysicsActor actor, bool keptShapes = false)
     {
-        Transform frame = actor.Owner.Transform;
-        Transform own = collider.Transform;
-        Quaternion inverse = Quaternion.Inverse(frame.Rotation);
-        Vector3 offset = Vector3.Transform(own.Position - frame.Position, inverse);
-        if (actor.Body != null)
+        ShapeTag tag;
+        if (keptShapes)
         {
-            offset -= actor.Body.CenterOfMass;
+            tag = ShapeTag.Of(collider.Shapes[0])!;
+            tag.Layer = collider.GameObject.Layer;
+            tag.IsTrigger = collider.IsTrigger;
+        }
+        else
+        {
+            Transform frame = actor.Owner.Transform;
+            Transform own = collider.Transform;
+            Quaternion inverse = Quaternion.Inverse(frame.Rotation);
+            Vector3 offset = Vector3.Transform(own.Position - frame.Position, inverse);
+            if (actor.Body != null)
+            {
+                offset -= actor.Body.CenterOfMass;
+            }
+
+            Quaternion rotation = Quaternion.Normalize(inverse * own.Rotation);
+            tag = new ShapeTag(collider, actor) { Layer = collider.GameObject.Layer, IsTrigger = collider.IsTrigger };
+            collider.Shapes.Clear();
+            collider.BuildShapes(new ShapeBuilder(offset, rotation, own.LossyScale, tag, collider.Shapes));
         }
 
-        Quaternion rotation = Quaternion.Normalize(inverse * own.Rotation);
-        var tag = new ShapeTag(collider, actor) { Layer = collider.GameObject.Layer, IsTrigger = collider.IsTrigger };
-        collider.Shapes.Clear();
-        collider.BuildShapes(new ShapeBuilder(offset, rotation, own.LossyScale, tag, collider.Shapes));
         PlaceInWorld(collider, fresh: true);
         foreach (RigidBodyShape shape in collider.Shapes)
         {
@@ -411,6 +435,7 @@ internal sealed class ActorBuilder
             return;
         }
 
+        bool park = actor.Body == null && !collider.IsDestroyed;
         foreach (RigidBodyShape shape in collider.Shapes)
         {
             _tags.Remove(shape.ShapeId);
@@ -424,13 +449,17 @@ internal sealed class ActorBuilder
             {
                 _system.Queries.Dormant.Remove(shape);
             }
-            else if (actor.Body != null || !collider.IsDestroyed)
+            else if (actor.Body != null || park)
             {
                 actor.Rigid.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
             }
         }
 
-        collider.Shapes.Clear();
+        if (!park)
+        {
+            collider.Shapes.Clear();
+        }
+
         collider.Actor = null;
         actor.Colliders.Remove(collider);
         if (actor.Body == null)
@@ -438,13 +467,13 @@ internal sealed class ActorBuilder
             // A static collider owns its rigid body.
             actor.WakeTouching();
             _statics.Remove(actor);
-            if (collider.IsDestroyed)
+            if (park)
             {
-                World.Remove(actor.Rigid);
+                _parked[collider] = (actor, collider.ShapeVersion, collider.Transform.LossyScale);
             }
             else
             {
-                Park(collider, actor);
+                World.Remove(actor.Rigid);
             }
         }
         else
@@ -455,14 +484,12 @@ internal sealed class ActorBuilder
         }
     }
 
-    private void Park(Collider collider, PhysicsActor actor) => _parked[collider] = actor;
-
     /// <summary>A collider is destroyed: the body it kept while switched off goes with it.</summary>
     public void ForgetParked(Collider collider)
     {
-        if (_parked.Remove(collider, out PhysicsActor? parked))
+        if (_parked.Remove(collider, out var parked))
         {
-            World.Remove(parked.Rigid);
+            World.Remove(parked.Actor.Rigid);
         }
     }
 

@@ -29,6 +29,9 @@ public abstract class Collider : Component
 
     internal bool QueuedForRebuild { get; set; }
 
+    /// <summary>Counts the changes to what the shapes are built from: kept shapes of an older count are stale.</summary>
+    internal int ShapeVersion { get; private set; }
+
     /// <summary>A trigger reports overlaps to <see cref="ITriggerListener"/>s and never pushes.</summary>
     public bool IsTrigger
     {
@@ -107,6 +110,7 @@ public abstract class Collider : Component
 
     protected void ShapeChanged()
     {
+        ShapeVersion++;
         if (System != null && (Actor != null || IsActiveAndEnabled))
         {
             System.Actors.QueueCollider(this);

@@ -111,7 +111,7 @@ public class ContactTests
     }
 
     [Fact]
-    public void A_floor_switched_off_lets_go_of_what_it_held_and_holds_it_again_on_the_body_it_kept()
+    public void A_floor_switched_off_lets_go_of_what_it_held_and_holds_it_again_on_the_body_it_kept_at_its_size_of_now()
     {
         EventLog boxLog = null!;
         GameObject floor = null!;
@@ -144,6 +144,15 @@ public class ContactTests
             Assert.Equal(bodies, Bodies());
             Assert.Same(kept, floorCollider.Actor!.Rigid);
         }
+
+        // Made smaller while switched off: it comes back at its new size, not with the shapes it kept.
+        floor.SetActive(false);
+        host.Step();
+        ((BoxCollider)floorCollider).Size = new Vector3(1f, 1f, 1f);
+        floor.SetActive(true);
+        host.Step();
+        Assert.False(Wobblers.Engine.Physics.Physics.Raycast(new Vector3(3f, 5f, 3f), -Vector3.UnitY, 10f), "the floor kept its old size");
+        Assert.True(Wobblers.Engine.Physics.Physics.Raycast(new Vector3(0.3f, 5f, 0.3f), -Vector3.UnitY, 10f), "the small floor is missing");
 
         // Destroyed while switched off: the body it kept goes too.
         floor.SetActive(false);
