@@ -27,14 +27,16 @@ public static class AllocationStacks
     // Loader and JIT at the end of the trace: the methods compiled before it began.
     private const long RundownKeywords = 0x8 | 0x10 | 0x20000;
 
-    public static void Run(int arena, int frames, int rounds, int depth)
+    /// <param name="inWindow">Play the rounds in a window (under Xvfb where there is no display), each
+    /// frame drawn, from the window figures' start into the race.</param>
+    public static void Run(int arena, int frames, int rounds, int depth, bool inWindow = false)
     {
         // The runtime picks its allocation helpers at start-up; the per-object events are only raised when
         // the trace is on from the start, so the rounds run in a child process traced from its first line.
         string path = Path.Combine(Path.GetTempPath(), $"wobblers-allocations-{Environment.ProcessId}.nettrace");
         var child = new System.Diagnostics.ProcessStartInfo(Environment.ProcessPath!)
         {
-            ArgumentList = { typeof(AllocationStacks).Assembly.Location, PlayMode, $"{arena}", $"{frames}", $"{rounds}" },
+            ArgumentList = { typeof(AllocationStacks).Assembly.Location, PlayMode, $"{arena}", $"{frames}", $"{rounds}", inWindow ? "window" : "headless" },
             UseShellExecute = false,
         };
         child.Environment["DOTNET_EnableEventPipe"] = "1";
@@ -64,16 +66,23 @@ public static class AllocationStacks
     public const string PlayMode = "allocstacks-play";
 
     /// <summary>The traced child: plays the rounds, marking the steady frames.</summary>
-    public static void Play(int arena, int frames, int rounds)
+    public static void Play(int arena, int frames, int rounds, bool inWindow)
     {
         Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
+        // One window for every round: making OpenGL contexts over and over in one process can crash Mesa.
+        WindowHost.KeepWindowBetweenHosts = inWindow;
         long counted = 0;
         int steadyFrames = 0;
         for (int round = 1; round <= rounds; round++)
         {
             using KeyValueStore store = KeyValueStore.InMemory();
             using HeadlessHost host = SimulationFigures.RoundOn(arena, store);
-            host.Step(Warm);
+            using WindowHost? window = inWindow ? WindowAllocationFigures.OpenWarm(host) : null;
+            if (window == null)
+            {
+                host.Step(Warm);
+            }
+
             bool steady = round > 1 || rounds == 1;
             long roundBytes = 0;
             int zero = 0;
@@ -85,7 +94,15 @@ public static class AllocationStacks
                 }
 
                 long before = GC.GetAllocatedBytesForCurrentThread();
-                host.Step();
+                if (window != null)
+                {
+                    window.RunFrame();
+                }
+                else
+                {
+                    host.Step();
+                }
+
                 long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 if (steady)
                 {

@@ -28,13 +28,13 @@ public static class Program
         if (args.Length > 0 && args[0] == "allocstacks")
         {
             AllocationStacks.Run(int.Parse(args[1]), int.Parse(args[2]), args.Length > 3 ? int.Parse(args[3]) : 2,
-                args.Length > 4 ? int.Parse(args[4]) : 10);
+                args.Length > 4 ? int.Parse(args[4]) : 10, args.Length > 5 && args[5] == "window");
             return;
         }
 
         if (args.Length > 0 && args[0] == AllocationStacks.PlayMode)
         {
-            AllocationStacks.Play(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]));
+            AllocationStacks.Play(int.Parse(args[1]), int.Parse(args[2]), int.Parse(args[3]), args[4] == "window");
             return;
         }
 

@@ -50,23 +50,7 @@ public static class WindowAllocationFigures
         using var sampler = new AllocationSampler();
         using KeyValueStore store = KeyValueStore.InMemory();
         using HeadlessHost round = SimulationFigures.RoundOn(arena, store);
-        using var window = new WindowHost(round.Runtime, new WindowHostOptions
-        {
-            Width = 1280,
-            Height = 720,
-            VSync = false,
-            FixedFrameSeconds = Frame,
-        });
-        window.Open();
-        for (int i = 0; i < Undrawn; i++)
-        {
-            window.RunFrame(draw: false);
-        }
-
-        for (int i = 0; i < Warm; i++)
-        {
-            window.RunFrame();
-        }
+        using WindowHost window = OpenWarm(round);
 
         IDrawSystem[] drawSystems = [.. round.Runtime.Systems.OfType<IDrawSystem>().OrderBy(d => d.DrawOrder)];
         var whole = new List<double>(frames);
@@ -84,6 +68,30 @@ public static class WindowAllocationFigures
         {
             Console.WriteLine($"  {samples,5}  {type}");
         }
+    }
+
+    /// <summary>A window on <paramref name="round"/>, played into the race and drawn a few frames.</summary>
+    public static WindowHost OpenWarm(HeadlessHost round)
+    {
+        var window = new WindowHost(round.Runtime, new WindowHostOptions
+        {
+            Width = 1280,
+            Height = 720,
+            VSync = false,
+            FixedFrameSeconds = Frame,
+        });
+        window.Open();
+        for (int i = 0; i < Undrawn; i++)
+        {
+            window.RunFrame(draw: false);
+        }
+
+        for (int i = 0; i < Warm; i++)
+        {
+            window.RunFrame();
+        }
+
+        return window;
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

@@ -9,6 +9,15 @@ internal static class TextLayout
     {
         lines.Clear();
         bool wrap = maxWidth > 0f && float.IsFinite(maxWidth);
+        // Most texts are one line that fits (a timer, a count): kept whole, without splitting it into new
+        // strings. Wrapping would drop a leading space, so such a text takes the long way.
+        if (text.AsSpan().IndexOfAny('\r', '\n') < 0 && (text.Length == 0 || text[0] != ' ')
+            && (!wrap || UiFont.MeasureWidth(text, fontSize) <= maxWidth))
+        {
+            lines.Add(text);
+            return;
+        }
+
         foreach (string paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
             if (!wrap)
