@@ -30,7 +30,7 @@ internal sealed class ActorBuilder
     // touching nothing, and their shapes, for when they are switched on again, as a turn's picture tiles
     // are: making them is what a switch cost. The shapes are used again unless what they are built from
     // changed meanwhile.
-    private readonly Dictionary<Collider, (PhysicsActor Actor, int ShapeVersion, Vector3 Scale)> _parked = new();
+    private readonly Dictionary<Collider, (PhysicsActor Actor, int ShapeVersion, Vector3 Scale)> _parked = new(64);
     private int _nextActorId;
     private bool _massDirty;
     private bool _layerMatrixDirty;

@@ -21,8 +21,9 @@ internal sealed class TriggerTracker(PhysicsSystem system)
         Exit,
     }
 
-    // Sized for a field of walkers in the arena's triggers from the start, so that play does not grow them.
-    private const int ExpectedPairs = 64;
+    // Sized for a field of walkers in the arena's triggers from the start, so that play does not grow them:
+    // limbs and all, as when the sweepers push a crowd into the water.
+    private const int ExpectedPairs = 256;
 
     private readonly List<RigidBodyShape> _triggers = new();
     private readonly Dictionary<long, TriggerPair> _pairs = new(ExpectedPairs);

@@ -24,7 +24,8 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
     // One batch per material drawn in a frame: a buffer rewritten while an earlier draw of the same frame
     // still reads it makes a software renderer finish everything queued so far before it goes on.
     private readonly List<ParticleBatch> _particles = new();
-    private readonly List<(float DistanceSquared, ParticleSystem System)> _particleOrder = new();
+    // Room for every character's effects and the arena's at once, so that a busy moment does not grow it.
+    private readonly List<(float DistanceSquared, ParticleSystem System)> _particleOrder = new(128);
     private static readonly Comparison<(float DistanceSquared, ParticleSystem System)> FarSystemFirst =
         static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared);
 
