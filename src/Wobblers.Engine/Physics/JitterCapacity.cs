@@ -12,7 +12,8 @@ namespace Wobblers.Engine.Physics;
 /// world (contacts by key, the solver's sorted lists, pools), all starting empty and growing on first use:
 /// a body's first few contacts, or the most contacts the world has seen, cost a new array mid-round.
 /// Jitter2 has no public way to size them, so this reaches into the fields of the one version the game
-/// pins and refuses any other: a newer Jitter2 must be checked against it (and this class updated) first.
+/// pins. With any other it leaves them alone (the game then plays as before, only allocating as they
+/// grow) and says so once; a test insists on the pinned version, so an upgrade is checked here first.
 /// Only capacities change, and the pools hold new objects like those Jitter2 would make on demand; a hash
 /// set's order of iteration is its order of insertion whatever its size, so the simulation is the same.
 /// </summary>
@@ -45,22 +46,38 @@ internal static class JitterCapacity
 
     private const BindingFlags Instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    private static readonly string? LoadedVersion = typeof(World).Assembly.GetCustomAttribute<AssemblyFileVersionAttribute>()?.Version;
+
+    private static int _warned;
+
+    /// <summary>Whether the loaded Jitter2 is the one whose fields this class reaches into.</summary>
+    public static bool KnowsLoadedVersion => LoadedVersion == KnownVersion;
+
     /// <summary>Throws unless the loaded Jitter2 is the one whose fields this class reaches into.</summary>
     public static void CheckVersion()
     {
-        string? version = typeof(World).Assembly.GetCustomAttribute<AssemblyFileVersionAttribute>()?.Version;
-        if (version != KnownVersion)
+        if (!KnowsLoadedVersion)
         {
-            throw new NotSupportedException(
-                $"Jitter2 {version ?? "of unknown version"} is loaded; {nameof(JitterCapacity)} sizes the internal collections of " +
-                $"{KnownVersion} only. Check its fields against the new version before moving to it.");
+            throw new NotSupportedException(UnknownVersion);
         }
     }
+
+    private static string UnknownVersion =>
+        $"Jitter2 {LoadedVersion ?? "of unknown version"} is loaded; {nameof(JitterCapacity)} sizes the internal collections of " +
+        $"{KnownVersion} only. Check its fields against the new version before moving to it.";
 
     /// <summary>Sizes the world's own collections; once, when the world is made.</summary>
     public static void ReserveWorld(World world)
     {
-        CheckVersion();
+        if (!KnowsLoadedVersion)
+        {
+            if (Interlocked.Exchange(ref _warned, 1) == 0)
+            {
+                Diagnostics.Log.Warning($"{UnknownVersion} Its collections grow as they fill instead.");
+            }
+
+            return;
+        }
         foreach (object shard in (Array)Field(Field(world, "arbiters"), "dictionaries"))
         {
             Reserve(shard, ArbitersPerShard);
@@ -101,6 +118,11 @@ internal static class JitterCapacity
     /// <summary>Sizes a new body's contact set, and for a moving one its connections and its island's body set.</summary>
     public static void ReserveBody(RigidBody body, bool isStatic)
     {
+        if (!KnowsLoadedVersion)
+        {
+            return;
+        }
+
         if (isStatic)
         {
             // Fixed bodies join no island and connect to nothing; they only hold contacts.
