@@ -185,18 +185,30 @@ public static class SimulationFigures
             using HeadlessHost host = RoundOn(arena, store);
             host.Step(Warm);
             var frameBytes = new List<double>(frames);
+            // The frames from the one that decides the round on (its banner, the coins, the hand-over to
+            // the results) are the round closing, not play: they are counted apart as well.
+            var closingBytes = new List<double>(frames);
             sampler.Recording = round > 1 || rounds == 1;
             for (int i = 0; i < frames; i++)
             {
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
-                frameBytes.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                frameBytes.Add(bytes);
+                if (Wobblers.Match.GameHandler.Instance is { IsWinner: true })
+                {
+                    closingBytes.Add(bytes);
+                }
             }
 
             sampler.Recording = false;
             string which = rounds == 1 ? "" : $" (round {round} of {rounds} in this process)";
+            int playing = frameBytes.Count - closingBytes.Count;
+            double playingMean = playing == 0 ? 0 : (frameBytes.Sum() - closingBytes.Sum()) / playing;
+            string closing = closingBytes.Count == 0 ? "" : $"; while the round ran ({playing} frames) {playingMean:0.#} B/frame, " +
+                $"from the deciding frame on ({closingBytes.Count} frames) {closingBytes.Average():0.#} B/frame";
             Console.WriteLine($"{ArenaList.All[arena].Name}{which}: mean {frameBytes.Average():0} B/frame, median frame {Stats.Percentile(frameBytes, 0.5):0} B, " +
-                $"p95 frame {Stats.Percentile(frameBytes, 0.95):0} B, {frameBytes.Count(b => b == 0) * 100 / frames}% of frames 0 B");
+                $"p95 frame {Stats.Percentile(frameBytes, 0.95):0} B, {frameBytes.Count(b => b == 0) * 100 / frames}% of frames 0 B{closing}");
         }
 
         foreach ((string type, int samples) in sampler.ByType.Take(30))
