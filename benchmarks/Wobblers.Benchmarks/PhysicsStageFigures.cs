@@ -21,8 +21,8 @@ public static class PhysicsStageFigures
     {
         using KeyValueStore store = KeyValueStore.InMemory();
         using HeadlessHost host = SimulationFigures.RoundOn(arena, store);
-        host.Step(90);
         PhysicsSystem physics = PhysicsSystem.Of(host.Runtime);
+        host.Step(90);
         World world = physics.World;
         var stages = new double[(int)World.Timings.Last];
         var tree = new double[(int)DynamicTree.Timings.Last];
@@ -51,7 +51,8 @@ public static class PhysicsStageFigures
 
         Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
         Console.WriteLine($"{ArenaList.All[arena].Name}: {world.RigidBodies.Count} bodies, {awake} awake, " +
-            $"{world.DynamicTree.Proxies.Count} shapes in the broad phase, {physics.Queries.Dormant.Count} kept out, {steps} steps");
+            $"{world.DynamicTree.Proxies.Count} shapes in the broad phase, {physics.Queries.Dormant.Count} kept out, {steps} steps, " +
+            $"{physics.Stepper.Pairs.Slots} slots in the candidate pair table");
         for (int i = 0; i < stages.Length; i++)
         {
             Console.WriteLine($"  step  {(World.Timings)i,-20} {stages[i] / Math.Max(1, steps):0.0000} ms");

@@ -19,7 +19,14 @@ internal sealed class WorldStepper
     private readonly List<Arbiter> _doomed = new();
     private bool _filterDirty;
 
-    public WorldStepper(PhysicsSystem system) => _system = system;
+    public WorldStepper(PhysicsSystem system)
+    {
+        _system = system;
+        Pairs = new CandidatePairSet(system.World.DynamicTree);
+    }
+
+    /// <summary>The broad phase's table of candidate pairs, started at half its usual room.</summary>
+    internal CandidatePairSet Pairs { get; }
 
     public bool InStep { get; private set; }
 
@@ -38,6 +45,7 @@ internal sealed class WorldStepper
         }
 
         PrepareStep(dt);
+        Pairs.StartSmall();
         InStep = true;
         try
         {
