@@ -186,6 +186,7 @@ public sealed class RagdollTests
             Assert.True(model.GetComponent<CharacterRig>()!.Body!.Enabled);
         }
     }
+
     [Fact]
     public void ALimpBodyIsCarriedBySpeedAndItsLimbsStayOnItsHipsWhileTheModelTurns()
     {
