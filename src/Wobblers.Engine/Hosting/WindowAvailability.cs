@@ -3,9 +3,6 @@ namespace Wobblers.Engine.Hosting;
 /// <summary>Tells whether a window can be opened here, without opening one.</summary>
 public static class WindowAvailability
 {
-    // The display that last took a connection: asking its server again for every window test adds nothing.
-    private static string? _answered;
-
     /// <summary>Null when a display looks usable, else why not.</summary>
     public static string? WhyNot()
     {
@@ -35,17 +32,7 @@ public static class WindowAvailability
             }
         }
 
-        if (display == _answered)
-        {
-            return null;
-        }
-
-        if (!X11Display.Answers())
-        {
-            return $"DISPLAY is {display}, but no X server there takes a connection.";
-        }
-
-        _answered = display;
-        return null;
+        // Once a connection was made it is kept, so asking again for every window test costs nothing.
+        return X11Display.Answers() ? null : $"DISPLAY is {display}, but no X server there takes a connection.";
     }
 }
