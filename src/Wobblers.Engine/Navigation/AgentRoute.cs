@@ -69,8 +69,7 @@ internal sealed class AgentRoute
             return false;
         }
 
-        mesh.Walk(cell, position, _path[Corner], slide: false, out _, out bool blocked);
-        return blocked;
+        return mesh.IsBlocked(cell, position, _path[Corner]);
     }
 
     /// <summary>Searches a new path to the walkable point nearest to <paramref name="destination"/>.</summary>

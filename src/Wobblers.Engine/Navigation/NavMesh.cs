@@ -15,10 +15,12 @@ public sealed class NavMesh
     private readonly int[] _island;
     private readonly int[] _regionIsland;
     private readonly PathSearch _search;
+    private readonly OpenFloorBlocks _open;
 
     internal NavMesh(WalkableField field, NavBakeSettings settings)
     {
         _field = field;
+        _open = new OpenFloorBlocks(field);
         Settings = settings;
         _island = field.Islands(out int islands);
         IslandCount = islands;
@@ -37,6 +39,7 @@ public sealed class NavMesh
     private NavMesh(NavMesh baked)
     {
         _field = baked._field;
+        _open = baked._open;
         Settings = baked.Settings.Copy();
         _island = baked._island;
         IslandCount = baked.IslandCount;
@@ -222,6 +225,40 @@ public sealed class NavMesh
 
         return best;
     }
+
+    /// <summary>Whether a wall, drop or unclimbable step stops a straight walk from a point on
+    /// <paramref name="cell"/> to <paramref name="to"/>: what <see cref="Walk"/> without sliding says.
+    /// Agents ask it of the leg ahead every time something pushes them, and most legs run over plain
+    /// open floor, where the walk could only ever cross linked cells: there the answer is known without
+    /// tracing the line cell by cell.</summary>
+    internal bool IsBlocked(int cell, Vector3 from, Vector3 to)
+    {
+        float cs = _field.CellSize;
+        int column = _field.Column[cell];
+        int cx = column % _field.Width;
+        int cz = column / _field.Width;
+        float tu = (to.X - _field.OriginX) / cs;
+        float tv = (to.Z - _field.OriginZ) / cs;
+        // The walk steps from column to column toward the target's; a target on a column border (within
+        // rounding) may take it one column either side, so both count.
+        if (float.IsFinite(tu) && float.IsFinite(tv) && MathF.Abs(tu) < 1e6f && MathF.Abs(tv) < 1e6f)
+        {
+            int x0 = Math.Min(cx, (int)MathF.Floor(tu - BorderSlack));
+            int x1 = Math.Max(cx, (int)MathF.Floor(tu + BorderSlack));
+            int z0 = Math.Min(cz, (int)MathF.Floor(tv - BorderSlack));
+            int z1 = Math.Max(cz, (int)MathF.Floor(tv + BorderSlack));
+            if (_open.IsOpen(x0, z0, x1, z1))
+            {
+                return false;
+            }
+        }
+
+        Walk(cell, from, to, slide: false, out _, out bool blocked);
+        return blocked;
+    }
+
+    // In cells: far wider than the walk's rounding, far narrower than a cell.
+    private const float BorderSlack = 1e-3f;
 
     /// <summary>Moves from a point on <paramref name="cell"/> toward a target over linked cells. Blocked
     /// crossings either stop the walk or, when sliding, drop that axis of the motion.</summary>
