@@ -237,28 +237,19 @@ public sealed class NavMesh
         int column = _field.Column[cell];
         int cx = column % _field.Width;
         int cz = column / _field.Width;
+        // The line the walk follows, in cells: from the start as the walk places it in its cell.
+        float u = Math.Clamp((from.X - _field.OriginX) / cs, cx, cx + 1);
+        float v = Math.Clamp((from.Z - _field.OriginZ) / cs, cz, cz + 1);
         float tu = (to.X - _field.OriginX) / cs;
         float tv = (to.Z - _field.OriginZ) / cs;
-        // The walk steps from column to column toward the target's; a target on a column border (within
-        // rounding) may take it one column either side, so both count.
-        if (float.IsFinite(tu) && float.IsFinite(tv) && MathF.Abs(tu) < 1e6f && MathF.Abs(tv) < 1e6f)
+        if (_open.CoversLine(u, v, tu, tv))
         {
-            int x0 = Math.Min(cx, (int)MathF.Floor(tu - BorderSlack));
-            int x1 = Math.Max(cx, (int)MathF.Floor(tu + BorderSlack));
-            int z0 = Math.Min(cz, (int)MathF.Floor(tv - BorderSlack));
-            int z1 = Math.Max(cz, (int)MathF.Floor(tv + BorderSlack));
-            if (_open.IsOpen(x0, z0, x1, z1))
-            {
-                return false;
-            }
+            return false;
         }
 
         Walk(cell, from, to, slide: false, out _, out bool blocked);
         return blocked;
     }
-
-    // In cells: far wider than the walk's rounding, far narrower than a cell.
-    private const float BorderSlack = 1e-3f;
 
     /// <summary>Moves from a point on <paramref name="cell"/> toward a target over linked cells. Blocked
     /// crossings either stop the walk or, when sliding, drop that axis of the motion.</summary>

@@ -2,9 +2,9 @@ namespace Wobblers.Engine.Navigation;
 
 /// <summary>
 /// Answers in constant time whether a rectangle of columns is plain open floor: every column one cell,
-/// every two neighbours linked both ways. A straight walk between two points of such a rectangle can
-/// meet no wall, so it need not be traced cell by cell to know that. Built once per baked floor from
-/// running sums of the columns that break the rule.
+/// every two neighbours linked both ways. A straight walk inside such a rectangle can meet no wall, so
+/// it need not be traced cell by cell to know that; a longer line is covered by a chain of rectangles.
+/// Built once per baked floor from running sums of the columns that break the rule.
 /// </summary>
 internal sealed class OpenFloorBlocks
 {
@@ -39,6 +39,61 @@ internal sealed class OpenFloorBlocks
             }
         }
     }
+
+    // How much of a line one rectangle covers when the line as a whole is not over open floor, in cells
+    // along its longer axis: short enough to slip past the corners paths turn round.
+    private const float PieceCells = 3f;
+
+    // How far a column border may be from the line and still count as crossed, in cells: far wider than
+    // a walk's rounding, far narrower than a cell.
+    private const float BorderSlack = 1e-3f;
+
+    /// <summary>Whether a straight walk from (<paramref name="u0"/>, <paramref name="v0"/>) to
+    /// (<paramref name="u1"/>, <paramref name="v1"/>), in cell units, crosses only between open-floor
+    /// neighbours. The line is cut into pieces, each with the rectangle of columns it touches (borders
+    /// within rounding count on both sides): consecutive pieces share their end, so every crossing the
+    /// walk makes lies in one piece, and so between two columns of one open rectangle.</summary>
+    public bool CoversLine(float u0, float v0, float u1, float v1)
+    {
+        const float Far = 1e6f;
+        if (!(MathF.Abs(u0) < Far && MathF.Abs(v0) < Far && MathF.Abs(u1) < Far && MathF.Abs(v1) < Far))
+        {
+            return false;
+        }
+
+        if (OpenAlong(u0, v0, u1, v1))
+        {
+            return true;
+        }
+
+        int pieces = (int)MathF.Ceiling(MathF.Max(MathF.Abs(u1 - u0), MathF.Abs(v1 - v0)) / PieceCells);
+        if (pieces < 2)
+        {
+            return false;
+        }
+
+        float fromU = u0;
+        float fromV = v0;
+        for (int i = 1; i <= pieces; i++)
+        {
+            float t = (float)i / pieces;
+            float toU = i == pieces ? u1 : u0 + ((u1 - u0) * t);
+            float toV = i == pieces ? v1 : v0 + ((v1 - v0) * t);
+            if (!OpenAlong(fromU, fromV, toU, toV))
+            {
+                return false;
+            }
+
+            fromU = toU;
+            fromV = toV;
+        }
+
+        return true;
+    }
+
+    private bool OpenAlong(float u0, float v0, float u1, float v1) => IsOpen(
+        (int)MathF.Floor(MathF.Min(u0, u1) - BorderSlack), (int)MathF.Floor(MathF.Min(v0, v1) - BorderSlack),
+        (int)MathF.Floor(MathF.Max(u0, u1) + BorderSlack), (int)MathF.Floor(MathF.Max(v0, v1) + BorderSlack));
 
     /// <summary>Whether the columns x0..x1, z0..z1 (inclusive, in any order, clipped to nothing when
     /// they leave the grid) are all single cells linked both ways to each neighbour among them.</summary>

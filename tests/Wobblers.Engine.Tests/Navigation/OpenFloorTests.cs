@@ -60,7 +60,7 @@ public class OpenFloorTests
     }
 
     [Fact]
-    public void Open_floor_is_single_linked_cells_only()
+    public void Open_floor_is_single_linked_cells_only_and_a_line_is_covered_piece_by_piece()
     {
         NavMesh wall = Bake(FloorWithWall());
         var wallBlocks = new OpenFloorBlocks(wall.Field);
@@ -70,6 +70,12 @@ public class OpenFloorTests
         Assert.True(wallBlocks.IsOpen(Column(wall, 7.5f), Column(wall, -2f, z: true), Column(wall, 8f), Column(wall, 2f, z: true)));
         Assert.False(wallBlocks.IsOpen(-1, 0, 3, 3));
 
+        // A line past the wall's end: its rectangle holds the end of the wall, its pieces do not; one
+        // through the wall is never covered.
+        Assert.False(wallBlocks.IsOpen(Column(wall, 6f), Column(wall, -6f, z: true), Column(wall, 9f), Column(wall, 6f, z: true)));
+        Assert.True(wallBlocks.CoversLine(Cells(wall, 6f), Cells(wall, -6f, z: true), Cells(wall, 9f), Cells(wall, 6f, z: true)));
+        Assert.False(wallBlocks.CoversLine(Cells(wall, 2f), Cells(wall, -6f, z: true), Cells(wall, 5f), Cells(wall, 6f, z: true)));
+
         NavMesh bridge = Bake(BridgeWithRamp(out _));
         var bridgeBlocks = new OpenFloorBlocks(bridge.Field);
         // Under the deck the columns hold two floors.
@@ -77,12 +83,10 @@ public class OpenFloorTests
         Assert.True(bridgeBlocks.IsOpen(Column(bridge, 5f), Column(bridge, -1f, z: true), Column(bridge, 8f), Column(bridge, 1f, z: true)));
     }
 
-    private static int Column(NavMesh mesh, float at, bool z = false)
-    {
-        NavBakeSettings settings = mesh.Settings;
-        float origin = z ? mesh.Field.OriginZ : mesh.Field.OriginX;
-        return (int)MathF.Floor((at - origin) / settings.CellSize);
-    }
+    private static int Column(NavMesh mesh, float at, bool z = false) => (int)MathF.Floor(Cells(mesh, at, z));
+
+    private static float Cells(NavMesh mesh, float at, bool z = false) =>
+        (at - (z ? mesh.Field.OriginZ : mesh.Field.OriginX)) / mesh.Settings.CellSize;
 
     private static float Spread(Random random, float half) => ((float)random.NextDouble() * 2f - 1f) * half;
 }
