@@ -40,8 +40,8 @@ internal sealed class OpenFloorBlocks
         }
     }
 
-    // How much of a line one rectangle covers when the line as a whole is not over open floor, in cells
-    // along its longer axis: short enough to slip past the corners paths turn round.
+    // The shortest piece of a line worth a rectangle of its own, in cells along its longer axis: short
+    // enough to slip past the corners paths turn round.
     private const float PieceCells = 3f;
 
     // How far a column border may be from the line and still count as crossed, in cells: far wider than
@@ -50,45 +50,32 @@ internal sealed class OpenFloorBlocks
 
     /// <summary>Whether a straight walk from (<paramref name="u0"/>, <paramref name="v0"/>) to
     /// (<paramref name="u1"/>, <paramref name="v1"/>), in cell units, crosses only between open-floor
-    /// neighbours. The line is cut into pieces, each with the rectangle of columns it touches (borders
-    /// within rounding count on both sides): consecutive pieces share their end, so every crossing the
-    /// walk makes lies in one piece, and so between two columns of one open rectangle.</summary>
+    /// neighbours. Each piece of the line is checked with the rectangle of columns it touches (borders
+    /// within rounding count on both sides), and a piece whose rectangle is not open is halved, down to a
+    /// few cells: halves share their end, so every crossing the walk makes lies in one checked piece, and so
+    /// between two columns of one open rectangle.</summary>
     public bool CoversLine(float u0, float v0, float u1, float v1)
     {
         const float Far = 1e6f;
-        if (!(MathF.Abs(u0) < Far && MathF.Abs(v0) < Far && MathF.Abs(u1) < Far && MathF.Abs(v1) < Far))
-        {
-            return false;
-        }
+        return MathF.Abs(u0) < Far && MathF.Abs(v0) < Far && MathF.Abs(u1) < Far && MathF.Abs(v1) < Far
+            && Covers(u0, v0, u1, v1);
+    }
 
+    private bool Covers(float u0, float v0, float u1, float v1)
+    {
         if (OpenAlong(u0, v0, u1, v1))
         {
             return true;
         }
 
-        int pieces = (int)MathF.Ceiling(MathF.Max(MathF.Abs(u1 - u0), MathF.Abs(v1 - v0)) / PieceCells);
-        if (pieces < 2)
+        if (MathF.Max(MathF.Abs(u1 - u0), MathF.Abs(v1 - v0)) <= PieceCells)
         {
             return false;
         }
 
-        float fromU = u0;
-        float fromV = v0;
-        for (int i = 1; i <= pieces; i++)
-        {
-            float t = (float)i / pieces;
-            float toU = i == pieces ? u1 : u0 + ((u1 - u0) * t);
-            float toV = i == pieces ? v1 : v0 + ((v1 - v0) * t);
-            if (!OpenAlong(fromU, fromV, toU, toV))
-            {
-                return false;
-            }
-
-            fromU = toU;
-            fromV = toV;
-        }
-
-        return true;
+        float u = (u0 + u1) * 0.5f;
+        float v = (v0 + v1) * 0.5f;
+        return Covers(u0, v0, u, v) && Covers(u, v, u1, v1);
     }
 
     private bool OpenAlong(float u0, float v0, float u1, float v1) => IsOpen(
