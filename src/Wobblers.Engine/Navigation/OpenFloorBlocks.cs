@@ -1,59 +1,63 @@
 namespace Wobblers.Engine.Navigation;
 
 /// <summary>
-/// Answers in constant time whether a rectangle of columns is plain open floor: every column one cell,
-/// every two neighbours linked both ways. A straight walk inside such a rectangle can meet no wall, so
-/// it need not be traced cell by cell to know that; a longer line is covered by a chain of rectangles.
-/// Built once per baked floor from running sums of the columns that break the rule.
+/// Answers in constant time whether a rectangle of columns is open floor: every cell in it, on every
+/// floor of its column, linked to the neighbouring column wherever that lies inside the rectangle. A
+/// straight walk inside such a rectangle can meet no wall, so it need not be traced cell by cell to know
+/// that; a longer line is covered by rectangles along it. Built once per baked floor from running sums
+/// of the columns that break the rule.
 /// </summary>
 internal sealed class OpenFloorBlocks
 {
     private readonly int _width;
     private readonly int _depth;
-    // Running sums over (x, z), one row and one column of zeros first: columns that are not one cell,
-    // and columns not linked both ways to their +x and to their +z neighbour.
-    private readonly int[] _notSingle;
-    private readonly int[] _noLinkX;
-    private readonly int[] _noLinkZ;
+    // Running sums over (x, z), one row and one column of zeros first, of the columns holding a cell with
+    // no link in one direction: +x, −x, +z, −z.
+    private readonly int[][] _unlinked = new int[4][];
 
     public OpenFloorBlocks(WalkableField field)
     {
         _width = field.Width;
         _depth = field.Depth;
         int stride = _width + 1;
-        _notSingle = new int[stride * (_depth + 1)];
-        _noLinkX = new int[stride * (_depth + 1)];
-        _noLinkZ = new int[stride * (_depth + 1)];
-        for (int z = 0; z < _depth; z++)
+        for (int direction = 0; direction < 4; direction++)
         {
-            for (int x = 0; x < _width; x++)
+            int[] sums = _unlinked[direction] = new int[stride * (_depth + 1)];
+            for (int z = 0; z < _depth; z++)
             {
-                int cell = SingleCell(field, x, z);
-                int notSingle = cell == -1 ? 1 : 0;
-                int noLinkX = cell == -1 || !LinkedBothWays(field, cell, 0, SingleCell(field, x + 1, z)) ? 1 : 0;
-                int noLinkZ = cell == -1 || !LinkedBothWays(field, cell, 1, SingleCell(field, x, z + 1)) ? 1 : 0;
-                int at = (z + 1) * stride + x + 1;
-                _notSingle[at] = notSingle + _notSingle[at - 1] + _notSingle[at - stride] - _notSingle[at - stride - 1];
-                _noLinkX[at] = noLinkX + _noLinkX[at - 1] + _noLinkX[at - stride] - _noLinkX[at - stride - 1];
-                _noLinkZ[at] = noLinkZ + _noLinkZ[at - 1] + _noLinkZ[at - stride] - _noLinkZ[at - stride - 1];
+                for (int x = 0; x < _width; x++)
+                {
+                    int column = x + (z * _width);
+                    int unlinked = 0;
+                    for (int cell = field.ColumnStart[column]; cell < field.ColumnStart[column + 1]; cell++)
+                    {
+                        if (field.Links[(cell * 4) + direction] == -1)
+                        {
+                            unlinked = 1;
+                        }
+                    }
+
+                    int at = ((z + 1) * stride) + x + 1;
+                    sums[at] = unlinked + sums[at - 1] + sums[at - stride] - sums[at - stride - 1];
+                }
             }
         }
     }
 
-    // The shortest piece of a line worth a rectangle of its own, in cells along its longer axis: short
-    // enough to slip past the corners paths turn round.
-    private const float PieceCells = 3f;
+    // The longest piece of a line checked border by border rather than halved again, in cells along its
+    // longer axis: it crosses at most one border each way.
+    private const float PieceCells = 0.5f;
 
     // How far a column border may be from the line and still count as crossed, in cells: far wider than
     // a walk's rounding, far narrower than a cell.
-    private const float BorderSlack = 1e-3f;
+    private const float BorderSlack = 3e-4f;
 
     /// <summary>Whether a straight walk from (<paramref name="u0"/>, <paramref name="v0"/>) to
     /// (<paramref name="u1"/>, <paramref name="v1"/>), in cell units, crosses only between open-floor
     /// neighbours. Each piece of the line is checked with the rectangle of columns it touches (borders
-    /// within rounding count on both sides), and a piece whose rectangle is not open is halved, down to a
-    /// few cells: halves share their end, so every crossing the walk makes lies in one checked piece, and so
-    /// between two columns of one open rectangle.</summary>
+    /// within rounding count on both sides), and a piece whose rectangle is not open is halved, down to
+    /// half a cell, where only the borders it crosses are looked at: halves share their end, so every
+    /// crossing the walk makes lies in one checked piece, between two columns linked on every floor.</summary>
     public bool CoversLine(float u0, float v0, float u1, float v1)
     {
         const float Far = 1e6f;
@@ -70,7 +74,7 @@ internal sealed class OpenFloorBlocks
 
         if (MathF.Max(MathF.Abs(u1 - u0), MathF.Abs(v1 - v0)) <= PieceCells)
         {
-            return false;
+            return CrossingsLinked(u0, v0, u1, v1);
         }
 
         float u = (u0 + u1) * 0.5f;
@@ -78,12 +82,69 @@ internal sealed class OpenFloorBlocks
         return Covers(u0, v0, u, v) && Covers(u, v, u1, v1);
     }
 
+    // A piece too short to halve, whose rectangle is not open: the borders it may cross (one or two each
+    // way) must be linked both ways on every floor of the rows or columns where it crosses them; what lies
+    // beside them, which the walk never steps into, does not count.
+    private bool CrossingsLinked(float u0, float v0, float u1, float v1)
+    {
+        int x0 = (int)MathF.Floor(MathF.Min(u0, u1) - BorderSlack);
+        int x1 = (int)MathF.Floor(MathF.Max(u0, u1) + BorderSlack);
+        int z0 = (int)MathF.Floor(MathF.Min(v0, v1) - BorderSlack);
+        int z1 = (int)MathF.Floor(MathF.Max(v0, v1) + BorderSlack);
+        if (x0 < 0 || z0 < 0 || x1 >= _width || z1 >= _depth)
+        {
+            return false;
+        }
+
+        // The borders between columns x0..x1 are x0 + 1..x1, those between rows z0..z1 likewise; each is
+        // crossed in the row (column) where the line meets it, or either one when that is a corner.
+        for (int border = x0 + 1; border <= x1; border++)
+        {
+            Across(u0, v0, u1, v1, border, z0, z1, out int from, out int to);
+            if (Sum(_unlinked[0], border - 1, from, border - 1, to) != 0 || Sum(_unlinked[2], border, from, border, to) != 0)
+            {
+                return false;
+            }
+        }
+
+        for (int border = z0 + 1; border <= z1; border++)
+        {
+            Across(v0, u0, v1, u1, border, x0, x1, out int from, out int to);
+            if (Sum(_unlinked[1], from, border - 1, to, border - 1) != 0 || Sum(_unlinked[3], from, border, to, border) != 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Where the line from (a0, b0) to (a1, b1) meets a = border: the rows of b it may be in, within
+    // first..last. A line nearly along the border may meet it anywhere.
+    private static void Across(float a0, float b0, float a1, float b1, int border, int first, int last, out int from, out int to)
+    {
+        from = first;
+        to = last;
+        float run = a1 - a0;
+        if (MathF.Abs(run) < 1e-3f)
+        {
+            return;
+        }
+
+        float slope = (b1 - b0) / run;
+        float b = b0 + ((border - a0) * slope);
+        float slack = BorderSlack * (1f + MathF.Abs(slope));
+        from = Math.Max(first, (int)MathF.Floor(b - slack));
+        to = Math.Min(last, (int)MathF.Floor(b + slack));
+    }
+
     private bool OpenAlong(float u0, float v0, float u1, float v1) => IsOpen(
         (int)MathF.Floor(MathF.Min(u0, u1) - BorderSlack), (int)MathF.Floor(MathF.Min(v0, v1) - BorderSlack),
         (int)MathF.Floor(MathF.Max(u0, u1) + BorderSlack), (int)MathF.Floor(MathF.Max(v0, v1) + BorderSlack));
 
-    /// <summary>Whether the columns x0..x1, z0..z1 (inclusive, in any order, clipped to nothing when
-    /// they leave the grid) are all single cells linked both ways to each neighbour among them.</summary>
+    /// <summary>Whether the columns x0..x1, z0..z1 (inclusive, in any order; never when they leave the
+    /// grid) are open floor: every cell in them linked to the next column in every direction that stays
+    /// among them, so that a walk inside them, on whichever floor of a column, can always step on.</summary>
     public bool IsOpen(int x0, int z0, int x1, int z1)
     {
         if (x0 > x1)
@@ -101,9 +162,8 @@ internal sealed class OpenFloorBlocks
             return false;
         }
 
-        return Sum(_notSingle, x0, z0, x1, z1) == 0
-            && (x1 == x0 || Sum(_noLinkX, x0, z0, x1 - 1, z1) == 0)
-            && (z1 == z0 || Sum(_noLinkZ, x0, z0, x1, z1 - 1) == 0);
+        return (x1 == x0 || (Sum(_unlinked[0], x0, z0, x1 - 1, z1) == 0 && Sum(_unlinked[2], x0 + 1, z0, x1, z1) == 0))
+            && (z1 == z0 || (Sum(_unlinked[1], x0, z0, x1, z1 - 1) == 0 && Sum(_unlinked[3], x0, z0 + 1, x1, z1) == 0));
     }
 
     private int Sum(int[] sums, int x0, int z0, int x1, int z1)
@@ -111,19 +171,4 @@ internal sealed class OpenFloorBlocks
         int stride = _width + 1;
         return sums[(z1 + 1) * stride + x1 + 1] - sums[z0 * stride + x1 + 1] - sums[(z1 + 1) * stride + x0] + sums[z0 * stride + x0];
     }
-
-    private static int SingleCell(WalkableField field, int x, int z)
-    {
-        if (x < 0 || z < 0 || x >= field.Width || z >= field.Depth)
-        {
-            return -1;
-        }
-
-        int column = x + (z * field.Width);
-        int start = field.ColumnStart[column];
-        return field.ColumnStart[column + 1] - start == 1 ? start : -1;
-    }
-
-    private static bool LinkedBothWays(WalkableField field, int cell, int direction, int neighbour) =>
-        neighbour != -1 && field.Links[(cell * 4) + direction] == neighbour && field.Links[(neighbour * 4) + direction + 2] == cell;
 }

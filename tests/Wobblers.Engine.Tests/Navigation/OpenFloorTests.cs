@@ -27,13 +27,20 @@ public class OpenFloorTests
         var random = new Random(11);
         int blocked = 0;
         int clear = 0;
-        for (int i = 0; i < 4000; i++)
+        for (int i = 0; i < 8000; i++)
         {
             var near = new Vector3(Spread(random, 11f), random.Next(2) * 3f, Spread(random, 11f) + 5f);
             int cell = mesh.FindCell(near, 4f, out Vector3 from, out _);
             if (cell == -1)
             {
                 continue;
+            }
+
+            if (i % 4 == 1)
+            {
+                // Pressed to its cell's border, where a walk that slid along a wall leaves an agent.
+                float origin = mesh.Field.OriginX;
+                from.X = origin + ((MathF.Floor((from.X - origin) / cs) + (random.Next(2) == 0 ? 1e-3f : 1f - 1e-3f)) * cs);
             }
 
             Vector3 to = from + new Vector3(Spread(random, 12f), 0f, Spread(random, 12f));
@@ -60,7 +67,7 @@ public class OpenFloorTests
     }
 
     [Fact]
-    public void Open_floor_is_single_linked_cells_only_and_a_line_is_covered_piece_by_piece()
+    public void Open_floor_is_linked_on_every_floor_and_a_line_is_covered_piece_by_piece()
     {
         NavMesh wall = Bake(FloorWithWall());
         var wallBlocks = new OpenFloorBlocks(wall.Field);
@@ -78,8 +85,10 @@ public class OpenFloorTests
 
         NavMesh bridge = Bake(BridgeWithRamp(out _));
         var bridgeBlocks = new OpenFloorBlocks(bridge.Field);
-        // Under the deck the columns hold two floors.
-        Assert.False(bridgeBlocks.IsOpen(Column(bridge, -0.5f), Column(bridge, -1f, z: true), Column(bridge, 0.5f), Column(bridge, 1f, z: true)));
+        // Under the deck the columns hold two floors, and a walk on either goes on; across the deck's side
+        // the upper floor ends in a drop.
+        Assert.True(bridgeBlocks.IsOpen(Column(bridge, -0.5f), Column(bridge, -1f, z: true), Column(bridge, 0.5f), Column(bridge, 1f, z: true)));
+        Assert.False(bridgeBlocks.IsOpen(Column(bridge, 0.5f), Column(bridge, -1f, z: true), Column(bridge, 3f), Column(bridge, 1f, z: true)));
         Assert.True(bridgeBlocks.IsOpen(Column(bridge, 5f), Column(bridge, -1f, z: true), Column(bridge, 8f), Column(bridge, 1f, z: true)));
     }
 
