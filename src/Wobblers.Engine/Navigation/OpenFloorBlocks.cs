@@ -12,22 +12,24 @@ internal sealed class OpenFloorBlocks
     private readonly int _width;
     private readonly int _depth;
     // Running sums over (x, z), one row and one column of zeros first, of the columns holding a cell with
-    // no link in one direction: +x, −x, +z, −z.
-    private readonly int[][] _unlinked = new int[4][];
+    // no link in one direction (+x, +z, −x, −z): the four side by side for each corner, since a check reads
+    // all four at neighbouring corners.
+    private readonly int[] _unlinked;
 
     public OpenFloorBlocks(WalkableField field)
     {
         _width = field.Width;
         _depth = field.Depth;
         int stride = _width + 1;
-        for (int direction = 0; direction < 4; direction++)
+        _unlinked = new int[stride * (_depth + 1) * 4];
+        for (int z = 0; z < _depth; z++)
         {
-            int[] sums = _unlinked[direction] = new int[stride * (_depth + 1)];
-            for (int z = 0; z < _depth; z++)
+            for (int x = 0; x < _width; x++)
             {
-                for (int x = 0; x < _width; x++)
+                int column = x + (z * _width);
+                int at = (((z + 1) * stride) + x + 1) * 4;
+                for (int direction = 0; direction < 4; direction++)
                 {
-                    int column = x + (z * _width);
                     int unlinked = 0;
                     for (int cell = field.ColumnStart[column]; cell < field.ColumnStart[column + 1]; cell++)
                     {
@@ -37,8 +39,8 @@ internal sealed class OpenFloorBlocks
                         }
                     }
 
-                    int at = ((z + 1) * stride) + x + 1;
-                    sums[at] = unlinked + sums[at - 1] + sums[at - stride] - sums[at - stride - 1];
+                    _unlinked[at + direction] = unlinked + _unlinked[at - 4 + direction] + _unlinked[at - (stride * 4) + direction]
+                        - _unlinked[at - (stride * 4) - 4 + direction];
                 }
             }
         }
@@ -101,7 +103,7 @@ internal sealed class OpenFloorBlocks
         for (int border = x0 + 1; border <= x1; border++)
         {
             Across(u0, v0, u1, v1, border, z0, z1, out int from, out int to);
-            if (Sum(_unlinked[0], border - 1, from, border - 1, to) != 0 || Sum(_unlinked[2], border, from, border, to) != 0)
+            if (Sum(0, border - 1, from, border - 1, to) != 0 || Sum(2, border, from, border, to) != 0)
             {
                 return false;
             }
@@ -110,7 +112,7 @@ internal sealed class OpenFloorBlocks
         for (int border = z0 + 1; border <= z1; border++)
         {
             Across(v0, u0, v1, u1, border, x0, x1, out int from, out int to);
-            if (Sum(_unlinked[1], from, border - 1, to, border - 1) != 0 || Sum(_unlinked[3], from, border, to, border) != 0)
+            if (Sum(1, from, border - 1, to, border - 1) != 0 || Sum(3, from, border, to, border) != 0)
             {
                 return false;
             }
@@ -162,13 +164,15 @@ internal sealed class OpenFloorBlocks
             return false;
         }
 
-        return (x1 == x0 || (Sum(_unlinked[0], x0, z0, x1 - 1, z1) == 0 && Sum(_unlinked[2], x0 + 1, z0, x1, z1) == 0))
-            && (z1 == z0 || (Sum(_unlinked[1], x0, z0, x1, z1 - 1) == 0 && Sum(_unlinked[3], x0, z0 + 1, x1, z1) == 0));
+        return (x1 == x0 || (Sum(0, x0, z0, x1 - 1, z1) == 0 && Sum(2, x0 + 1, z0, x1, z1) == 0))
+            && (z1 == z0 || (Sum(1, x0, z0, x1, z1 - 1) == 0 && Sum(3, x0, z0 + 1, x1, z1) == 0));
     }
 
-    private int Sum(int[] sums, int x0, int z0, int x1, int z1)
+    private int Sum(int direction, int x0, int z0, int x1, int z1)
     {
         int stride = _width + 1;
-        return sums[(z1 + 1) * stride + x1 + 1] - sums[z0 * stride + x1 + 1] - sums[(z1 + 1) * stride + x0] + sums[z0 * stride + x0];
+        int[] sums = _unlinked;
+        return sums[((((z1 + 1) * stride) + x1 + 1) * 4) + direction] - sums[(((z0 * stride) + x1 + 1) * 4) + direction]
+            - sums[((((z1 + 1) * stride) + x0) * 4) + direction] + sums[(((z0 * stride) + x0) * 4) + direction];
     }
 }
