@@ -134,8 +134,8 @@ public sealed class Sensor
 
     public void Cast()
     {
-        ResetFlags();
         Vector3 worldDirection = GetCastDirection();
+        ResetFlags(worldDirection);
         Vector3 worldOrigin = tr.TransformPoint(origin);
         switch (castType)
         {
@@ -179,11 +179,11 @@ public sealed class Sensor
 
     public Transform? GetTransform() => hitTransforms.Count > 0 ? hitTransforms[0] : null;
 
-    private void ResetFlags()
+    private void ResetFlags(Vector3 worldDirection)
     {
         hasDetectedHit = false;
         hitPosition = Vector3.Zero;
-        hitNormal = -GetCastDirection();
+        hitNormal = -worldDirection;
         hitDistance = 0f;
         hitColliders.Clear();
         hitTransforms.Clear();
