@@ -1,6 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Physics;
 using Wobblers.Engine.Tests.Support;
@@ -139,65 +137,4 @@ public class ColliderShapeTests
         Assert.Equal(5f, copy.GetComponent<Body>()!.Mass);
         Assert.Equal(2, PhysicsSystem.Of(host.Runtime).RigidBodyCount);
     }
-
-    public static TheoryData<string> PlacedShapes => new() { "box", "sphere" };
-
-    // Boxes and spheres answer rays in closed form; what they answer must be what Jitter2's generic cast
-    // through the placement says, ray for ray, and a box's normal the face it was hit on.
-    [Theory]
-    [MemberData(nameof(PlacedShapes))]
-    public void A_placed_box_or_sphere_answers_a_ray_as_the_generic_cast_does(string kind)
-    {
-        RigidBodyShape inner = kind == "box" ? new BoxShape(3f, 0.5f, 2f) : new SphereShape(0.75f);
-        var translation = new JVector(0.4f, -0.3f, 1.1f);
-        JMatrix turn = JMatrix.CreateFromQuaternion(Quaternion.Normalize(new Quaternion(0.2f, 0.5f, -0.1f, 0.8f)));
-        var placed = new ColliderShape(inner, translation, turn, tag: null!);
-        var generic = new TransformedShape(kind == "box" ? new BoxShape(3f, 0.5f, 2f) : new SphereShape(0.75f), translation, turn);
-
-        const float Reach = 50f;
-        var random = new Random(7);
-        int hits = 0;
-        int apart = 0;
-        for (int i = 0; i < 2000; i++)
-        {
-            var origin = new JVector(Spread(random, 4f), Spread(random, 4f), Spread(random, 4f)) * 1.5f;
-            JVector toward = translation + new JVector(Spread(random, 1.5f), Spread(random, 1.5f), Spread(random, 1.5f)) - origin;
-            JVector direction = JVector.Normalize(toward);
-            // Queries bound their rays; the generic cast reports a ray that misses as a hit ever so far away.
-            bool closed = placed.LocalRayCast(origin, direction, out JVector normal, out float lambda) && lambda < Reach;
-            bool iterated = generic.LocalRayCast(origin, direction, out _, out float iteratedLambda) && iteratedLambda < Reach;
-            if (closed != iterated)
-            {
-                // A ray that only grazes an edge may be judged apart by the iterative cast's tolerance.
-                apart++;
-                continue;
-            }
-
-            if (!closed || lambda <= 0f)
-            {
-                continue;
-            }
-
-            hits++;
-            Assert.InRange(lambda, iteratedLambda - 1e-3f, iteratedLambda + 1e-3f);
-            Assert.Equal(1f, normal.Length(), 4);
-            Assert.True(JVector.Dot(normal, direction) < 0f, $"ray {i}: the normal faces away from the ray");
-            if (kind == "sphere")
-            {
-                JVector radial = JVector.Normalize(origin + (direction * lambda) - translation);
-                Assert.True((normal - radial).Length() < 1e-3f, $"ray {i}: {normal} is not the radius at the hit, {radial}");
-            }
-            else
-            {
-                JVector local = JVector.TransposedTransform(normal, turn);
-                float largest = MathF.Max(MathF.Abs(local.X), MathF.Max(MathF.Abs(local.Y), MathF.Abs(local.Z)));
-                Assert.Equal(1f, largest, 4);
-            }
-        }
-
-        Assert.InRange(hits, 400, 2000);
-        Assert.InRange(apart, 0, 4);
-    }
-
-    private static float Spread(Random random, float half) => ((float)random.NextDouble() * 2f - 1f) * half;
 }

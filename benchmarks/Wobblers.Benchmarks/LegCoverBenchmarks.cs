@@ -1,22 +1,16 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Jitter2.Collision.Shapes;
-using Jitter2.LinearMath;
 using Wobblers.Engine.Navigation;
-using Wobblers.Engine.Physics;
 
 namespace Wobblers.Benchmarks;
 
 /// <summary>
-/// The two questions every walker asks at every step or frame, each beside the long way round: a ray down
-/// at a turned, offset floor box (the collider's closed-form cast against Jitter2's generic iterative one
-/// through the same placement), and whether the leg ahead of an agent is clear (the open-floor cover
-/// against tracing the walk), over 64 legs of 20 m across the navigation benchmark's arena.
+/// Whether the leg ahead of an agent is clear, the question every bot pushed off its line asks each frame:
+/// the open-floor cover against tracing the walk cell by cell, over 64 legs of 20 m across the navigation
+/// benchmark's arena, once on legs over open floor and once on legs anywhere.
 /// </summary>
-public class ProbeShortcutBenchmarks
+public class LegCoverBenchmarks
 {
-    private ColliderShape _placed = null!;
-    private TransformedShape _generic = null!;
     private NavMesh _mesh = null!;
     private readonly List<(int Cell, Vector3 From, Vector3 To)> _legs = new();
     private readonly List<(int Cell, Vector3 From, Vector3 To)> _openLegs = new();
@@ -24,11 +18,6 @@ public class ProbeShortcutBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        var translation = new JVector(0.3f, -0.25f, 2f);
-        JMatrix turn = JMatrix.CreateFromQuaternion(Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.2f));
-        _placed = new ColliderShape(new BoxShape(12f, 0.5f, 40f), translation, turn, tag: null!);
-        _generic = new TransformedShape(new BoxShape(12f, 0.5f, 40f), translation, turn);
-
         _mesh = NavMeshBuilder.Bake(NavigationBenchmarks.Arena());
         var cover = new OpenFloorBlocks(_mesh.Field);
         float cs = _mesh.Settings.CellSize;
@@ -56,12 +45,6 @@ public class ProbeShortcutBenchmarks
             }
         }
     }
-
-    [Benchmark]
-    public float GroundRayClosedForm() => CastDown(_placed);
-
-    [Benchmark]
-    public float GroundRayGeneric() => CastDown(_generic);
 
     /// <summary>Legs over open floor, which the cover answers alone.</summary>
     [Benchmark]
@@ -98,20 +81,5 @@ public class ProbeShortcutBenchmarks
         }
 
         return blocked;
-    }
-
-    private static float CastDown(RigidBodyShape shape)
-    {
-        float sum = 0f;
-        for (int i = 0; i < 16; i++)
-        {
-            var origin = new JVector(-4f + (i * 0.5f), 1.25f, -3f + (i * 0.4f));
-            if (shape.LocalRayCast(origin, -JVector.UnitY, out _, out float lambda))
-            {
-                sum += lambda;
-            }
-        }
-
-        return sum;
     }
 }
