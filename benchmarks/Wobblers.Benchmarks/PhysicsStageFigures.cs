@@ -17,13 +17,19 @@ namespace Wobblers.Benchmarks;
 /// </summary>
 public static class PhysicsStageFigures
 {
-    public static void Run(int arena, int frames)
+    public static void Run(int arena, int frames, bool pairCosts = false)
     {
         using KeyValueStore store = KeyValueStore.InMemory();
         using HeadlessHost host = SimulationFigures.RoundOn(arena, store);
         PhysicsSystem physics = PhysicsSystem.Of(host.Runtime);
         host.Step(90);
         World world = physics.World;
+        if (pairCosts)
+        {
+            PairCosts(host, physics, frames, ArenaList.All[arena].Name);
+            return;
+        }
+
         var stages = new double[(int)World.Timings.Last];
         var tree = new double[(int)DynamicTree.Timings.Last];
         int steps = 0;
@@ -75,6 +81,34 @@ public static class PhysicsStageFigures
         }
     }
 
+    // The narrow phase's work by kind of pair over the frames: pairs a step the filter stops, pairs Jitter2
+    // skips (both asleep, or neither dynamic), pairs tested, of those touching and deep, and the time a test.
+    private static void PairCosts(HeadlessHost host, PhysicsSystem physics, int frames, string arenaName)
+    {
+        World world = physics.World;
+        var costs = new PairCostFilter(physics.Filter, Side);
+        world.BroadPhaseFilter = costs;
+        int steps = 0;
+        world.PostStep += _ => steps++;
+        costs.Counting = true;
+        host.Step(frames);
+        costs.Counting = false;
+        world.BroadPhaseFilter = physics.Filter;
+        Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
+        Console.WriteLine($"{arenaName}: per step over {steps} steps; a test is the contact test and manifold, timed alone");
+        Console.WriteLine($"  {"filtered",8} {"skipped",8} {"tested",8} {"touching",8} {"deep",8} {"us/test",8} {"us/step",8}  kind");
+        double total = 0;
+        foreach ((string kind, PairCostFilter.Tally t) in costs.Tallies.OrderByDescending(k => k.Value.Seconds).ThenByDescending(k => k.Value.Filtered))
+        {
+            double perStep = t.Seconds * 1e6 / Math.Max(1, steps);
+            total += perStep;
+            Console.WriteLine($"  {t.Filtered / (double)steps,8:0.0} {t.Skipped / (double)steps,8:0.0} {t.Tested / (double)steps,8:0.0} " +
+                $"{t.Touching / (double)steps,8:0.0} {t.Deep / (double)steps,8:0.0} {t.Seconds * 1e6 / Math.Max(1, t.Tested),8:0.00} {perStep,8:0.0}  {kind}");
+        }
+
+        Console.WriteLine($"  tests {total:0.0} us a step");
+    }
+
     private static string Side(IDynamicTreeProxy proxy)
     {
         ShapeTag? tag = ShapeTag.Of(proxy);
@@ -84,6 +118,6 @@ public static class PhysicsStageFigures
         }
 
         string shape = proxy is TransformedShape placed ? placed.OriginalShape.GetType().Name : proxy.GetType().Name;
-        return $"layer {tag.Layer} {tag.Actor.Rigid.MotionType} {shape.Replace("Shape", "")}";
+        return $"layer {tag.Layer} {tag.Actor.Rigid.MotionType} {shape.Replace("Shape", "")}{(tag.IsTrigger ? " trigger" : "")}";
     }
 }

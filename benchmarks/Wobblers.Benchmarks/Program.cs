@@ -40,7 +40,7 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "physics")
         {
-            PhysicsStageFigures.Run(int.Parse(args[1]), int.Parse(args[2]));
+            PhysicsStageFigures.Run(int.Parse(args[1]), int.Parse(args[2]), args.Length > 3 && args[3] == "pairs");
             return;
         }
 

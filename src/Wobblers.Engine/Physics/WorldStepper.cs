@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using Wobblers.Engine.Core;
@@ -185,7 +187,7 @@ internal sealed class WorldStepper
                 {
                     actor.DrivenLastStep = true;
                 }
-                else
+                else if (!ShiftInPlace(actor, position, rotation, turned))
                 {
                     PlaceRigid(actor, position, rotation, turned);
                 }
@@ -202,6 +204,50 @@ internal sealed class WorldStepper
         {
             joint.PrepareStep(dt);
         }
+    }
+
+    /// <summary>
+    /// Moves an awake dynamic body whose code moved its object a little (a navigation agent leading its
+    /// character, a turn about a locked axis) without taking its shapes out of the broad phase and putting
+    /// them back: where every shape's new bounds still lie inside the room the broad phase keeps around it,
+    /// the pairs it has are all the pairs there can be, and Jitter2's own update after the step follows
+    /// the shapes as usual. Otherwise what the pose setters do is done as they do it: the cached contact
+    /// points are dropped, the body is kept awake, and a turn only where no rotation of the body counts
+    /// (all its turning locked), as its world inertia would have to follow. False where the setters have
+    /// to do it.
+    /// </summary>
+    private bool ShiftInPlace(PhysicsActor actor, Vector3 position, Quaternion rotation, bool turned)
+    {
+        RigidBody rigid = actor.Rigid;
+        if (rigid.MotionType != MotionType.Dynamic || !rigid.IsActive || rigid.EnableCcd
+            || (turned && (rigid.AllowedMotion & MotionAxes.Angular) != 0))
+        {
+            return false;
+        }
+
+        ref RigidBodyData data = ref rigid.Data;
+        JQuaternion orientation = turned ? rotation : data.Orientation;
+        JVector center = position + Vector3.Transform(actor.Body!.CenterOfMass, orientation);
+        ReadOnlySpan<DynamicTree.Node> nodes = World.DynamicTree.Nodes;
+        foreach (RigidBodyShape shape in rigid.Shapes)
+        {
+            shape.CalculateBoundingBox(orientation, center, out JBoundingBox bounds);
+            if (!nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(bounds))
+            {
+                return false;
+            }
+        }
+
+        data.Position = center;
+        data.Orientation = orientation;
+        foreach (RigidBodyShape shape in rigid.Shapes)
+        {
+            shape.UpdateWorldBoundingBox();
+        }
+
+        rigid.ClearContactCache();
+        rigid.SetActivationState(true);
+        return true;
     }
 
     // Each of the rigid body's two pose setters moves its shapes through the broad phase: the turn goes into

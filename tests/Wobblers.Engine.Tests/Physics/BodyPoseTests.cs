@@ -122,6 +122,49 @@ public class BodyPoseTests
 
     }
 
+    // A carry of 3 cm a step stays inside the room the broad phase keeps around the walker's box, one of
+    // 15 cm leaves it at every step: either way the two must touch in the step their boxes first overlap,
+    // not a step or more later.
+    [Theory]
+    [InlineData(0.03f)]
+    [InlineData(0.15f)]
+    public void A_body_that_code_carries_towards_a_crate_touches_it_in_the_very_step_it_reaches_it(float carry)
+    {
+        EventLog crateLog = null!;
+        using var host = TestScene.Host(_ =>
+        {
+            foreach ((string name, float x) in new[] { ("Crate", 1.5f), ("Walker", 0f) })
+            {
+                GameObject box = PhysicsFixture.DynamicBox(name, new Vector3(x, 1f, 0f));
+                Body body = box.GetComponent<Body>()!;
+                body.UseGravity = false;
+                body.FreezeRotation = true;
+                if (name == "Crate")
+                {
+                    crateLog = box.AddComponent<EventLog>();
+                }
+            }
+        });
+        host.Step();
+        GameObject walker = host.FindObject("Walker")!;
+
+        for (int i = 1; i * carry < 1f; i++)
+        {
+            walker.Transform.Position += new Vector3(carry, 0f, 0f);
+            host.Step();
+            // The crate's near face is at x = 1.
+            bool reached = walker.Transform.Position.X + 0.5f > 1.001f;
+            bool touched = crateLog.Count("collision enter Walker") > 0;
+            Assert.True(reached == touched, $"step {i}: the walker {(reached ? "reached" : "is short of")} the crate, which it {(touched ? "touched" : "did not touch")}");
+            if (reached)
+            {
+                return;
+            }
+        }
+
+        Assert.Fail("the walker never reached the crate");
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
