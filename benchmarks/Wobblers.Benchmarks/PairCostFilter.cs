@@ -64,6 +64,15 @@ internal sealed class PairCostFilter(IBroadPhaseFilter inner, Func<IDynamicTreeP
         }
 
         tally.Seconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        long mprStart = Stopwatch.GetTimestamp();
+        NarrowPhase.MprEpa(a, b, da.Orientation, db.Orientation, da.Position, db.Position,
+            out JVector mA, out JVector mB, out JVector mN, out float mDepth, float.MaxValue);
+        tally.MprSeconds += Stopwatch.GetElapsedTime(mprStart).TotalSeconds;
+        if (touching && depth > RefineDepth)
+        {
+            tally.NormalGap = Math.Max(tally.NormalGap, (mN - normal).Length());
+            tally.DepthGap = Math.Max(tally.DepthGap, Math.Abs(mDepth - depth));
+        }
         tally.Tested++;
         tally.Touching += touching ? 1 : 0;
         tally.Deep += touching && depth > RefineDepth ? 1 : 0;
@@ -91,5 +100,8 @@ internal sealed class PairCostFilter(IBroadPhaseFilter inner, Func<IDynamicTreeP
         public long Touching;
         public long Deep;
         public double Seconds;
+        public double MprSeconds;
+        public float NormalGap;
+        public float DepthGap;
     }
 }

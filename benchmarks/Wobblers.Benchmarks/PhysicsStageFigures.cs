@@ -89,10 +89,42 @@ public static class PhysicsStageFigures
         var costs = new PairCostFilter(physics.Filter, Side);
         world.BroadPhaseFilter = costs;
         int steps = 0;
-        world.PostStep += _ => steps++;
+        long occupied = 0;
+        var tableKinds = new Dictionary<string, long>();
+        void Bump(string k) => tableKinds[k] = tableKinds.GetValueOrDefault(k) + 1;
+        var slotsField = typeof(DynamicTree).GetField("potentialPairs", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
+        object pairSet = slotsField.GetValue(world.DynamicTree)!;
+        var slotArray = pairSet.GetType().GetField("Slots")!;
+        world.PostStep += _ =>
+        {
+            steps++;
+            var slots = (Array)slotArray.GetValue(pairSet)!;
+            var span = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, long>(System.Runtime.InteropServices.MemoryMarshal.CreateSpan(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(slots), slots.Length * 8));
+            var nodes = world.DynamicTree.Nodes;
+            foreach (long id in span)
+            {
+                if (id == 0) continue;
+                occupied++;
+                var pa = nodes[(int)(id & 0xffffffff)].Proxy; var pb = nodes[(int)(id >> 32)].Proxy;
+                if (pa == null || pb == null) { Bump("stale"); continue; }
+                bool pass = physics.Filter.Filter(pa, pb);
+                bool overlap = !Jitter2.LinearMath.JBoundingBox.Disjoint(pa.WorldBoundingBox, pb.WorldBoundingBox);
+                ShapeTag? ta = ShapeTag.Of(pa), tb = ShapeTag.Of(pb);
+                string why = ta == null || tb == null ? "untagged" : ta.IsTrigger || tb.IsTrigger ? "trigger" : ta.Actor.Rigid.MotionType != MotionType.Dynamic && tb.Actor.Rigid.MotionType != MotionType.Dynamic ? "neither dynamic" : !physics.Filter.LayersCollide(ta.Layer, tb.Layer) ? "layers" : pass ? "passes" : "ignored pair";
+                Bump($"{why}, boxes {(overlap ? "overlap" : "apart")}");
+            }
+        };
+        var warnings = new Dictionary<string, int>();
+        Jitter2.Logger.Listener = (_, message) => warnings[message] = warnings.GetValueOrDefault(message) + 1;
         costs.Counting = true;
         host.Step(frames);
         costs.Counting = false;
+        Jitter2.Logger.Listener = null;
+        foreach ((string message, int count) in warnings)
+        {
+            Console.WriteLine($"  {count} x Jitter2: {message}");
+        }
+
         world.BroadPhaseFilter = physics.Filter;
         Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
         Console.WriteLine($"{arenaName}: per step over {steps} steps; a test is the contact test and manifold, timed alone");
@@ -103,10 +135,11 @@ public static class PhysicsStageFigures
             double perStep = t.Seconds * 1e6 / Math.Max(1, steps);
             total += perStep;
             Console.WriteLine($"  {t.Filtered / (double)steps,8:0.0} {t.Skipped / (double)steps,8:0.0} {t.Tested / (double)steps,8:0.0} " +
-                $"{t.Touching / (double)steps,8:0.0} {t.Deep / (double)steps,8:0.0} {t.Seconds * 1e6 / Math.Max(1, t.Tested),8:0.00} {perStep,8:0.0}  {kind}");
+                $"{t.Touching / (double)steps,8:0.0} {t.Deep / (double)steps,8:0.0} {t.Seconds * 1e6 / Math.Max(1, t.Tested),8:0.00} {perStep,8:0.0} mpr {t.MprSeconds * 1e6 / Math.Max(1, t.Tested),6:0.00} n {t.NormalGap:0.000} d {t.DepthGap:0.000} {kind}");
         }
 
-        Console.WriteLine($"  tests {total:0.0} us a step");
+        Console.WriteLine($"  tests {total:0.0} us a step; {occupied / (double)Math.Max(1, steps):0} pairs in the table a step");
+        foreach (var kv in tableKinds.OrderByDescending(k => k.Value)) Console.WriteLine($"    {kv.Value / (double)steps,8:0.0} {kv.Key}");
     }
 
     private static string Side(IDynamicTreeProxy proxy)

@@ -86,12 +86,24 @@ internal sealed class ActorBuilder
             for (int i = 0; i < _layerQueue.Count; i++)
             {
                 Collider collider = _layerQueue[i];
+                if (collider.Shapes.Count == 0)
+                {
+                    continue;
+                }
+
+                ShapeTag tag = ShapeTag.Of(collider.Shapes[0])!;
+                bool inTree = !tag.Dormant;
                 foreach (RigidBodyShape shape in collider.Shapes)
                 {
                     ShapeTag.Of(shape)!.Layer = collider.GameObject.Layer;
                 }
 
                 PlaceInWorld(collider, fresh: false);
+                if (inTree && !tag.Dormant && _system.Filter.Widen(tag))
+                {
+                    // Still in the tree, with candidate pairs chosen for the layers it was on.
+                    Rescan(collider);
+                }
             }
 
             if (_layerQueue.Count > 0)
@@ -109,6 +121,18 @@ internal sealed class ActorBuilder
                     {
                         PlaceInWorld(collider, fresh: false);
                     }
+                }
+
+                foreach (ShapeTag tag in _tags.Values)
+                {
+                    _system.Filter.RefreshMeets(tag);
+                }
+
+                if (_system.Filter.LayersJoined)
+                {
+                    // Pairs of layers that meet again were kept out of the candidates until now.
+                    _system.Filter.LayersJoined = false;
+                    RescanAll();
                 }
             }
 
@@ -484,6 +508,39 @@ internal sealed class ActorBuilder
         }
     }
 
+    /// <summary>Has the broad phase choose a collider's candidate pairs again, with the layers as they are now.</summary>
+    private void Rescan(Collider collider)
+    {
+        foreach (RigidBodyShape shape in collider.Shapes)
+        {
+            World.DynamicTree.Update(shape);
+        }
+    }
+
+    private void RescanAll()
+    {
+        foreach (PhysicsActor actor in _moving)
+        {
+            RescanShapes(actor);
+        }
+
+        foreach (PhysicsActor actor in _statics)
+        {
+            RescanShapes(actor);
+        }
+    }
+
+    private void RescanShapes(PhysicsActor actor)
+    {
+        foreach (Collider collider in actor.Colliders)
+        {
+            if (collider.Shapes.Count > 0 && !ShapeTag.Of(collider.Shapes[0])!.Dormant)
+            {
+                Rescan(collider);
+            }
+        }
+    }
+
     /// <summary>A collider is destroyed: the body it kept while switched off goes with it.</summary>
     public void ForgetParked(Collider collider)
     {
@@ -514,6 +571,11 @@ internal sealed class ActorBuilder
             }
 
             return;
+        }
+
+        if (!dormant)
+        {
+            _system.Filter.StartPairs(tag);
         }
 
         foreach (RigidBodyShape shape in collider.Shapes)

@@ -27,6 +27,8 @@ public sealed class PhysicsSystem : IFrameSystem
         JitterCapacity.ReserveWorld(World);
         Filter = new CollisionFilter();
         World.BroadPhaseFilter = Filter;
+        // Set while the tree is empty, so that Jitter2 only takes it and builds no table anew.
+        World.DynamicTree.Filter = Filter.KeepsPair;
         Contacts = new ContactTracker(this);
         Triggers = new TriggerTracker(this);
         Queries = new PhysicsQueries(this);

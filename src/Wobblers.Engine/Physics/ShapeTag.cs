@@ -22,6 +22,14 @@ internal sealed class ShapeTag(Collider collider, PhysicsActor actor)
     /// <summary>Kept out of Jitter2's world: its layer collides with nothing (see <see cref="DormantShapes"/>).</summary>
     public bool Dormant;
 
+    /// <summary>The layers the shape has been on since it last went into the broad phase, and the layers
+    /// any of them meets: the broad phase keeps its candidate pairs with shapes on those (see
+    /// <see cref="CollisionFilter.KeepsPair"/>). They only grow until the shape goes into the tree anew, so
+    /// a layer flipped to and fro (around a query, or down and up again) costs one look at its pairs.</summary>
+    public uint PairLayers;
+
+    public uint PairMeets;
+
     public static ShapeTag? Of(IDynamicTreeProxy? proxy) => proxy switch
     {
         ColliderShape shape => shape.Tag,

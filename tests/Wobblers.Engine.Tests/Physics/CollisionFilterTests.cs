@@ -107,6 +107,40 @@ public class CollisionFilterTests
         Assert.InRange(box.Transform.Position.Y, 0.45f, 0.51f);
     }
 
+    // A box held still, half sunk in the floor, on a layer that ignores the floor's: nothing moves it through
+    // the broad phase, so once its layer may meet the floor's (by moving it to another layer, or by letting
+    // the two layers meet again) the pair must be found all the same, and the floor pushes it out.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_still_box_whose_layer_comes_to_meet_the_floor_is_pushed_out_of_it(bool byLayerMatrix)
+    {
+        const int ghostLayer = 7;
+        using var host = TestScene.Host(_ =>
+        {
+            PhysicsFixture.Floor();
+            Body body = PhysicsFixture.DynamicBox("Box", new Vector3(0f, 0.3f, 0f), layer: ghostLayer).GetComponent<Body>()!;
+            body.UseGravity = false;
+            body.FreezeRotation = true;
+        });
+        PhysicsApi.IgnoreLayerCollision(ghostLayer, 0);
+        GameObject box = host.FindObject("Box")!;
+        host.StepSeconds(0.5f);
+        Assert.Equal(0.3f, box.Transform.Position.Y, 4);
+
+        if (byLayerMatrix)
+        {
+            PhysicsApi.IgnoreLayerCollision(ghostLayer, 0, false);
+        }
+        else
+        {
+            box.Layer = CharacterLayer;
+        }
+
+        host.StepSeconds(0.5f);
+        Assert.True(box.Transform.Position.Y > 0.45f, $"the box stayed in the floor at {box.Transform.Position}");
+    }
+
     [Theory]
     [InlineData("Default", 0)]
     [InlineData("Ignore Raycast", 2)]
