@@ -76,6 +76,7 @@ internal sealed class PairCostFilter(IBroadPhaseFilter inner, Func<IDynamicTreeP
         tally.Tested++;
         tally.Touching += touching ? 1 : 0;
         tally.Deep += touching && depth > RefineDepth ? 1 : 0;
+        if (touching && depth > RefineDepth) { tally.DeepSum += depth; tally.DeepSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds; }
         return passed;
     }
 
@@ -101,6 +102,8 @@ internal sealed class PairCostFilter(IBroadPhaseFilter inner, Func<IDynamicTreeP
         public long Deep;
         public double Seconds;
         public double MprSeconds;
+        public double DeepSum;
+        public double DeepSeconds;
         public float NormalGap;
         public float DepthGap;
     }

@@ -135,7 +135,7 @@ public static class PhysicsStageFigures
             double perStep = t.Seconds * 1e6 / Math.Max(1, steps);
             total += perStep;
             Console.WriteLine($"  {t.Filtered / (double)steps,8:0.0} {t.Skipped / (double)steps,8:0.0} {t.Tested / (double)steps,8:0.0} " +
-                $"{t.Touching / (double)steps,8:0.0} {t.Deep / (double)steps,8:0.0} {t.Seconds * 1e6 / Math.Max(1, t.Tested),8:0.00} {perStep,8:0.0} mpr {t.MprSeconds * 1e6 / Math.Max(1, t.Tested),6:0.00} n {t.NormalGap:0.000} d {t.DepthGap:0.000} {kind}");
+                $"{t.Touching / (double)steps,8:0.0} {t.Deep / (double)steps,8:0.0} {t.Seconds * 1e6 / Math.Max(1, t.Tested),8:0.00} {perStep,8:0.0} mpr {t.MprSeconds * 1e6 / Math.Max(1, t.Tested),6:0.00} deep depth {t.DeepSum / Math.Max(1, t.Deep):0.000} n {t.NormalGap:0.000} d {t.DepthGap:0.000} {kind}");
         }
 
         Console.WriteLine($"  tests {total:0.0} us a step; {occupied / (double)Math.Max(1, steps):0} pairs in the table a step");

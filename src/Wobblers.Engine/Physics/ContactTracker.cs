@@ -63,6 +63,12 @@ internal sealed class ContactTracker(PhysicsSystem system)
 
         foreach (PhysicsActor actor in system.Actors.Moving)
         {
+            if (actor.Resting)
+            {
+                // Sleeping out of the step with its shapes out of the world (an animated limb): no contacts.
+                continue;
+            }
+
             foreach (Arbiter arbiter in actor.Rigid.Contacts)
             {
                 // Each arbiter is in both bodies' lists; count it once.
