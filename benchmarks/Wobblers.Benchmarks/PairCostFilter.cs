@@ -3,7 +3,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using Wobblers.Engine.Physics;
 
 namespace Wobblers.Benchmarks;
 
@@ -11,8 +10,9 @@ namespace Wobblers.Benchmarks;
 /// Stands in for the physics layer's broad-phase filter while a figure runs, passing on its every answer,
 /// and for each pair it lets through into the narrow phase also runs that pair's contact test once more on
 /// its own, timed, to tell which kinds of pairs the narrow phase spends its time on: how many a step, how many
-/// touch, how many go deep enough for the refining pass, and the time of a test. It doubles the narrow
-/// phase's work, so the figures' step timings are not to be read while it counts.
+/// touch, how many go deep enough for Jitter2's refining pass (its expanding polytope), and the time of a
+/// test; and once more without the refining pass, to tell what that pass costs and changes. It triples the
+/// narrow phase's work, so the figures' step timings are not to be read while it counts.
 /// </summary>
 internal sealed class PairCostFilter(IBroadPhaseFilter inner, Func<IDynamicTreeProxy, string> kindOf) : IBroadPhaseFilter
 {
@@ -33,8 +33,7 @@ internal sealed class PairCostFilter(IBroadPhaseFilter inner, Func<IDynamicTreeP
             return passed;
         }
 
-        string kind = Order(kindOf(proxyA), kindOf(proxyB));
-        Tally tally = TallyOf(kind);
+        Tally tally = TallyOf(Order(kindOf(proxyA), kindOf(proxyB)));
         if (!passed)
         {
             tally.Filtered++;
@@ -64,19 +63,21 @@ internal sealed class PairCostFilter(IBroadPhaseFilter inner, Func<IDynamicTreeP
         }
 
         tally.Seconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
-        long mprStart = Stopwatch.GetTimestamp();
-        NarrowPhase.MprEpa(a, b, da.Orientation, db.Orientation, da.Position, db.Position,
-            out JVector mA, out JVector mB, out JVector mN, out float mDepth, float.MaxValue);
-        tally.MprSeconds += Stopwatch.GetElapsedTime(mprStart).TotalSeconds;
-        if (touching && depth > RefineDepth)
-        {
-            tally.NormalGap = Math.Max(tally.NormalGap, (mN - normal).Length());
-            tally.DepthGap = Math.Max(tally.DepthGap, Math.Abs(mDepth - depth));
-        }
         tally.Tested++;
         tally.Touching += touching ? 1 : 0;
-        tally.Deep += touching && depth > RefineDepth ? 1 : 0;
-        if (touching && depth > RefineDepth) { tally.DeepSum += depth; tally.DeepSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds; }
+
+        start = Stopwatch.GetTimestamp();
+        NarrowPhase.MprEpa(a, b, da.Orientation, db.Orientation, da.Position, db.Position,
+            out _, out _, out JVector aloneNormal, out float aloneDepth, float.MaxValue);
+        tally.AloneSeconds += Stopwatch.GetElapsedTime(start).TotalSeconds;
+        if (touching && depth > RefineDepth)
+        {
+            tally.Deep++;
+            tally.DeepDepth += depth;
+            tally.AloneNormalGap = Math.Max(tally.AloneNormalGap, (aloneNormal - normal).Length());
+            tally.AloneDepthGap = Math.Max(tally.AloneDepthGap, Math.Abs(aloneDepth - depth));
+        }
+
         return passed;
     }
 
@@ -100,11 +101,10 @@ internal sealed class PairCostFilter(IBroadPhaseFilter inner, Func<IDynamicTreeP
         public long Tested;
         public long Touching;
         public long Deep;
+        public double DeepDepth;
         public double Seconds;
-        public double MprSeconds;
-        public double DeepSum;
-        public double DeepSeconds;
-        public float NormalGap;
-        public float DepthGap;
+        public double AloneSeconds;
+        public float AloneNormalGap;
+        public float AloneDepthGap;
     }
 }

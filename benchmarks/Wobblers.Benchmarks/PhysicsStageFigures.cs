@@ -82,64 +82,57 @@ public static class PhysicsStageFigures
     }
 
     // The narrow phase's work by kind of pair over the frames: pairs a step the filter stops, pairs Jitter2
-    // skips (both asleep, or neither dynamic), pairs tested, of those touching and deep, and the time a test.
+    // skips (both asleep, or neither dynamic), pairs tested, of those touching and deep, the time a test,
+    // and what the same test costs and gives without the refining pass; then the candidate table's pairs.
     private static void PairCosts(HeadlessHost host, PhysicsSystem physics, int frames, string arenaName)
     {
         World world = physics.World;
         var costs = new PairCostFilter(physics.Filter, Side);
-        world.BroadPhaseFilter = costs;
+        var census = new CandidateTableCensus(physics);
+        var warnings = new Dictionary<string, int>();
         int steps = 0;
-        long occupied = 0;
-        var tableKinds = new Dictionary<string, long>();
-        void Bump(string k) => tableKinds[k] = tableKinds.GetValueOrDefault(k) + 1;
-        var slotsField = typeof(DynamicTree).GetField("potentialPairs", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!;
-        object pairSet = slotsField.GetValue(world.DynamicTree)!;
-        var slotArray = pairSet.GetType().GetField("Slots")!;
+        world.BroadPhaseFilter = costs;
         world.PostStep += _ =>
         {
-            steps++;
-            var slots = (Array)slotArray.GetValue(pairSet)!;
-            var span = System.Runtime.InteropServices.MemoryMarshal.Cast<byte, long>(System.Runtime.InteropServices.MemoryMarshal.CreateSpan(ref System.Runtime.InteropServices.MemoryMarshal.GetArrayDataReference(slots), slots.Length * 8));
-            var nodes = world.DynamicTree.Nodes;
-            foreach (long id in span)
+            if (costs.Counting)
             {
-                if (id == 0) continue;
-                occupied++;
-                var pa = nodes[(int)(id & 0xffffffff)].Proxy; var pb = nodes[(int)(id >> 32)].Proxy;
-                if (pa == null || pb == null) { Bump("stale"); continue; }
-                bool pass = physics.Filter.Filter(pa, pb);
-                bool overlap = !Jitter2.LinearMath.JBoundingBox.Disjoint(pa.WorldBoundingBox, pb.WorldBoundingBox);
-                ShapeTag? ta = ShapeTag.Of(pa), tb = ShapeTag.Of(pb);
-                string why = ta == null || tb == null ? "untagged" : ta.IsTrigger || tb.IsTrigger ? "trigger" : ta.Actor.Rigid.MotionType != MotionType.Dynamic && tb.Actor.Rigid.MotionType != MotionType.Dynamic ? "neither dynamic" : !physics.Filter.LayersCollide(ta.Layer, tb.Layer) ? "layers" : pass ? "passes" : "ignored pair";
-                Bump($"{why}, boxes {(overlap ? "overlap" : "apart")}");
+                steps++;
+                census.Count();
             }
         };
-        var warnings = new Dictionary<string, int>();
         Jitter2.Logger.Listener = (_, message) => warnings[message] = warnings.GetValueOrDefault(message) + 1;
         costs.Counting = true;
         host.Step(frames);
         costs.Counting = false;
         Jitter2.Logger.Listener = null;
-        foreach ((string message, int count) in warnings)
-        {
-            Console.WriteLine($"  {count} x Jitter2: {message}");
-        }
-
         world.BroadPhaseFilter = physics.Filter;
+
+        double perStep = 1.0 / Math.Max(1, steps);
         Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
-        Console.WriteLine($"{arenaName}: per step over {steps} steps; a test is the contact test and manifold, timed alone");
-        Console.WriteLine($"  {"filtered",8} {"skipped",8} {"tested",8} {"touching",8} {"deep",8} {"us/test",8} {"us/step",8}  kind");
+        Console.WriteLine($"{arenaName}: pairs a step over {steps} steps; a test is the contact test and manifold, timed alone; " +
+            "alone: the test without the refining pass (us), and the most it turned the normal (length of the difference) and moved the depth (m) of a deep pair");
+        Console.WriteLine($"  {"filtered",8} {"skipped",8} {"tested",8} {"touching",8} {"deep",8} {"depth",6} {"us/test",8} {"us/step",8} {"alone",6} {"normal",6} {"depth",6}  kind");
         double total = 0;
         foreach ((string kind, PairCostFilter.Tally t) in costs.Tallies.OrderByDescending(k => k.Value.Seconds).ThenByDescending(k => k.Value.Filtered))
         {
-            double perStep = t.Seconds * 1e6 / Math.Max(1, steps);
-            total += perStep;
-            Console.WriteLine($"  {t.Filtered / (double)steps,8:0.0} {t.Skipped / (double)steps,8:0.0} {t.Tested / (double)steps,8:0.0} " +
-                $"{t.Touching / (double)steps,8:0.0} {t.Deep / (double)steps,8:0.0} {t.Seconds * 1e6 / Math.Max(1, t.Tested),8:0.00} {perStep,8:0.0} mpr {t.MprSeconds * 1e6 / Math.Max(1, t.Tested),6:0.00} deep depth {t.DeepSum / Math.Max(1, t.Deep):0.000} n {t.NormalGap:0.000} d {t.DepthGap:0.000} {kind}");
+            double tests = Math.Max(1, t.Tested);
+            total += t.Seconds * 1e6 * perStep;
+            Console.WriteLine($"  {t.Filtered * perStep,8:0.0} {t.Skipped * perStep,8:0.0} {t.Tested * perStep,8:0.0} {t.Touching * perStep,8:0.0} " +
+                $"{t.Deep * perStep,8:0.0} {t.DeepDepth / Math.Max(1, t.Deep),6:0.000} {t.Seconds * 1e6 / tests,8:0.00} {t.Seconds * 1e6 * perStep,8:0.0} " +
+                $"{t.AloneSeconds * 1e6 / tests,6:0.00} {t.AloneNormalGap,6:0.000} {t.AloneDepthGap,6:0.000}  {kind}");
         }
 
-        Console.WriteLine($"  tests {total:0.0} us a step; {occupied / (double)Math.Max(1, steps):0} pairs in the table a step");
-        foreach (var kv in tableKinds.OrderByDescending(k => k.Value)) Console.WriteLine($"    {kv.Value / (double)steps,8:0.0} {kv.Key}");
+        Console.WriteLine($"  tests {total:0.0} us a step");
+        Console.WriteLine($"  {census.Pairs * perStep:0} pairs in the candidate table a step:");
+        foreach ((string kind, long count) in census.Kinds.OrderByDescending(k => k.Value))
+        {
+            Console.WriteLine($"  {count * perStep,8:0.0} {kind}");
+        }
+
+        foreach ((string message, int count) in warnings)
+        {
+            Console.WriteLine($"  Jitter2 warned {count} times: {message}");
+        }
     }
 
     private static string Side(IDynamicTreeProxy proxy)
