@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Wobblers.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Hosting;
@@ -46,32 +47,64 @@ public static class CrowdFigures
         Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
     }
 
+    /// <summary>Plays <paramref name="rounds"/> rounds of one field alone (the round's own, with
+    /// <paramref name="extra"/> bots more): the run to hold under a profiler.</summary>
+    public static void Profile(int arena, int extra, int rounds)
+    {
+        Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
+        Round(arena, extra, []);
+        var times = new List<double>();
+        int field = 0;
+        for (int r = 0; r < rounds; r++)
+        {
+            field = Round(arena, extra, times);
+        }
+
+        Console.WriteLine($"{ArenaList.All[arena].Name}: {field} characters {Stats.Summary(times)}, mean {times.Average():0.000} ms");
+        Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
+    }
+
     private static int Round(int arena, int extra, List<double> times)
     {
         using KeyValueStore store = KeyValueStore.InMemory();
         using HeadlessHost host = SimulationFigures.RoundOn(arena, store);
-        if (extra > 0)
-        {
-            SetPosition spawner = host.Find<SetPosition>()!;
-            List<AIInput> bots = host.FindAll<AIInput>();
-            for (int i = 0; i < extra && bots.Count > 0; i++)
-            {
-                Transform beside = bots[i % bots.Count].Transform;
-                GameObject bot = GameObject.Instantiate(spawner.AI!, beside.Position + new Vector3(1.3f, 0f, 0f), beside.Rotation,
-                    spawner.AI!.Transform.Parent);
-                bot.SetActive(true);
-            }
-        }
-
+        AddBots(host, extra);
         host.Step(Warm);
         int field = host.FindAll<AdvancedWalkerController>().Count;
         for (int i = 0; i < Measured; i++)
         {
-            long start = Stopwatch.GetTimestamp();
-            host.Step();
-            times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            times.Add(MeasuredFrame(host));
         }
 
         return field;
+    }
+
+    // Not inlined, so that a profile of the figures can tell the counted frames from the warm-up.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static double MeasuredFrame(HeadlessHost host)
+    {
+        long start = Stopwatch.GetTimestamp();
+        host.Step();
+        return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    /// <summary>Copies <paramref name="extra"/> bots from the round's bot template, each beside one of the
+    /// round's own bots.</summary>
+    public static void AddBots(HeadlessHost host, int extra)
+    {
+        if (extra <= 0)
+        {
+            return;
+        }
+
+        SetPosition spawner = host.Find<SetPosition>()!;
+        List<AIInput> bots = host.FindAll<AIInput>();
+        for (int i = 0; i < extra && bots.Count > 0; i++)
+        {
+            Transform beside = bots[i % bots.Count].Transform;
+            GameObject bot = GameObject.Instantiate(spawner.AI!, beside.Position + new Vector3(1.3f, 0f, 0f), beside.Rotation,
+                spawner.AI!.Transform.Parent);
+            bot.SetActive(true);
+        }
     }
 }

@@ -17,10 +17,11 @@ namespace Wobblers.Benchmarks;
 /// </summary>
 public static class PhysicsStageFigures
 {
-    public static void Run(int arena, int frames, bool pairCosts = false)
+    public static void Run(int arena, int frames, int extraBots = 0, bool pairCosts = false)
     {
         using KeyValueStore store = KeyValueStore.InMemory();
         using HeadlessHost host = SimulationFigures.RoundOn(arena, store);
+        CrowdFigures.AddBots(host, extraBots);
         PhysicsSystem physics = PhysicsSystem.Of(host.Runtime);
         host.Step(90);
         World world = physics.World;

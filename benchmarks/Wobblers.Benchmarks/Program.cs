@@ -40,13 +40,22 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "physics")
         {
-            PhysicsStageFigures.Run(int.Parse(args[1]), int.Parse(args[2]), args.Length > 3 && args[3] == "pairs");
+            // physics <arena> <frames> [extra bots] [pairs], the last two in either order.
+            string[] extra = args[3..];
+            PhysicsStageFigures.Run(int.Parse(args[1]), int.Parse(args[2]),
+                extra.Where(a => a != "pairs").Select(int.Parse).FirstOrDefault(), extra.Contains("pairs"));
             return;
         }
 
         if (args.Length > 0 && args[0] == "crowd")
         {
             CrowdFigures.Run(int.Parse(args[1]), args.Length > 2 ? int.Parse(args[2]) : 3);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "crowdprofile")
+        {
+            CrowdFigures.Profile(int.Parse(args[1]), int.Parse(args[2]), args.Length > 3 ? int.Parse(args[3]) : 10);
             return;
         }
 
