@@ -55,16 +55,23 @@ public static class CrowdFigures
         Round(arena, extra, []);
         var times = new List<double>();
         int field = 0;
+        var ends = new HashSet<string>();
         for (int r = 0; r < rounds; r++)
         {
-            field = Round(arena, extra, times);
+            field = Round(arena, extra, times, out string where);
+            ends.Add(where);
         }
+
+        // A round plays out the same every time in one process; a change that keeps play as it was keeps this.
+        Console.WriteLine($"where the characters stood at the end: {string.Join(", ", ends)}");
 
         Console.WriteLine($"{ArenaList.All[arena].Name}: {field} characters {Stats.Summary(times)}, mean {times.Average():0.000} ms");
         Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
     }
 
-    private static int Round(int arena, int extra, List<double> times)
+    private static int Round(int arena, int extra, List<double> times) => Round(arena, extra, times, out _);
+
+    private static int Round(int arena, int extra, List<double> times, out string where)
     {
         using KeyValueStore store = KeyValueStore.InMemory();
         using HeadlessHost host = SimulationFigures.RoundOn(arena, store);
@@ -76,7 +83,24 @@ public static class CrowdFigures
             times.Add(MeasuredFrame(host));
         }
 
+        where = Where(host);
         return field;
+    }
+
+    // Every character's position at the end, folded into one number.
+    private static string Where(HeadlessHost host)
+    {
+        ulong hash = 14695981039346656037;
+        foreach (AdvancedWalkerController walker in host.FindAll<AdvancedWalkerController>())
+        {
+            Vector3 at = walker.Transform.Position;
+            foreach (float value in (ReadOnlySpan<float>)[at.X, at.Y, at.Z])
+            {
+                hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(value)) * 1099511628211;
+            }
+        }
+
+        return $"{hash:x16}";
     }
 
     // Not inlined, so that a profile of the figures can tell the counted frames from the warm-up.
