@@ -162,7 +162,7 @@ internal sealed class ActorBuilder
             if (_jointQueue.Count > 0)
             {
                 _jointQueue.Clear();
-                MotionsChanged();
+                JointVersion++;
             }
         }
         finally
@@ -603,12 +603,9 @@ internal sealed class ActorBuilder
         tag.Dormant = dormant;
     }
 
-    /// <summary>Counts changes of which bodies are dynamic and which joints hold them; an actor's
-    /// <see cref="PhysicsActor.IsUntouchable"/> looks at its joints again only after one.</summary>
-    public int MotionVersion { get; private set; }
-
-    /// <summary>A body became dynamic or kinematic, or joints were built or taken apart.</summary>
-    public void MotionsChanged() => MotionVersion++;
+    /// <summary>Counts the flushes that built or took apart joints; an actor's
+    /// <see cref="PhysicsActor.IsUntouchable"/> looks at its joints again after one.</summary>
+    public int JointVersion { get; private set; }
 
     /// <summary>The layer matrix changed: a layer may have started or stopped colliding with anything.</summary>
     public void LayerMatrixChanged() => _layerMatrixDirty = true;

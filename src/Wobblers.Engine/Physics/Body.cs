@@ -91,7 +91,7 @@ public sealed class Body : Component
             _isKinematic = value;
             if (Rigid != null)
             {
-                System?.Actors.MotionsChanged();
+                Actor!.MotionChanged();
                 Rigid.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
                 Rigid.Velocity = JVector.Zero;
                 Rigid.AngularVelocity = JVector.Zero;

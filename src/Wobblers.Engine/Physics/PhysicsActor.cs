@@ -39,6 +39,7 @@ internal sealed class PhysicsActor(int id, RigidBody rigid, Body? body, GameObje
     public bool DrivenLastStep;
 
     private int _jointsCheckedAt = -1;
+    private bool _partnerMotionChanged;
     private bool _jointedToDynamic;
 
     /// <summary>Set while the rigid body sleeps out of the step because nothing can touch it.</summary>
@@ -49,17 +50,21 @@ internal sealed class PhysicsActor(int id, RigidBody rigid, Body? body, GameObje
     /// to a dynamic body: a ragdoll's limbs while the animation poses them. Stepping it would change nothing
     /// anyone can feel, so it sleeps and just takes the pose it is driven to.
     /// </summary>
-    public bool IsUntouchable(int motionVersion)
+    /// <param name="jointVersion">The world's count of joints built and taken apart
+    /// (<see cref="ActorBuilder.JointVersion"/>).</param>
+    public bool IsUntouchable(int jointVersion)
     {
         if (Rigid.MotionType != MotionType.Kinematic || Rigid.Shapes.Count != 0 || Colliders.Count == 0)
         {
             return false;
         }
 
-        // The joints change rarely; looked at again only when a body's motion or a joint changed.
-        if (_jointsCheckedAt != motionVersion)
+        // Looked at again only when a joint of the world or the motion of a body jointed to this one changed:
+        // asking every body after any change anywhere would cost a crowd the square of its size.
+        if (_jointsCheckedAt != jointVersion || _partnerMotionChanged)
         {
-            _jointsCheckedAt = motionVersion;
+            _jointsCheckedAt = jointVersion;
+            _partnerMotionChanged = false;
             _jointedToDynamic = false;
             foreach (Constraint constraint in Rigid.Constraints)
             {
@@ -69,6 +74,19 @@ internal sealed class PhysicsActor(int id, RigidBody rigid, Body? body, GameObje
         }
 
         return !_jointedToDynamic;
+    }
+
+    /// <summary>This body turned dynamic or kinematic: the bodies jointed to it look at their joints again.</summary>
+    public void MotionChanged()
+    {
+        foreach (Constraint constraint in Rigid.Constraints)
+        {
+            RigidBody other = constraint.Body1 == Rigid ? constraint.Body2 : constraint.Body1;
+            if (other.Tag is PhysicsActor partner)
+            {
+                partner._partnerMotionChanged = true;
+            }
+        }
     }
 
     /// <summary>Wakes the sleeping bodies this one touches, so that they notice it moving or going.</summary>

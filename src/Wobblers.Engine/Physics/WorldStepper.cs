@@ -145,14 +145,14 @@ internal sealed class WorldStepper
             }
         }
 
-        int motionVersion = _system.Actors.MotionVersion;
+        int jointVersion = _system.Actors.JointVersion;
         foreach (PhysicsActor actor in _system.Actors.Moving)
         {
             Body body = actor.Body!;
             Transform transform = actor.Owner.Transform;
             Vector3 position = transform.Position;
             Quaternion rotation = transform.Rotation;
-            if (actor.IsUntouchable(motionVersion))
+            if (actor.IsUntouchable(jointVersion))
             {
                 actor.SyncedPosition = position;
                 actor.SyncedRotation = rotation;

@@ -218,6 +218,34 @@ public class DormantShapeTests
     }
 
     [Fact]
+    public void A_dormant_kinematic_anchor_is_stepped_once_the_body_jointed_to_it_turns_dynamic_and_rests_once_it_turns_back()
+    {
+        using HeadlessHost host = World(Untouchable, out Body anchor);
+        anchor.Transform.Rotation = Quaternion.Identity;
+        var weight = PhysicsFixture.DynamicSphere("Weight", new Vector3(0f, 0.4f, 0f), radius: 0.15f, layer: Untouchable);
+        Body weightBody = weight.GetComponent<Body>()!;
+        weightBody.IsKinematic = true;
+        weight.AddComponent<BallSocketJoint>(j =>
+        {
+            j.ConnectedBody = anchor;
+            j.Anchor = new Vector3(0f, 0.6f, 0f);
+            j.UseSwingLimit = false;
+            j.UseTwistLimit = false;
+        });
+        host.Step(5);
+        Assert.True(anchor.Actor!.Resting, "a posed anchor holding a posed weight needs no step");
+
+        // Only the weight's motion changes from here on: no joint is built or taken apart.
+        weightBody.IsKinematic = false;
+        host.Step();
+        Assert.False(anchor.Actor!.Resting, "the anchor now holds a dynamic weight and is stepped with it");
+
+        weightBody.IsKinematic = true;
+        host.Step();
+        Assert.True(anchor.Actor!.Resting, "both posed again: the anchor rests out of the step");
+    }
+
+    [Fact]
     public void A_dormant_collider_whose_object_is_switched_off_leaves_the_queries_too()
     {
         using HeadlessHost host = World(Untouchable, out Body limb);
