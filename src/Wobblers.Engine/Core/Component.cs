@@ -84,6 +84,10 @@ public abstract class Component
 
     internal int UpdateSlot { get; set; } = -1;
 
+    /// <summary>Where the component stands in the list of enabled components of its kind that the draw pass
+    /// reads (renderers, lights, cameras); -1 while it is in none.</summary>
+    internal int KindSlot { get; set; } = -1;
+
     internal int PhysicsSlot { get; set; } = -1;
 
     internal int LateUpdateSlot { get; set; } = -1;
