@@ -104,13 +104,10 @@ internal sealed class ActorBuilder
                     // Still in the tree, with candidate pairs chosen for the layers it was on.
                     Rescan(collider);
                 }
+                _system.Stepper.FilterChanged(collider.Actor);
             }
 
-            if (_layerQueue.Count > 0)
-            {
-                _layerQueue.Clear();
-                _system.Stepper.FilterChanged();
-            }
+            _layerQueue.Clear();
 
             if (_layerMatrixDirty)
             {

@@ -98,7 +98,7 @@ public sealed class BallSocketJoint : Component, IJointLink
             _ignoredA = parent;
             _ignoredB = child;
             system.Filter.IgnoreActors(parent, child);
-            system.Stepper.FilterChanged();
+            system.Stepper.FilterChanged(child);
         }
     }
 

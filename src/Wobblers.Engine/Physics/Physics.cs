@@ -125,7 +125,8 @@ public static class Physics
         PhysicsSystem system = System;
         if (system.Filter.SetIgnored(collider1, collider2, ignore))
         {
-            system.Stepper.FilterChanged();
+            system.Stepper.FilterChanged(collider1.Actor);
+            system.Stepper.FilterChanged(collider2.Actor);
             collider1.AttachedBody?.WakeUp();
             collider2.AttachedBody?.WakeUp();
         }

@@ -19,7 +19,11 @@ internal sealed class WorldStepper
     private readonly PhysicsSystem _system;
     // Kept between steps: any layer change (a knock-down, a limb going limp) marks the filters changed.
     private readonly List<Arbiter> _doomed = new();
+    // The actors whose pairs the filters may have turned down since the last step, unless any pair may have
+    // been (the layer matrix changed): only their contacts need looking at.
+    private readonly List<PhysicsActor> _refiltered = new();
     private bool _filterDirty;
+    private bool _refilterAll;
 
     public WorldStepper(PhysicsSystem system)
     {
@@ -44,6 +48,8 @@ internal sealed class WorldStepper
             // keep a ray off one's own collider) must not part contacts in passing.
             _filterDirty = false;
             DropFilteredContacts();
+            _refiltered.Clear();
+            _refilterAll = false;
         }
 
         PrepareStep(dt);
@@ -66,8 +72,23 @@ internal sealed class WorldStepper
         _system.Triggers.Deliver();
     }
 
-    /// <summary>Asks for the filter tables to be re-applied to the cached contacts before the next step.</summary>
-    public void FilterChanged() => _filterDirty = true;
+    /// <summary>Asks for the filter tables to be re-applied to all the cached contacts before the next step.</summary>
+    public void FilterChanged()
+    {
+        _filterDirty = true;
+        _refilterAll = true;
+    }
+
+    /// <summary>Asks for the filter tables to be re-applied before the next step to the cached contacts of
+    /// <paramref name="actor"/>, the only one whose pairs the change can have turned down.</summary>
+    public void FilterChanged(PhysicsActor? actor)
+    {
+        _filterDirty = true;
+        if (actor != null && !_refiltered.Contains(actor))
+        {
+            _refiltered.Add(actor);
+        }
+    }
 
     /// <summary>Moves the rigid body to where the body's transform now is, without sweeping.</summary>
     public void Teleport(Body body)
@@ -105,17 +126,27 @@ internal sealed class WorldStepper
     {
         List<Arbiter> doomed = _doomed;
         doomed.Clear();
-        foreach (PhysicsActor actor in _system.Actors.Moving)
+        if (!_refilterAll)
         {
-            foreach (Arbiter arbiter in actor.Rigid.Contacts)
+            // Every contact the filters turned down before is gone, so only the changed actors' can be now.
+            foreach (PhysicsActor actor in _refiltered)
             {
-                ref ContactData data = ref arbiter.Handle.Data;
-                ShapeTag? a = _system.Actors.TagOf(data.Key.Key1);
-                ShapeTag? b = _system.Actors.TagOf(data.Key.Key2);
-                if (a != null && b != null && !_system.Filter.Allows(a, b) && !doomed.Contains(arbiter))
-                {
-                    doomed.Add(arbiter);
-                }
+                CollectTurnedDown(actor, doomed);
+            }
+
+            // Contacts go in the order a look at every moving body finds them: with more than one, that look.
+            if (doomed.Count > 1)
+            {
+                doomed.Clear();
+                _refilterAll = true;
+            }
+        }
+
+        if (_refilterAll)
+        {
+            foreach (PhysicsActor actor in _system.Actors.Moving)
+            {
+                CollectTurnedDown(actor, doomed);
             }
         }
 
@@ -127,6 +158,20 @@ internal sealed class WorldStepper
         }
 
         doomed.Clear();
+    }
+
+    private void CollectTurnedDown(PhysicsActor actor, List<Arbiter> doomed)
+    {
+        foreach (Arbiter arbiter in actor.Rigid.Contacts)
+        {
+            ref ContactData data = ref arbiter.Handle.Data;
+            ShapeTag? a = _system.Actors.TagOf(data.Key.Key1);
+            ShapeTag? b = _system.Actors.TagOf(data.Key.Key2);
+            if (a != null && b != null && !_system.Filter.Allows(a, b) && !doomed.Contains(arbiter))
+            {
+                doomed.Add(arbiter);
+            }
+        }
     }
 
     private void PrepareStep(float dt)

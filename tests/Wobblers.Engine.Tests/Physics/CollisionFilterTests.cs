@@ -141,6 +141,28 @@ public class CollisionFilterTests
         Assert.True(box.Transform.Position.Y > 0.45f, $"the box stayed in the floor at {box.Transform.Position}");
     }
 
+    [Fact]
+    public void Moving_a_floor_to_an_ignored_layer_drops_what_rests_on_it_and_only_that()
+    {
+        using var host = TestScene.Host(_ =>
+        {
+            PhysicsFixture.Floor(size: 4f).Transform.Position = new Vector3(-3f, -0.5f, 0f);
+            GameObject ledge = PhysicsFixture.Floor(size: 4f);
+            ledge.Name = "Ledge";
+            ledge.Transform.Position = new Vector3(3f, -0.5f, 0f);
+            PhysicsFixture.DynamicBox("On floor", new Vector3(-3f, 0.5f, 0f));
+            PhysicsFixture.DynamicBox("On ledge", new Vector3(3f, 0.5f, 0f));
+        });
+        PhysicsApi.IgnoreLayerCollision(KnockedDownLayer, 0);
+        host.StepSeconds(2f);
+        Assert.True(host.FindObject("On ledge")!.GetComponent<Body>()!.IsSleeping);
+
+        host.FindObject("Ledge")!.Layer = KnockedDownLayer;
+        host.StepSeconds(1f);
+        Assert.True(host.FindObject("On ledge")!.Transform.Position.Y < -1f);
+        Assert.InRange(host.FindObject("On floor")!.Transform.Position.Y, 0.45f, 0.51f);
+    }
+
     [Theory]
     [InlineData("Default", 0)]
     [InlineData("Ignore Raycast", 2)]
