@@ -111,6 +111,52 @@ public class LifecycleTests
         Assert.Equal(new[] { "early.update", "late.update" }, _journal.Where(j => j.EndsWith(".update")));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void However_components_go_off_and_on_and_new_ones_come_a_pass_calls_the_enabled_ones_in_creation_order(int seed)
+    {
+        var everyone = new List<Recorder>();
+        using var host = TestScene.Host(_ =>
+        {
+            for (int i = 0; i < 60; i++)
+            {
+                everyone.Add(Add(new GameObject($"r{i}"), $"r{i}"));
+            }
+        });
+        host.Step();
+        var random = new Wobblers.Engine.Randomness.GameRandomSource(seed);
+        for (int frame = 0; frame < 300; frame++)
+        {
+            // A few changes a frame, mostly toggles of a few of them (pooled effects), now and then a newcomer.
+            for (int change = random.Range(0, 4); change > 0; change--)
+            {
+                int pick = random.Range(0, everyone.Count + 3);
+                if (pick >= everyone.Count)
+                {
+                    everyone.Add(Add(new GameObject($"n{frame}.{change}"), $"n{frame}.{change}"));
+                    continue;
+                }
+
+                Recorder one = everyone[pick % 12 == 0 ? pick : random.Range(0, Math.Min(everyone.Count, 8))];
+                if (random.Range(0, 2) == 0)
+                {
+                    one.Enabled = !one.Enabled;
+                }
+                else
+                {
+                    one.GameObject.SetActive(!one.GameObject.ActiveSelf);
+                }
+            }
+
+            _journal.Clear();
+            host.Step();
+            string[] expected = [.. everyone.Where(r => r.IsActiveAndEnabled).Select(r => $"{r.Label}.update")];
+            Assert.Equal(expected, _journal.Where(j => j.EndsWith(".update")));
+        }
+    }
+
     private sealed class SelfSwitchingOff : Component
     {
         protected override void OnCreate() => GameObject.SetActive(false);
