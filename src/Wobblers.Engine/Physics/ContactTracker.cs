@@ -94,7 +94,10 @@ internal sealed class ContactTracker(PhysicsSystem system)
             }
         }
 
+        // The pairs still touching close up in place, in their order: one removal at a time would move the
+        // rest of a crowd's pairs down for each pair that parted.
         _events.Clear();
+        int kept = 0;
         for (int i = 0; i < _order.Count; i++)
         {
             ContactPair pair = _order[i];
@@ -102,6 +105,7 @@ internal sealed class ContactTracker(PhysicsSystem system)
             {
                 _events.Add((pair, pair.IsNew ? Phase.Enter : Phase.Stay));
                 pair.IsNew = false;
+                _order[kept++] = pair;
             }
             else
             {
@@ -109,10 +113,10 @@ internal sealed class ContactTracker(PhysicsSystem system)
                 pair.Points.Clear();
                 _pairs.Remove(pair.Key);
                 _ended.Add(pair);
-                _order.RemoveAt(i);
-                i--;
             }
         }
+
+        _order.RemoveRange(kept, _order.Count - kept);
 
         _impacts.Clear();
     }
