@@ -104,6 +104,7 @@ internal sealed class ActorBuilder
                     // Still in the tree, with candidate pairs chosen for the layers it was on.
                     Rescan(collider);
                 }
+
                 _system.Stepper.FilterChanged(collider.Actor);
             }
 

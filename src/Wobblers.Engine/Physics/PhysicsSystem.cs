@@ -26,7 +26,7 @@ public sealed class PhysicsSystem : IFrameSystem
         };
         JitterCapacity.ReserveWorld(World);
         Filter = new CollisionFilter();
-        World.BroadPhaseFilter = Filter;
+        World.BroadPhaseFilter = new SideBySideCapsules(World, Filter);
         // Set while the tree is empty, so that Jitter2 only takes it and builds no table anew.
         World.DynamicTree.Filter = Filter.KeepsPair;
         Contacts = new ContactTracker(this);
