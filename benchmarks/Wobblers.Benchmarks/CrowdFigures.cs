@@ -49,16 +49,17 @@ public static class CrowdFigures
 
     /// <summary>Plays <paramref name="rounds"/> rounds of one field alone (the round's own, with
     /// <paramref name="extra"/> bots more): the run to hold under a profiler.</summary>
-    public static void Profile(int arena, int extra, int rounds)
+    public static void Profile(int arena, int extra, int rounds, int firstSeed = 11, int seedStep = 0)
     {
         Console.WriteLine($"// load {SimulationFigures.LoadAverage()}");
-        Round(arena, extra, []);
+        Round(arena, extra, [], out _, firstSeed);
         var times = new List<double>();
         int field = 0;
         var ends = new HashSet<string>();
         for (int r = 0; r < rounds; r++)
         {
-            field = Round(arena, extra, times, out string where);
+            // One seed, every round the same; several, as many different rounds.
+            field = Round(arena, extra, times, out string where, firstSeed + (r * seedStep));
             ends.Add(where);
         }
 
@@ -71,10 +72,10 @@ public static class CrowdFigures
 
     private static int Round(int arena, int extra, List<double> times) => Round(arena, extra, times, out _);
 
-    private static int Round(int arena, int extra, List<double> times, out string where)
+    private static int Round(int arena, int extra, List<double> times, out string where, int seed = 11)
     {
         using KeyValueStore store = KeyValueStore.InMemory();
-        using HeadlessHost host = SimulationFigures.RoundOn(arena, store);
+        using HeadlessHost host = SimulationFigures.RoundOn(arena, store, seed);
         AddBots(host, extra);
         host.Step(Warm);
         int field = host.FindAll<AdvancedWalkerController>().Count;

@@ -55,7 +55,8 @@ public static class Program
 
         if (args.Length > 0 && args[0] == "crowdprofile")
         {
-            CrowdFigures.Profile(int.Parse(args[1]), int.Parse(args[2]), args.Length > 3 ? int.Parse(args[3]) : 10);
+            CrowdFigures.Profile(int.Parse(args[1]), int.Parse(args[2]), args.Length > 3 ? int.Parse(args[3]) : 10,
+                args.Length > 4 ? int.Parse(args[4]) : 11, args.Length > 5 ? int.Parse(args[5]) : 0);
             return;
         }
 

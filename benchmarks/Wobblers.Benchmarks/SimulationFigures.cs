@@ -218,12 +218,12 @@ public static class SimulationFigures
     }
 
     /// <summary>A round on arena <paramref name="arena"/>, play started: the bomb plaza through its own
-    /// round, every other arena through the crown round's set-up. Seed 11, or WOBBLERS_BENCH_SEED: a change
-    /// that moves play is better compared over several rounds than over one.</summary>
-    public static HeadlessHost RoundOn(int arena, KeyValueStore store) =>
+    /// round, every other arena through the crown round's set-up. Seed 11 unless given, or WOBBLERS_BENCH_SEED: a
+    /// change that moves play is better compared over several rounds than over one.</summary>
+    public static HeadlessHost RoundOn(int arena, KeyValueStore store, int? seed = null) =>
         ArenaList.All[arena] is BombPlazaArena
-            ? BombRoundBenchmarks.RoundOn(store, RoundSeed)
-            : CrownRoundBenchmarks.RoundOn(arena, store, RoundSeed);
+            ? BombRoundBenchmarks.RoundOn(store, seed ?? RoundSeed)
+            : CrownRoundBenchmarks.RoundOn(arena, store, seed ?? RoundSeed);
 
     private static int RoundSeed =>
         int.TryParse(Environment.GetEnvironmentVariable("WOBBLERS_BENCH_SEED"), out int seed) ? seed : 11;
