@@ -10,9 +10,10 @@ namespace Wobblers.Engine.Physics;
 /// The world's broad-phase filter: the collision filter decides which pairs may touch, and a pair of
 /// capsules standing parallel and touching side to side (walkers in a crowd, which never tip over) gets
 /// its contact here, from Jitter2's own contact test without the refining pass Jitter2 gives a deep
-/// overlap. Between two parallel capsules that pass finds what the first test found (normal and depth
-/// agreed to a few hundredths of a degree and a tenth of a millimetre over whole crowded rounds) at five
-/// times its cost, and a crowd pressed together is made of such overlaps, more of them the denser it is.
+/// overlap. Between two parallel capsules side by side that pass finds what the first test found (over
+/// crowded rounds of 23 and 46 walkers: normals within 0.03 degrees in 99 cases of 100 and 0.4 at most,
+/// depths within a hundredth of a millimetre, points within 3 mm) at five times its cost, and a crowd
+/// pressed together is made of such overlaps, more of them the denser it is.
 /// A shallow overlap gets exactly the contact Jitter2 would make; one on a rounded end, where the first
 /// test is only an estimate, is left to Jitter2. The contact goes in as Jitter2 registers its own, in the
 /// same order, and Jitter2 then skips the pair.
