@@ -8,10 +8,18 @@ namespace Wobblers.Engine.Core;
 /// </summary>
 public sealed class ComponentsOfType<T> where T : Component
 {
-    private readonly List<T> _all = new();
-    private readonly List<T> _active = new();
+    private readonly List<T> _all;
+    private readonly List<T> _active;
     private Runtime? _runtime;
     private int _version;
+
+    /// <param name="capacity">Room for this many from the start: for a lookup first made before what it
+    /// finds is spawned, whose lists would otherwise grow in the middle of play.</param>
+    public ComponentsOfType(int capacity = 0)
+    {
+        _all = new List<T>(capacity);
+        _active = new List<T>(capacity);
+    }
 
     /// <summary>The components on active objects (or on any object, with <paramref name="includeInactive"/>).
     /// The list is this cache's own and is refilled by the next call: read it, don't keep it.</summary>

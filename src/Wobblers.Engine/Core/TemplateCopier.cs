@@ -156,7 +156,10 @@ internal static class TemplateCopier
             case IList list when value.GetType().IsGenericType
                                  && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var result = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                // The copy keeps the room its original was given: a list sized for a round's worth of
+                // entries would otherwise grow in the copy's first moments of play.
+                int capacity = value.GetType().GetProperty(nameof(List<object>.Capacity))?.GetValue(value) is int room ? room : list.Count;
+                var result = (IList)Activator.CreateInstance(value.GetType(), Math.Max(capacity, list.Count))!;
                 foreach (object? item in list)
                 {
                     result.Add(Remap(item, map));

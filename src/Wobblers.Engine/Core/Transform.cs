@@ -27,6 +27,10 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => _children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, for an object that is handed children in the
+    /// middle of play (a hand passed a bomb): a first child otherwise grows the list then.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
     /// <summary>The top of this transform's hierarchy.</summary>
     public Transform Root
     {

@@ -219,8 +219,10 @@ public sealed class ParticleSystem : Component
     protected override void OnCreate() => Reserve();
 
     /// <summary>Makes room now for as many particles as the system can have alive at once, and its random
-    /// numbers, so that a copy kept for later plays without allocating.</summary>
-    internal void Reserve()
+    /// numbers, so that a copy kept for later plays without allocating. A system built on an object that
+    /// stays switched off until play is under way (stars woken by a hit) calls this when it is built: it
+    /// is only created, and would make its room, when its object first goes on.</summary>
+    public void Reserve()
     {
         Reseed();
         EnsureCapacity(ExpectedPeak);

@@ -1,7 +1,5 @@
-using System.Collections;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Storage;
-using Wobblers.Engine.Timing;
 
 namespace Wobblers.Match;
 
@@ -54,10 +52,14 @@ public static class RoundClose
         return coins;
     }
 
-    /// <summary>After the banner, the transition into the results stage.</summary>
-    public static IEnumerator PassedLevel()
+    /// <summary>Has <paramref name="round"/>'s component start the transition into the results stage once the
+    /// banner has stood for <see cref="BannerSeconds"/>. A delayed call of a method kept by the compiler
+    /// rather than a routine: the round's deciding frame allocates nothing.</summary>
+    public static void PassLevelAfterBanner(Component round) => round.Invoke(PassLevel, BannerSeconds);
+
+    /// <summary>The transition into the results stage, after the banner.</summary>
+    public static void PassLevel()
     {
-        yield return Wait.Seconds(BannerSeconds);
         UIHandler.Instance?.LoadingData?.SetActive(true);
         UIHandler.Instance?.GameCompleted?.SetActive(false);
     }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Wobblers.Characters;
 using Wobblers.Engine.Core;
 using Wobblers.Engine.Randomness;
@@ -80,9 +79,23 @@ public sealed class RoundOver : StaticInstance<RoundOver>
 
     // Cached: the tiles are blanked and the countdown shown every frame, and a method group or a number
     // turned into text is an allocation each time.
-    private Action? _changeTarget;
+    private readonly Action _changeTarget;
     private int _shownCount = -1;
     private string _shownText = string.Empty;
+
+    // A turn's reveal and the next deal are delayed calls of kept delegates, not routines, and the bots are
+    // looked up in a kept list: every turn of the round would allocate otherwise.
+    private readonly Action _reveal;
+    private readonly Action _nextTurn;
+    // Room for a field twice the usual size: the bots are spawned after the first deal looks for them.
+    private readonly ComponentsOfType<AIInput> _bots = new(capacity: 48);
+
+    public RoundOver()
+    {
+        _changeTarget = ChangeTarget;
+        _reveal = Reveal;
+        _nextTurn = NextTurn;
+    }
 
     protected override void OnStart() => StartLevel();
 
@@ -91,8 +104,10 @@ public sealed class RoundOver : StaticInstance<RoundOver>
     {
         ID.Clear();
         GroundPlane?.SetActive(true);
-        foreach (AIInput bot in GameObject.FindObjectsOfType<AIInput>())
+        IReadOnlyList<AIInput> bots = _bots.Find();
+        for (int i = 0; i < bots.Count; i++)
         {
+            AIInput bot = bots[i];
             bot.FinalTarget = false;
             if (bot.Target01.Length > 0)
             {
@@ -158,7 +173,7 @@ public sealed class RoundOver : StaticInstance<RoundOver>
             if (!Restartlevel)
             {
                 Restartlevel = true;
-                StartRoutine(NextTurn());
+                EndTurn();
             }
         }
         else if (!RoundStart)
@@ -167,7 +182,7 @@ public sealed class RoundOver : StaticInstance<RoundOver>
         }
         else
         {
-            CancelInvoke(_changeTarget ??= ChangeTarget);
+            CancelInvoke(_changeTarget);
             foreach (GameObject tile in GroundPlots)
             {
                 HidePicture(tile);
@@ -176,7 +191,7 @@ public sealed class RoundOver : StaticInstance<RoundOver>
             if (!_revealStarted)
             {
                 _revealStarted = true;
-                StartRoutine(Reveal());
+                Invoke(_reveal, RevealSeconds);
             }
         }
     }
@@ -254,7 +269,7 @@ public sealed class RoundOver : StaticInstance<RoundOver>
             if (!Invoked)
             {
                 Invoked = true;
-                InvokeRepeating(_changeTarget ??= ChangeTarget, 0.01f, CycleSeconds);
+                InvokeRepeating(_changeTarget, 0.01f, CycleSeconds);
             }
 
             return;
@@ -283,24 +298,29 @@ public sealed class RoundOver : StaticInstance<RoundOver>
         RoundStart = true;
     }
 
-    private IEnumerator Reveal()
+    private void Reveal()
     {
-        yield return Wait.Seconds(RevealSeconds);
         GroundPlane?.SetActive(false);
         ShowResult = true;
     }
 
-    private IEnumerator NextTurn()
+    // The bots stop where they stand while the floor is gone; the next deal sends them off again.
+    private void EndTurn()
     {
-        foreach (AIInput bot in GameObject.FindObjectsOfType<AIInput>())
+        IReadOnlyList<AIInput> bots = _bots.Find();
+        for (int i = 0; i < bots.Count; i++)
         {
-            if (bot.Agent != null)
+            if (bots[i].Agent is { } agent)
             {
-                bot.Agent.Enabled = false;
+                agent.Enabled = false;
             }
         }
 
-        yield return Wait.Seconds(NextTurnSeconds);
+        Invoke(_nextTurn, NextTurnSeconds);
+    }
+
+    private void NextTurn()
+    {
         if (GameHandler.Instance is not { IsWinner: true })
         {
             StartLevel();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Globalization;
 using Wobblers.Characters;
 using Wobblers.Characters.Looks;
@@ -66,6 +65,10 @@ public sealed class Bomb : StaticInstance<Bomb>
     private Label? _timerText;
     private UiImage? _timerDial;
     private ClockHandler? _clock;
+    // The end of the round is a delayed call of a kept delegate: the frame the bombs go off allocates nothing.
+    private readonly Action _checkData;
+
+    public Bomb() => _checkData = CheckData;
 
     protected override void OnStart()
     {
@@ -143,6 +146,11 @@ public sealed class Bomb : StaticInstance<Bomb>
             }
         }
 
+        foreach (Transform character in TotalPlayers)
+        {
+            ReserveStunStars(character);
+        }
+
         int count = TotalPlayers.Count / 2;
         for (int i = 0; i < BombExplosion.Length; i++)
         {
@@ -180,6 +188,15 @@ public sealed class Bomb : StaticInstance<Bomb>
 
         CurrentHolder = character;
         Stun(character);
+    }
+
+    // A character's stun stars stay switched off until its first bomb, which may come late in the round:
+    // their sparkles get their room at the deal, as they would have at their first stun.
+    private static void ReserveStunStars(Transform character)
+    {
+        GameObject? stars = character.GameObject.GetComponent<AIInput>()?.StunnedStarEffect
+            ?? character.GameObject.GetComponent<BombHandler>()?.StunnedStarEffect;
+        stars?.GetComponentInChildren<ParticleSystem>(includeInactive: true)?.Reserve();
     }
 
     private void AddOnce(Transform character)
@@ -253,7 +270,7 @@ public sealed class Bomb : StaticInstance<Bomb>
 
         round.IsWinner = true;
         _clock?.StopCounter();
-        StartRoutine(CheckData());
+        Invoke(_checkData, EndDelaySeconds);
         RoundOver = true;
     }
 
@@ -280,9 +297,8 @@ public sealed class Bomb : StaticInstance<Bomb>
         }
     }
 
-    private IEnumerator CheckData()
+    private void CheckData()
     {
-        yield return Wait.Seconds(EndDelaySeconds);
         CheckCount();
         UIHandler.Instance?.UpdateData();
     }
@@ -294,7 +310,7 @@ public sealed class Bomb : StaticInstance<Bomb>
         UIHandler? ui = UIHandler.Instance;
         RoundClose.ShowBanner(ui, spectator?.m_PlayerStates == PlayerStates.Qualified);
         RoundClose.PayCoins(spectator, ui);
-        StartRoutine(RoundClose.PassedLevel());
+        RoundClose.PassLevelAfterBanner(this);
     }
 
     private static bool Holds(ExplosionAt anchor)

@@ -1,4 +1,3 @@
-using System.Collections;
 using Wobblers.Characters;
 using Wobblers.Engine.Animation;
 using Wobblers.Engine.Audio;
@@ -6,7 +5,6 @@ using Wobblers.Engine.Core;
 using Wobblers.Engine.Physics;
 using Wobblers.Engine.Randomness;
 using Wobblers.Engine.Storage;
-using Wobblers.Engine.Timing;
 using Wobblers.Engine.UI;
 using Wobblers.Match;
 
@@ -134,7 +132,7 @@ public sealed class CrownHandler : Component, ICollisionListener, ITriggerListen
 
         if (!final)
         {
-            StartRoutine(RoundClose.PassedLevel());
+            RoundClose.PassLevelAfterBanner(this);
         }
     }
 

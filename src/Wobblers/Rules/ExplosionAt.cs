@@ -46,5 +46,8 @@ public sealed class ExplosionAt : Component
         }
     }
 
+    // The hands are passed a bomb in the middle of play: room for it from the start.
+    protected override void OnCreate() => Transform.EnsureChildCapacity(1);
+
     protected override void OnUpdate() => Refresh();
 }

@@ -157,7 +157,7 @@ public sealed class Water : Component, ITriggerListener, IFallTally
         RoundClose.PayCoins(spectator, ui);
         if (round?.Level != LevelState.Level03)
         {
-            StartRoutine(RoundClose.PassedLevel());
+            RoundClose.PassLevelAfterBanner(this);
         }
     }
 }

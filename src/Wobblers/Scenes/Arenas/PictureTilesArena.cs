@@ -48,6 +48,9 @@ public sealed class PictureTilesArena : ArenaBuilder
         AITarget targets = root.GameObject.AddComponent<AITarget>();
         GameObject floor = Floor(root);
         List<GameObject> tiles = Tiles(root, targets);
+        // The tiles file their spots into these lists at every turn, each spot in one or the other.
+        targets.WinTargets.EnsureCapacity(tiles.Count);
+        targets.LoosingTargets.EnsureCapacity(tiles.Count);
         Decoys(floor.Transform);
         (MeshRenderer[] screens, Label[] counts) = Displays(root);
 
