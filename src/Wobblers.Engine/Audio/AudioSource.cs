@@ -16,8 +16,9 @@ public sealed class AudioSource : Component
 
     public const float MaximumPitch = 3f;
 
-    // Room for a few overlapping shots, so that a source's first one in play does not grow it.
-    private readonly List<AudioVoice> _oneShots = new(4);
+    // Room for the overlapping shots of a source that a crowd sets off in a bunch (the crown's pick-up
+    // sound as the field arrives), so that a busy moment of play does not grow it.
+    private readonly List<AudioVoice> _oneShots = new(16);
     private AudioVoice? _main;
     private AudioMixer? _mixer;
     // Settings behind properties travel into copies of a template; what is playing does not.

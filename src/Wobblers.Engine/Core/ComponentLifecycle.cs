@@ -12,8 +12,10 @@ internal sealed class ComponentLifecycle
     private readonly Runtime _runtime;
     private readonly List<Component?> _all = new();
     private readonly List<Component> _startQueue = new();
-    private readonly List<GameObject> _objectsToDestroy = new();
-    private readonly List<Component> _componentsToDestroy = new();
+    // Room for a round's busiest frame, the field blown apart at a bomb round's end (each character loses
+    // its walker's parts and effects in the same frame), so that the queues never grow in the middle of play.
+    private readonly List<GameObject> _objectsToDestroy = new(64);
+    private readonly List<Component> _componentsToDestroy = new(256);
     private long _nextSequence;
     private int _allHoles;
 

@@ -19,7 +19,8 @@ internal sealed class ActorBuilder
     private readonly Action<Arbiter> _beginCollide;
     private readonly List<Body> _bodyQueue = new();
     private readonly List<Collider> _colliderQueue = new();
-    private readonly List<Collider> _layerQueue = new();
+    // Room for every limb of a field going limp in one step (the bombs going off at once).
+    private readonly List<Collider> _layerQueue = new(512);
     private readonly List<IJointLink> _jointQueue = new();
     private readonly List<IJointLink> _joints = new();
     private readonly List<PhysicsActor> _moving = new();
@@ -400,6 +401,7 @@ internal sealed class ActorBuilder
         }
 
         Attach(collider, actor, sameShapes);
+        JitterCapacity.ReserveWideStatic(rigid);
         rigid.MotionType = MotionType.Static;
         _statics.Add(actor);
     }

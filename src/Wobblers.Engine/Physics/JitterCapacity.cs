@@ -2,7 +2,9 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Wobblers.Engine.Physics;
 
@@ -29,6 +31,11 @@ internal static class JitterCapacity
     // spinning and hammer courses; 64 did not). An island goes back to the world's pool with its room.
     public const int MovingContacts = 17;
     public const int StaticContacts = 17;
+
+    // A fixed body wide enough for the field to crowd onto at once (a plaza, a slope the whole race runs up)
+    // had up to 37 contacts; these few get room for a field twice the size.
+    public const float WideStaticSpan = 12f;
+    public const int WideStaticContacts = 64;
     public const int Connections = 16;
     public const int IslandBodies = 64;
 
@@ -133,6 +140,28 @@ internal static class JitterCapacity
         Contacts(body).EnsureCapacity(MovingContacts);
         ConnectionList(body).EnsureCapacity(Connections);
         IslandBodySet(body.Island).EnsureCapacity(IslandBodies);
+    }
+
+    /// <summary>Gives a new fixed body whose shapes span <see cref="WideStaticSpan"/> or more across room for
+    /// a crowd's contacts; called once its shapes are on.</summary>
+    public static void ReserveWideStatic(RigidBody body)
+    {
+        if (!KnowsLoadedVersion || body.Shapes.Count == 0)
+        {
+            return;
+        }
+
+        JBoundingBox span = body.Shapes[0].WorldBoundingBox;
+        foreach (RigidBodyShape shape in body.Shapes)
+        {
+            JBoundingBox box = shape.WorldBoundingBox;
+            span = new JBoundingBox(JVector.Min(span.Min, box.Min), JVector.Max(span.Max, box.Max));
+        }
+
+        if (span.Max.X - span.Min.X >= WideStaticSpan || span.Max.Z - span.Min.Z >= WideStaticSpan)
+        {
+            Contacts(body).EnsureCapacity(WideStaticContacts);
+        }
     }
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]

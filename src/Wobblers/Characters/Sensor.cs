@@ -83,6 +83,9 @@ public sealed class Sensor
 
     public List<Vector3> arrayPoints = new();
 
+    // The ray that reads the face under a sphere cast's touch runs at every cast: its hits go into one kept list.
+    private readonly List<RaycastHit> _faceHits = new(8);
+
     public Sensor(Transform transform, Collider collider)
     {
         tr = transform;
@@ -271,9 +274,10 @@ public sealed class Sensor
         hitTransforms.Add(collider.Transform);
     }
 
-    private static bool RaycastAgainst(Collider target, Vector3 from, Vector3 direction, float length, out Vector3 normal)
+    private bool RaycastAgainst(Collider target, Vector3 from, Vector3 direction, float length, out Vector3 normal)
     {
-        foreach (RaycastHit hit in Physics.RaycastAll(from, direction, length, 1 << target.GameObject.Layer, QueryTriggerInteraction.Ignore))
+        Physics.RaycastAll(from, direction, _faceHits, length, 1 << target.GameObject.Layer, QueryTriggerInteraction.Ignore);
+        foreach (RaycastHit hit in _faceHits)
         {
             if (hit.Collider == target)
             {

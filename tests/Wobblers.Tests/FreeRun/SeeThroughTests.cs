@@ -132,9 +132,43 @@ public sealed class SeeThroughTests
             between = Blocks.SolidBox(null!, "Pillar", new Vector3(0f, 3f, -4f), new Vector3(3f, 6f, 0.6f), Second).GetComponent<MeshRenderer>();
             behind = Blocks.SolidBox(null!, "FarWall", new Vector3(0f, 1f, 6f), new Vector3(3f, 6f, 0.6f), Second).GetComponent<MeshRenderer>();
         });
+        Material own = behind!.SharedMaterials[0]!;
         host.StepSeconds(0.5f);
         Assert.NotNull(between!.GetComponent<AutoTransparent>());
         Assert.True(between.SharedMaterials[0]!.Color.A < 0.5f);
-        Assert.Null(behind!.GetComponent<AutoTransparent>());
+        // The wall behind has its fade made ahead, at rest: its own material, untouched.
+        Assert.True(behind.GetComponent<AutoTransparent>() is null or { IsResting: true });
+        Assert.Same(own, behind.SharedMaterials[0]);
+        Assert.Equal(1f, own.Color.A);
+    }
+
+    // Every wall gets its fade when the camera starts, so that the first block in play makes nothing new:
+    // until it is first in the way it must look exactly as it did, and then fade like any other.
+    [Fact]
+    public void AWallFirstInTheWayLateInPlayKeepsItsOwnLookUntilThenAndThenFades()
+    {
+        (HeadlessHost host, MeshRenderer wall, Transform target) = Scene();
+        using (host)
+        {
+            Material[] own = [.. wall.SharedMaterials!.Select(m => m!)];
+            target.Position = new Vector3(20f, 0f, 8f);
+            host.StepSeconds(0.5f);
+            AutoTransparent? fade = wall.GetComponent<AutoTransparent>();
+            Assert.NotNull(fade);
+            Assert.True(fade.IsResting);
+            Assert.False(fade.Enabled);
+            Assert.Equal(own, wall.SharedMaterials);
+            Assert.All(own, m => Assert.Equal(1f, m.Color.A));
+
+            target.Position = new Vector3(0f, 0f, 8f);
+            host.StepSeconds(0.3f);
+            Assert.Same(fade, wall.GetComponent<AutoTransparent>());
+            Assert.All(wall.SharedMaterials, m => Assert.True(m!.Color.A < 0.35f));
+            Assert.Equal(Second.WithAlpha(wall.SharedMaterials[1]!.Color.A), wall.SharedMaterials[1]!.Color);
+
+            target.Position = new Vector3(20f, 0f, 8f);
+            Assert.True(host.StepUntil(() => fade.IsResting, 1f), "the fade never came to rest");
+            Assert.Equal(own, wall.SharedMaterials);
+        }
     }
 }

@@ -23,9 +23,18 @@ public sealed class AutoTransparent : Component
 
     private MeshRenderer? _renderer;
     private Material[] _copies = [];
+    private bool _startsResting;
 
     /// <summary>True while the object has its own materials back and the fade waits to be marked again.</summary>
     public bool IsResting { get; private set; }
+
+    /// <summary>Made ahead of play: the see-through copies are made at the start, but the object keeps its own
+    /// materials and the fade rests until the object is first marked.</summary>
+    public void RestUntilMarked()
+    {
+        _startsResting = true;
+        shouldBeTransparent = false;
+    }
 
     /// <summary>Keeps the object see-through for this frame.</summary>
     public void BeTransparent()
@@ -56,6 +65,13 @@ public sealed class AutoTransparent : Component
             copy.Transparent = true;
             _copies[i] = copy;
             Follow(copy, old);
+        }
+
+        if (_startsResting && !shouldBeTransparent)
+        {
+            IsResting = true;
+            Enabled = false;
+            return;
         }
 
         _renderer.Materials = _copies;

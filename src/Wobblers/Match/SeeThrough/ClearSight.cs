@@ -27,8 +27,25 @@ public sealed class ClearSight : Component
 
     // The probe runs every frame: its hits go into one kept list.
     private readonly List<RaycastHit> _hits = new(16);
+    private readonly Action<AutoTransparent> _configure;
 
-    protected override void OnStart() => Targets ??= FindPlayer();
+    public ClearSight() => _configure = Configure;
+
+    protected override void OnStart()
+    {
+        Targets ??= FindPlayer();
+        // Everything that could come between gets its fade now, resting with its see-through copies made:
+        // the first time a wall blocks the view in the middle of play then costs nothing.
+        foreach (Collider collider in GameObject.FindObjectsOfType<Collider>())
+        {
+            GameObject scenery = collider.GameObject;
+            if (!collider.IsTrigger && ((1 << scenery.Layer) & _LayerMask) != 0 && scenery.GetComponent<MeshRenderer>() != null
+                && scenery.GetComponent<AutoTransparent>() == null && scenery.GetComponentInParent<AdvancedWalkerController>() == null)
+            {
+                scenery.AddComponent(_configure).RestUntilMarked();
+            }
+        }
+    }
 
     protected override void OnUpdate()
     {
@@ -65,15 +82,17 @@ public sealed class ClearSight : Component
                 continue;
             }
 
-            AutoTransparent fade = scenery.GetComponent<AutoTransparent>() ?? scenery.AddComponent<AutoTransparent>(a =>
-            {
-                a.TransparentMaterial = TransparentMaterial;
-                a.FadeInTimeout = FadeInTimeout;
-                a.FadeOutTimeout = FadeOutTimeout;
-                a.TargetTransparency = TargetTransparency;
-            });
+            AutoTransparent fade = scenery.GetComponent<AutoTransparent>() ?? scenery.AddComponent(_configure);
             fade.BeTransparent();
         }
+    }
+
+    private void Configure(AutoTransparent fade)
+    {
+        fade.TransparentMaterial = TransparentMaterial;
+        fade.FadeInTimeout = FadeInTimeout;
+        fade.FadeOutTimeout = FadeOutTimeout;
+        fade.TargetTransparency = TargetTransparency;
     }
 
     /// <summary>The one character the player steers, of either family.</summary>
