@@ -20,12 +20,29 @@ internal sealed class CallbackList
     private readonly List<Component?> _merged = new();
     private List<Component?> _items = new();
     private int _holes;
+    // Components alive that take this callback, enabled or not: the lists keep room for all of them, so
+    // that one switched on in the middle of play (a fade woken, stars lit) joins without growing them.
+    private int _known;
 
     public CallbackList(Func<Component, int> getSlot, Action<Component, int> setSlot)
     {
         _getSlot = getSlot;
         _setSlot = setSlot;
     }
+
+    /// <summary>A component that takes this callback was made; the lists get room for it now.</summary>
+    public void Reserve()
+    {
+        _known++;
+        if (_items.Capacity < _known)
+        {
+            _items.EnsureCapacity(_known);
+            _merged.EnsureCapacity(_known);
+        }
+    }
+
+    /// <summary>A component that takes this callback is gone for good.</summary>
+    public void Release() => _known = Math.Max(0, _known - 1);
 
     /// <summary>The components of the current pass; entries may be null where one left.</summary>
     public List<Component?> Items => _items;

@@ -40,6 +40,7 @@ internal sealed class ComponentLifecycle
         component.Sequence = _nextSequence++;
         component.RegistrySlot = _all.Count;
         _all.Add(component);
+        ForEachCallbackList(component, static list => list.Reserve());
         GameObject owner = component.GameObject;
         if (owner.Scene.IsLive && owner.ActiveInHierarchy)
         {
@@ -322,9 +323,29 @@ internal sealed class ComponentLifecycle
         {
             _all[slot] = null;
             _allHoles++;
+            ForEachCallbackList(component, static list => list.Release());
         }
 
         component.RegistrySlot = -1;
+    }
+
+    private void ForEachCallbackList(Component component, Action<CallbackList> action)
+    {
+        CallbackKinds kinds = component.Callbacks;
+        if ((kinds & CallbackKinds.Update) != 0)
+        {
+            action(Update);
+        }
+
+        if ((kinds & CallbackKinds.PhysicsStep) != 0)
+        {
+            action(PhysicsStep);
+        }
+
+        if ((kinds & CallbackKinds.LateUpdate) != 0)
+        {
+            action(LateUpdate);
+        }
     }
 
     private void CompactAll()
