@@ -26,7 +26,8 @@ internal sealed class ActorBuilder
     private readonly List<PhysicsActor> _moving = new();
     private readonly List<PhysicsActor> _statics = new();
     private readonly Dictionary<ulong, ShapeTag> _tags = new();
-    private readonly List<Collider> _detaching = new();
+    // Room for the colliders of any one body, taken apart in the middle of play (a character out of the round).
+    private readonly List<Collider> _detaching = new(16);
     // Static colliders switched off (not destroyed) keep their rigid body, in the world with no shapes and so
     // touching nothing, and their shapes, for when they are switched on again, as a turn's picture tiles
     // are: making them is what a switch cost. The shapes are used again unless what they are built from
