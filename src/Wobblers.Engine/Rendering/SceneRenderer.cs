@@ -23,7 +23,10 @@ public sealed class SceneRenderer : IDrawSystem, IDisposable
     private BlobShadowPass? _shadows;
     // One batch per material drawn in a frame: a buffer rewritten while an earlier draw of the same frame
     // still reads it makes a software renderer finish everything queued so far before it goes on.
-    private readonly List<ParticleBatch> _particles = new();
+    // The batches are made with the renderer, their buffers only when first filled: a material first seen in
+    // the middle of play (a splash, a shower of stars) then finds its batch waiting.
+    private const int PreparedParticleBatches = 8;
+    private readonly List<ParticleBatch> _particles = Enumerable.Range(0, PreparedParticleBatches).Select(_ => new ParticleBatch()).ToList();
     // Room for every character's effects and the arena's at once, so that a busy moment does not grow it.
     private readonly List<(float DistanceSquared, ParticleSystem System)> _particleOrder = new(128);
     private static readonly Comparison<(float DistanceSquared, ParticleSystem System)> FarSystemFirst =

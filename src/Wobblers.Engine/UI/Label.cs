@@ -32,9 +32,13 @@ public sealed class Label : UiGraphic
 
     public float MinFontSize = 12f;
 
-    private readonly List<string> _lines = new();
-    private readonly List<string> _paintLines = new();
-    private readonly List<System.Numerics.Vector2> _paintPositions = new();
+    private const int LinesAhead = 4;
+
+    // Made with the label, with the room a few lines take: a label first shown in the middle of play (a name
+    // over the character the camera turns to) lays out its text without growing them.
+    private readonly List<string> _lines = new(LinesAhead);
+    private readonly List<string> _paintLines = new(LinesAhead);
+    private readonly List<System.Numerics.Vector2> _paintPositions = new(LinesAhead);
     private readonly UiTextCache _cache = new();
     private int _paintLayout;
     private (string Text, float Size, float Width, bool Window) _paintKey;

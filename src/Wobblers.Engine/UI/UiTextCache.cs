@@ -22,7 +22,8 @@ internal sealed class UiTextCache : IDisposable
     private const int One = 1;
     private const int FuncAdd = 0x8006;
 
-    private readonly List<Vector2> _offsets = new();
+    // Room for a few lines from the start, like its label's own lists.
+    private readonly List<Vector2> _offsets = new(4);
     private (int Layout, float Size, uint Fill, uint Rim, float Outline, IntPtr Window) _key;
     private bool _rendered;
     private Texture2D _texture;

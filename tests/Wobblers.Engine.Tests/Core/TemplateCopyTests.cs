@@ -13,6 +13,8 @@ public class TemplateCopyTests
         public List<Transform> Targets = new();
         public Transform[] Feet = Array.Empty<Transform>();
         public List<string> Names = new();
+        // Sized for what play fills in; a copy that lost the room would grow it mid-round.
+        public List<Transform> Seen = new(32);
         public float Speed = 1f;
         [SceneValue]
         private int _tuned;
@@ -65,6 +67,8 @@ public class TemplateCopyTests
         Assert.Same(outside, bot.Outside);
         Assert.NotSame(original.Names, bot.Names);
         Assert.Equal(new[] { "SNOWMAN" }, bot.Names);
+        Assert.NotSame(original.Seen, bot.Seen);
+        Assert.True(bot.Seen.Capacity >= 32, $"the copy's list has room for {bot.Seen.Capacity}, its original's for 32");
         Assert.Equal((7f, 3, 0), (bot.Speed, bot.Tuned, bot.RuntimeOnly));
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
 

@@ -125,8 +125,11 @@ public sealed class WaterTests
         LevelCompleted registry = LevelCompleted.Instance!;
         Assert.Equal(11, registry.IsResult.Count);
         Assert.Equal(2, registry.IsResult.Sum());
-        // A moment later the banner gives way to the results stage's loading panel.
-        Assert.True(pool.Host.StepUntil(() => pool.Ui.LoadingData!.ActiveSelf, 3f), "the results stage was never asked for");
+        // The banner stands its time, then gives way to the results stage's loading panel.
+        pool.Host.StepSeconds(RoundClose.BannerSeconds - 0.3f);
+        Assert.False(pool.Ui.LoadingData!.ActiveSelf, "the results stage came before the banner had stood its time");
+        Assert.True(pool.Ui.GameCompleted!.ActiveSelf);
+        Assert.True(pool.Host.StepUntil(() => pool.Ui.LoadingData!.ActiveSelf, 0.6f), "the results stage was never asked for");
         Assert.False(pool.Ui.GameCompleted!.ActiveSelf);
     }
 
