@@ -120,7 +120,20 @@ internal static class JitterCapacity
         Reserve(Field(world, "inactivateIslands"), IslandRanges);
         Reserve(Field(world.DynamicTree, "movedProxies"), MovedProxies);
         Reserve(Field(world.DynamicTree, "freeNodes"), FreeNodes);
+
+        // Splitting an island walks it with search lists Jitter2 keeps for the stepping thread, grown to the
+        // biggest island split so far in the process: an arena's first big scrum grew them in play.
+        Type helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper")
+            ?? throw new TypeLoadException("Jitter2.Collision.IslandHelper is missing.");
+        foreach (string name in IslandSearchLists)
+        {
+            PropertyInfo list = helper.GetProperty(name, BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic)
+                ?? throw new MissingMemberException(helper.FullName, name);
+            Reserve(list.GetValue(null) ?? throw new InvalidOperationException($"IslandHelper.{name} is null."), IslandBodies);
+        }
     }
+
+    private static readonly string[] IslandSearchLists = ["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"];
 
     /// <summary>Sizes a new body's contact set, and for a moving one its connections and its island's body set.</summary>
     public static void ReserveBody(RigidBody body, bool isStatic)

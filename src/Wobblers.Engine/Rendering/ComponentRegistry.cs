@@ -13,9 +13,12 @@ namespace Wobblers.Engine.Rendering;
 internal sealed class ComponentRegistry<T> where T : Component
 {
     // A gap is a null, never handed out: the list is closed up before anyone reads it.
-    private readonly List<T> _items = new();
+    private readonly List<T> _items;
     private Runtime? _owner;
     private int _gaps;
+
+    /// <param name="capacity">Room from the start, for a kind whose members switch on in the middle of play.</param>
+    public ComponentRegistry(int capacity = 0) => _items = new List<T>(capacity);
 
     /// <summary>Bumped on every change, so that callers can tell when a cached view is out of date.</summary>
     public int Version { get; private set; }

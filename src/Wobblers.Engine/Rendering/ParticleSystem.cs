@@ -15,7 +15,9 @@ namespace Wobblers.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Component
 {
-    internal static readonly ComponentRegistry<ParticleSystem> Registry = new();
+    // Effects switch on all round (dust as a character sets off, puffs at a hit): room for a crowded arena's
+    // at once, so that the first busy moment of an arena does not grow the registry in the middle of play.
+    internal static readonly ComponentRegistry<ParticleSystem> Registry = new(256);
 
     private static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
     private static Material? _defaultMaterial;

@@ -81,6 +81,9 @@ public sealed class RoundOver : StaticInstance<RoundOver>
     // turned into text is an allocation each time.
     private readonly Action _changeTarget;
     private int _shownCount = -1;
+    // The countdown's numbers as text, made once: a number's first showing in the process made its string then.
+    private static readonly string[] CountdownNumbers =
+        [.. Enumerable.Range(0, 13).Select(n => n.ToString(System.Globalization.CultureInfo.InvariantCulture))];
     private string _shownText = string.Empty;
 
     // A turn's reveal and the next deal are delayed calls of kept delegates, not routines, and the bots are
@@ -254,7 +257,9 @@ public sealed class RoundOver : StaticInstance<RoundOver>
             if (whole != _shownCount)
             {
                 _shownCount = whole;
-                _shownText = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                _shownText = whole < CountdownNumbers.Length
+                    ? CountdownNumbers[whole]
+                    : whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
             }
 
             string shown = _shownText;
