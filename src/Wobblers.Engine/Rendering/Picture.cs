@@ -1,3 +1,4 @@
+using System.Buffers;
 using Raylib_cs;
 
 namespace Wobblers.Engine.Rendering;
@@ -118,21 +119,30 @@ public sealed class Picture : IDisposable
         return _texture;
     }
 
+    // The bytes on their way to the card are borrowed: pictures are first shown, or repainted, in the middle
+    // of play (a turn's tile pictures), and only the first upload of a size makes a buffer.
     private unsafe void Upload()
     {
-        var bytes = new byte[_pixels.Length * 4];
-        for (int i = 0; i < _pixels.Length; i++)
+        byte[] bytes = ArrayPool<byte>.Shared.Rent(_pixels.Length * 4);
+        try
         {
-            Raylib_cs.Color c = _pixels[i].ToRaylib();
-            bytes[(i * 4) + 0] = c.R;
-            bytes[(i * 4) + 1] = c.G;
-            bytes[(i * 4) + 2] = c.B;
-            bytes[(i * 4) + 3] = c.A;
-        }
+            for (int i = 0; i < _pixels.Length; i++)
+            {
+                Raylib_cs.Color c = _pixels[i].ToRaylib();
+                bytes[(i * 4) + 0] = c.R;
+                bytes[(i * 4) + 1] = c.G;
+                bytes[(i * 4) + 2] = c.B;
+                bytes[(i * 4) + 3] = c.A;
+            }
 
-        fixed (byte* data = bytes)
+            fixed (byte* data = bytes)
+            {
+                Raylib.UpdateTexture(_texture, data);
+            }
+        }
+        finally
         {
-            Raylib.UpdateTexture(_texture, data);
+            ArrayPool<byte>.Shared.Return(bytes);
         }
     }
 
